@@ -1,0 +1,38 @@
+namespace Trovasca.Engine;
+
+/// <summary>
+/// Float parameters and fired triggers. Pose components of the content read it to move bodies;
+/// <see cref="History"/> keeps what was fired, for tests.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, float> _floats = [];
+    private readonly Dictionary<string, int> _pendingTriggers = [];
+    private readonly List<string> _history = [];
+    private const int HistoryCapacity = 64;
+
+    public IReadOnlyList<string> History => _history;
+    public int TriggerCount(string name) { int n = 0; foreach (var h in _history) if (h == name) n++; return n; }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetTrigger(string name)
+    {
+        _pendingTriggers[name] = _pendingTriggers.TryGetValue(name, out var n) ? n + 1 : 1;
+        if (_history.Count == HistoryCapacity) _history.RemoveAt(0);
+        _history.Add(name);
+    }
+
+    public void ResetTrigger(string name) => _pendingTriggers.Remove(name);
+
+    /// <summary>Takes a fired trigger: true once per firing.</summary>
+    public bool ConsumeTrigger(string name)
+    {
+        if (!_pendingTriggers.TryGetValue(name, out var n) || n == 0) return false;
+        if (n == 1) _pendingTriggers.Remove(name); else _pendingTriggers[name] = n - 1;
+        return true;
+    }
+
+    public bool IsTriggerPending(string name) => _pendingTriggers.ContainsKey(name);
+}

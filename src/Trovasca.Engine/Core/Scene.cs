@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace Trovasca.Engine;
+
+/// <summary>
+/// Owns every object of one running world, its clock and its services. Tests build a fresh scene each;
+/// nothing here is shared between scenes.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _components = [];
+    internal readonly List<Component> updateList = [];
+    internal readonly List<Component> lateUpdateList = [];
+    internal List<Component> pendingStart = [];
+    internal List<Component> pendingStartSwap = [];
+    internal readonly List<GameObject> destroyQueue = [];
+    internal readonly List<Component> destroyComponentQueue = [];
+    private readonly List<Component> _awakeQueue = [];
+    private int _buildDepth;
+    private int _nextCreationIndex;
+    private bool _componentsRemoved;
+
+    private static readonly Dictionary<Type, (bool Update, bool Late)> PhaseCache = [];
+
+    public Scene(PlatformServices? platform = null, SettingsStore? settings = null)
+    {
+        Platform = platform ?? new PlatformServices();
+        Settings = settings ?? SettingsStore.InMemory();
+        Routines = new RoutineScheduler(this);
+        Delayed = new DelayedCalls(this);
+        Tweens = new TweenManager(this);
+        Pool = new ObjectPool(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
+        Render = new RenderWorld();
+        UI = new UISystem(this);
+        Loop = new FrameLoop(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; } = new();
+    public InputState Input { get; } = new();
+    public PlatformServices Platform { get; }
+    public SettingsStore Settings { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public TweenManager Tweens { get; }
+    public ObjectPool Pool { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public RenderWorld Render { get; }
+    public UISystem UI { get; }
+    public FrameLoop Loop { get; }
+
+    /// <summary>When true (the default, for tests) an exception thrown by a component propagates; the host sets it false and counts them.</summary>
+    public bool RethrowComponentExceptions { get; set; } = true;
+    public int ComponentExceptionCount { get; internal set; }
+
+    public IReadOnlyList<GameObject> objects => _objects;
+    public bool IsBuilding => _buildDepth > 0;
+
+    /// <summary>Runs one frame; see <see cref="FrameLoop"/> for the order. <paramref name="draw"/> is the host's drawing step.</summary>
+    public void Tick(float realDeltaSeconds, Action? draw = null) => Loop.Tick(realDeltaSeconds, draw);
+
+    // ---------- objects ----------
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    internal void Register(GameObject go) => _objects.Add(go);
+
+    /// <summary>
+    /// Builds a hierarchy as one unit: components added inside wake (Awake, then OnEnable) only when the
+    /// outermost build ends, so a component's Awake sees its whole template.
+    /// </summary>
+    public BuildScope Build() { _buildDepth++; return new BuildScope(this); }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Components added while waking are appended and woken in the same pass.
+        for (int i = 0; i < _awakeQueue.Count; i++)
+        {
+            var c = _awakeQueue[i];
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            InvokeSafely(c, static x => x.RunAwake());
+            if (c.enabled && c.gameObject.activeInHierarchy && !c.IsDestroyed) InvokeSafely(c, static x => x.CallEnable());
+        }
+        _awakeQueue.Clear();
+    }
+
+    internal void QueueAwake(Component c) => _awakeQueue.Add(c);
+
+    public readonly struct BuildScope(Scene scene) : IDisposable
+    {
+        public void Dispose() => scene.EndBuild();
+    }
+
+    /// <summary>Builds a fresh instance of a template (not pooled).</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null)
+    {
+        GameObject go;
+        using (Build())
+        {
+            go = prefab.Build(this);
+            go.prefab = prefab;
+            if (parent is not null) go.transform.SetParent(parent, false);
+            go.transform.position = position;
+            go.transform.rotation = rotation ?? Quaternion.Identity;
+        }
+        return go;
+    }
+
+    /// <summary>Destroys an object and its descendants at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || go.destroyPending) return;
+        go.destroyPending = true;
+        destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        destroyComponentQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once. For tests and scene teardown; play code uses <see cref="Destroy(GameObject?)"/>.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.transform.parent?.RemoveChildInternal(go.transform);
+        go.MarkDestroyed();
+        _componentsRemoved = true;
+    }
+
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < destroyComponentQueue.Count; i++) destroyComponentQueue[i].DestroyInternal();
+        destroyComponentQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (_componentsRemoved) Compact();
+    }
+
+    private void Compact()
+    {
+        _componentsRemoved = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        updateList.RemoveAll(static c => c.IsDestroyed);
+        lateUpdateList.RemoveAll(static c => c.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    // ---------- components ----------
+
+    internal void RegisterComponent(Component c)
+    {
+        c.creationIndex = _nextCreationIndex++;
+        _components.Add(c);
+        var type = c.GetType();
+        if (!PhaseCache.TryGetValue(type, out var phases))
+        {
+            // Reflection once per type, at registration: the frame loop then skips components with no work.
+            phases = (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            lock (PhaseCache) PhaseCache[type] = phases;
+        }
+        if (phases.Update) updateList.Add(c);
+        if (phases.Late) lateUpdateList.Add(c);
+
+        if (IsBuilding) { _awakeQueue.Add(c); return; }
+        if (!c.gameObject.activeInHierarchy) return; // wakes on first activation
+        InvokeSafely(c, static x => x.RunAwake());
+        if (c.enabled && c.gameObject.activeInHierarchy && !c.IsDestroyed) InvokeSafely(c, static x => x.CallEnable());
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void UnregisterComponent(Component c) => _componentsRemoved = true;
+
+    internal void OnComponentEnabled(Component c)
+    {
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    internal void OnComponentDisabled(Component c) { }
+
+    /// <summary>The first component of a type on an active object, in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed && c.gameObject.activeInHierarchy) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every component of a type on active objects.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) results.Add(t);
+        }
+    }
+
+    /// <summary>The first object with a name, active or not.</summary>
+    public GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (!_objects[i].IsDestroyed && _objects[i].name == name) return _objects[i];
+        return null;
+    }
+
+    internal void InvokeSafely(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) when (!RethrowComponentExceptions)
+        {
+            ComponentExceptionCount++;
+            Debug.LogError($"{c.GetType().Name} on '{c.gameObject.name}': {ex}");
+        }
+    }
+
+    internal void ReportException(string where, Exception ex)
+    {
+        if (RethrowComponentExceptions) throw new InvalidOperationException(where, ex);
+        ComponentExceptionCount++;
+        Debug.LogError($"{where}: {ex}");
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Trovasca.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One touch of a frame. Positions are window pixels with y growing upwards.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, float deltaTime, TouchPhase phase);
+
+/// <summary>Keys the game and the host know about.</summary>
+public enum Key
+{
+    None, Left, Right, Up, Down, A, D, W, S, Escape, Enter, Space, Backspace, F10, Tab,
+}
+
+/// <summary>Touches and keys of the current frame; the host (or a test) fills it before each frame.</summary>
+public sealed class InputState
+{
+    private readonly Touch[] _touches = new Touch[10];
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public int touchCount { get; private set; }
+    public Touch GetTouch(int index) => index >= 0 && index < touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>Characters typed in this frame.</summary>
+    public string TypedText => _typed.ToString();
+    public int TypedLength => _typed.Length;
+    public char TypedChar(int i) => _typed[i];
+
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        touchCount = Math.Min(touches.Length, _touches.Length);
+        touches[..touchCount].CopyTo(_touches);
+    }
+
+    public void SetTouch(Touch t) { _touches[0] = t; touchCount = 1; }
+    public void ClearTouches() => touchCount = 0;
+
+    public void PressKey(Key key) { _down[(int)key] = true; _held[(int)key] = true; }
+    public void ReleaseKey(Key key) => _held[(int)key] = false;
+    public void Type(char c) => _typed.Append(c);
+    public void Type(string s) => _typed.Append(s);
+
+    /// <summary>End of frame: key-down flags and typed text last one frame.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(_down);
+        _typed.Clear();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Trovasca.Engine;
+
+/// <summary>
+/// The key-value store of integers and texts. One JSON file in the data folder; changes are flushed at
+/// most once per frame and at exit, atomically (temporary file, flush to disk, rename), keeping the
+/// previous good file as ".bak". A file that cannot be read is moved aside and the ".bak" is tried.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+    private const int MaxFileBytes = 4 * 1024 * 1024;
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private bool _dirty;
+
+    private SettingsStore(string? path) => _path = path;
+
+    /// <summary>A store that lives only in memory (tests, or when the data folder cannot be written).</summary>
+    public static SettingsStore InMemory() => new(null);
+
+    /// <summary>What loading found, for the log and for tests.</summary>
+    public string LoadReport { get; private set; } = "";
+    public string? FilePath => _path;
+    public string? BackupPath => _path is null ? null : _path + ".bak";
+    /// <summary>Where a broken file was moved, if one was.</summary>
+    public string? QuarantinedPath { get; private set; }
+
+    /// <summary>Opens the store in <paramref name="folder"/>, recovering from a broken file.</summary>
+    public static SettingsStore Open(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var store = new SettingsStore(Path.Combine(folder, FileName));
+        store.Load();
+        return store;
+    }
+
+    private void Load()
+    {
+        string path = _path!;
+        string bak = BackupPath!;
+        if (!File.Exists(path))
+        {
+            if (File.Exists(bak) && TryRead(bak, out var fromBak, out _))
+            {
+                Apply(fromBak);
+                Report($"Settings: {path} is missing; restored what {bak} held.");
+                _dirty = true;
+            }
+            else LoadReport = $"Settings: no file yet at {path}; starting with defaults.";
+            return;
+        }
+        if (TryRead(path, out var data, out var why))
+        {
+            Apply(data);
+            LoadReport = $"Settings: loaded {path}.";
+            return;
+        }
+        // Move the broken file aside so nothing overwrites what a person may want to inspect.
+        string aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try { File.Move(path, aside, overwrite: true); QuarantinedPath = aside; }
+        catch (IOException) { aside = "(could not be moved)"; }
+        catch (UnauthorizedAccessException) { aside = "(could not be moved)"; }
+        if (File.Exists(bak) && TryRead(bak, out var backup, out _))
+        {
+            Apply(backup);
+            Report($"Settings: {path} could not be read ({why}); moved it to {aside} and used the backup {bak}.");
+            _dirty = true;
+        }
+        else Report($"Settings: {path} could not be read ({why}); moved it to {aside} and started with defaults.");
+    }
+
+    private void Report(string message)
+    {
+        LoadReport = message;
+        Debug.LogWarning(message);
+    }
+
+    private sealed record Data(Dictionary<string, int> Ints, Dictionary<string, string> Strings);
+
+    private static bool TryRead(string file, out Data data, out string why)
+    {
+        data = new Data([], []);
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaxFileBytes) { why = "too large"; return false; }
+            var bytes = File.ReadAllBytes(file);
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
+            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
+            { why = "missing \"ints\" or \"strings\""; return false; }
+            foreach (var p in ints.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) { why = $"\"{p.Name}\" is not an integer"; return false; }
+                data.Ints[p.Name] = v;
+            }
+            foreach (var p in strings.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) { why = $"\"{p.Name}\" is not a text"; return false; }
+                data.Strings[p.Name] = p.Value.GetString()!;
+            }
+            why = "";
+            return true;
+        }
+        catch (JsonException ex) { why = "not valid JSON: " + ex.Message; return false; }
+        catch (DecoderFallbackException) { why = "not text"; return false; }
+        catch (ArgumentException ex) { why = ex.Message; return false; }
+        catch (IOException ex) { why = ex.Message; return false; }
+        catch (UnauthorizedAccessException ex) { why = ex.Message; return false; }
+    }
+
+    private void Apply(Data d)
+    {
+        foreach (var (k, v) in d.Ints) _ints[k] = v;
+        foreach (var (k, v) in d.Strings) _strings[k] = v;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        _strings.Remove(key);
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _strings[key] = value;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_ints.Count == 0 && _strings.Count == 0) return;
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    public bool IsDirty => _dirty;
+
+    /// <summary>Called by the frame loop at the end of every frame.</summary>
+    public void FlushIfDirty()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>Hook for tests: runs between writing the temporary file and the rename.</summary>
+    internal Action? BeforeRename;
+
+    /// <summary>Writes the file now. A failed write is logged and retried at the next flush.</summary>
+    public void Save()
+    {
+        if (_path is null) { _dirty = false; return; }
+        string tmp = _path + ".tmp";
+        try
+        {
+            var bytes = Serialize();
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            if (File.Exists(_path))
+            {
+                // Keep the last good file: the current one is readable if we got this far without moving it aside.
+                File.Copy(_path, BackupPath!, overwrite: true);
+            }
+            File.Move(tmp, _path, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _dirty = false; // do not retry every frame; the next change tries again
+            Debug.LogError($"Settings: could not write {_path}: {ex.Message}");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+}

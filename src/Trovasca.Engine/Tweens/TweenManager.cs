@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Trovasca.Engine;
+
+public enum TweenProperty { MoveX, MoveLocalX, Move, MoveLocal, Scale, Alpha, Value }
+
+/// <summary>One running tween; recycled by its manager.</summary>
+internal sealed class TweenState
+{
+    public int id;
+    public GameObject target = null!;
+    public TweenProperty property;
+    public Vector3 from, to;
+    public float duration, delay, elapsed;
+    public Ease ease;
+    public bool realTime, started, alive;
+    public Action<float>? onValue;
+    public Action? onComplete;
+    public CanvasGroup? group;
+    public Graphic? graphic;
+}
+
+/// <summary>A handle to a tween, for setting its options right after creation.</summary>
+public readonly struct TweenHandle
+{
+    private readonly TweenState? _t;
+    private readonly int _id;
+    internal TweenHandle(TweenState t) { _t = t; _id = t.id; }
+    private TweenState? Live => _t is not null && _t.alive && _t.id == _id ? _t : null;
+
+    public bool IsRunning => Live is not null;
+    public TweenHandle SetEase(Ease ease) { if (Live is { } t) t.ease = ease; return this; }
+    public TweenHandle SetDelay(float seconds) { if (Live is { } t) t.delay = seconds; return this; }
+    /// <summary>Counts real time: runs on while the game is paused.</summary>
+    public TweenHandle SetRealTime(bool value = true) { if (Live is { } t) t.realTime = value; return this; }
+    public TweenHandle SetOnComplete(Action action) { if (Live is { } t) t.onComplete = action; return this; }
+    /// <summary>Sets the start value now instead of reading it when the delay ends.</summary>
+    public TweenHandle SetFrom(Vector3 from) { if (Live is { } t) { t.from = from; t.started = true; } return this; }
+    public void Cancel() { if (Live is { } t) t.alive = false; }
+}
+
+/// <summary>
+/// The scene's tweens. A tween reads its start value when its delay ends; two tweens on one property
+/// both run. Tween objects are recycled, so running tweens allocate nothing per frame.
+/// </summary>
+public sealed class TweenManager(Scene scene)
+{
+    private readonly List<TweenState> _running = [];
+    private readonly Stack<TweenState> _free = new();
+    private int _nextId = 1;
+
+    public int Count { get { int n = 0; foreach (var t in _running) if (t.alive) n++; return n; } }
+
+    internal TweenHandle Add(GameObject target, TweenProperty property, Vector3 to, float seconds, Action<float>? onValue = null)
+    {
+        var t = _free.Count > 0 ? _free.Pop() : new TweenState();
+        t.id = _nextId++;
+        t.target = target;
+        t.property = property;
+        t.to = to;
+        t.from = default;
+        t.duration = MathF.Max(0f, seconds);
+        t.delay = 0f;
+        t.elapsed = 0f;
+        t.ease = Ease.Linear;
+        t.realTime = false;
+        t.started = false;
+        t.alive = true;
+        t.onValue = onValue;
+        t.onComplete = null;
+        t.group = property == TweenProperty.Alpha ? target.GetComponent<CanvasGroup>() : null;
+        t.graphic = property == TweenProperty.Alpha && t.group is null ? target.GetComponent<Graphic>() : null;
+        _running.Add(t);
+        _ = scene;
+        return new TweenHandle(t);
+    }
+
+    public void Cancel(GameObject target)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].target == target) _running[i].alive = false;
+    }
+
+    public bool IsTweening(GameObject target)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].alive && _running[i].target == target) return true;
+        return false;
+    }
+
+    /// <summary>Step 5 of the frame, after the routines.</summary>
+    internal void Advance(float dt, float unscaledDt)
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _running[i];
+            if (!t.alive) continue;
+            if (t.target.IsDestroyed) { t.alive = false; continue; }
+            float step = t.realTime ? unscaledDt : dt;
+            if (t.delay > 0f)
+            {
+                t.delay -= step;
+                if (t.delay > 0f) continue;
+                step = -t.delay; // the part of the step beyond the delay
+                t.delay = 0f;
+            }
+            if (!t.started) { t.from = Read(t); t.started = true; }
+            t.elapsed += step;
+            float p = t.duration <= 0f ? 1f : Mathf.Clamp01(t.elapsed / t.duration);
+            float e = Easing.Evaluate(t.ease, p);
+            Write(t, e);
+            if (p >= 1f)
+            {
+                t.alive = false;
+                t.onComplete?.Invoke();
+            }
+        }
+        // Recycle finished tweens, keeping the order of the rest.
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t.alive) _running[w++] = t;
+            else { t.onComplete = null; t.onValue = null; t.group = null; t.graphic = null; t.target = null!; _free.Push(t); }
+        }
+        _running.RemoveRange(w, _running.Count - w);
+    }
+
+    private static Vector3 Read(TweenState t)
+    {
+        var tr = t.target.transform;
+        return t.property switch
+        {
+            TweenProperty.MoveX => new Vector3(tr.position.X, 0, 0),
+            TweenProperty.MoveLocalX => new Vector3(tr.localPosition.X, 0, 0),
+            TweenProperty.Move => tr.position,
+            TweenProperty.MoveLocal => tr.localPosition,
+            TweenProperty.Scale => tr.localScale,
+            TweenProperty.Alpha => new Vector3(t.group?.alpha ?? t.graphic?.color.a ?? 1f, 0, 0),
+            _ => t.from,
+        };
+    }
+
+    private static void Write(TweenState t, float e)
+    {
+        var tr = t.target.transform;
+        var v = t.from + (t.to - t.from) * e;
+        switch (t.property)
+        {
+            case TweenProperty.MoveX: { var p = tr.position; p.X = v.X; tr.position = p; break; }
+            case TweenProperty.MoveLocalX: { var p = tr.localPosition; p.X = v.X; tr.localPosition = p; break; }
+            case TweenProperty.Move: tr.position = v; break;
+            case TweenProperty.MoveLocal: tr.localPosition = v; break;
+            case TweenProperty.Scale: tr.localScale = v; break;
+            case TweenProperty.Alpha:
+                if (t.group is not null) t.group.alpha = v.X;
+                else if (t.graphic is not null) t.graphic.color = t.graphic.color.WithAlpha(v.X);
+                break;
+            case TweenProperty.Value: t.onValue?.Invoke(v.X); break;
+        }
+    }
+}
+
+/// <summary>The tweening facility in the familiar static shape; each call goes to the target's own scene.</summary>
+public static class Tween
+{
+    public static TweenHandle MoveX(GameObject target, float to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.MoveX, new Vector3(to, 0, 0), seconds);
+    public static TweenHandle MoveLocalX(GameObject target, float to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.MoveLocalX, new Vector3(to, 0, 0), seconds);
+    public static TweenHandle Move(GameObject target, Vector3 to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.Move, to, seconds);
+    public static TweenHandle MoveLocal(GameObject target, Vector3 to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.MoveLocal, to, seconds);
+    public static TweenHandle Scale(GameObject target, Vector3 to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.Scale, to, seconds);
+    /// <summary>Fades the object's canvas group, or else its graphic.</summary>
+    public static TweenHandle Alpha(GameObject target, float to, float seconds)
+        => target.scene.Tweens.Add(target, TweenProperty.Alpha, new Vector3(to, 0, 0), seconds);
+    /// <summary>Runs a float from <paramref name="from"/> to <paramref name="to"/> through a callback.</summary>
+    public static TweenHandle Value(GameObject owner, float from, float to, float seconds, Action<float> onValue)
+        => owner.scene.Tweens.Add(owner, TweenProperty.Value, new Vector3(to, 0, 0), seconds, onValue).SetFrom(new Vector3(from, 0, 0));
+    public static void Cancel(GameObject target) => target.scene.Tweens.Cancel(target);
+    public static bool IsTweening(GameObject target) => target.scene.Tweens.IsTweening(target);
+}
