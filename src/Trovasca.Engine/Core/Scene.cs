@@ -52,6 +52,8 @@ public sealed class Scene
     public RenderWorld Render { get; }
     public UISystem UI { get; }
     public FrameLoop Loop { get; }
+    /// <summary>Figures for the end-of-run summary line.</summary>
+    public RunReport Report { get; } = new();
 
     /// <summary>When true (the default, for tests) an exception thrown by a component propagates; the host sets it false and counts them.</summary>
     public bool RethrowComponentExceptions { get; set; } = true;

@@ -1,0 +1,13 @@
+namespace Trovasca.Game;
+
+/// <summary>How the host asks the game to start.</summary>
+public sealed record GameLaunchOptions
+{
+    public int Seed { get; init; } = 12345;
+    /// <summary>Start a game of this mode at once (0 pedestrian, 1 cyclist, 2 driver), as if chosen on the screens.</summary>
+    public int? Mode { get; init; }
+    /// <summary>A simple driver that keeps the rules.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>No window: the host runs at a fixed step.</summary>
+    public bool Headless { get; init; }
+}
