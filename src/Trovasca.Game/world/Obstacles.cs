@@ -12,7 +12,25 @@ public sealed class Obstacles : Component, ISpawnable
     public bool IsSpawned { get; set; }
     public Spawner? MySpawner { get; set; }
 
-    protected override void Awake() => gameObject.GetComponentsInChildren(myItems);
+    private readonly List<BaseInteractable> _found = [];
+
+    // A pooled group wakes on its first activation, before its children count as active: judge by each
+    // object's own flag up to this root instead.
+    protected override void Awake()
+    {
+        _found.Clear();
+        gameObject.GetComponentsInChildren(_found, includeInactive: true);
+        myItems.Clear();
+        for (int i = 0; i < _found.Count; i++)
+            if (ActiveBelowRoot(_found[i].transform)) myItems.Add(_found[i]);
+    }
+
+    private bool ActiveBelowRoot(Transform t)
+    {
+        for (var p = t; p is not null && p != transform; p = p.parent)
+            if (!p.gameObject.activeSelf) return false;
+        return true;
+    }
 
     public Transform? GetEndReference() => endPositionRef;
 
