@@ -4,18 +4,32 @@ namespace Trovasca.Engine;
 
 /// <summary>
 /// Gathers overlapping pairs each physics step and dispatches trigger enter/exit. A collider that is
-/// disabled, deactivated or destroyed leaves its pairs silently.
+/// disabled, deactivated or destroyed leaves its pairs silently: no exit is sent for it.
 /// </summary>
 public sealed class PhysicsWorld(Scene scene)
 {
+    private struct Entry
+    {
+        public BoxCollider Collider;
+        public Rigidbody? Body;
+        public Obb Box;
+        public Vector3 Half; // of the axis-aligned bounds
+    }
+
+    private readonly struct Contact(BoxCollider a, BoxCollider b, bool enter)
+    {
+        public readonly BoxCollider A = a, B = b;
+        public readonly bool Enter = enter;
+    }
+
     private readonly List<Collider> _colliders = [];
-    private readonly List<BoxCollider> _active = [];
-    private readonly List<BoxCollider> _moving = [];
-    private readonly List<Obb> _activeBoxes = [];
+    private Entry[] _entries = new Entry[64];
+    private int _entryCount;
+    private readonly List<int> _moving = [];
     private HashSet<long> _contacts = [];
     private HashSet<long> _next = [];
     private readonly Dictionary<int, BoxCollider> _byId = [];
-    private readonly List<(BoxCollider A, BoxCollider B, bool Enter)> _events = [];
+    private readonly List<Contact> _events = [];
     private readonly List<long> _ended = [];
     private int _nextId;
 
@@ -25,6 +39,7 @@ public sealed class PhysicsWorld(Scene scene)
 
     internal void Register(Collider c)
     {
+        if (c.physicsId >= 0) return;
         c.physicsId = _nextId++;
         _colliders.Add(c);
         if (c is BoxCollider b) _byId[c.physicsId] = b;
@@ -40,44 +55,32 @@ public sealed class PhysicsWorld(Scene scene)
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    /// <summary>Step 3 of the frame: enter and exit events for pairs with at least one moving body.</summary>
+    /// <summary>The physics step of the frame: enter and exit for pairs with at least one moving body, then their handlers.</summary>
     internal void Step()
     {
-        _active.Clear(); _moving.Clear(); _activeBoxes.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i] is BoxCollider b && Live(b))
-            {
-                _active.Add(b);
-                _activeBoxes.Add(b.WorldBox);
-            }
-
+        Gather();
         _next.Clear();
         _events.Clear();
-        for (int i = 0; i < _active.Count; i++)
+        var entries = _entries;
+        for (int m = 0; m < _moving.Count; m++)
         {
-            var a = _active[i];
-            if (a.attachedRigidbody is null) continue;
-            var boxA = _activeBoxes[i];
-            var halfA = boxA.AabbHalf;
-            for (int j = 0; j < _active.Count; j++)
+            int i = _moving[m];
+            ref readonly var a = ref entries[i];
+            for (int j = 0; j < _entryCount; j++)
             {
                 if (i == j) continue;
-                var b = _active[j];
-                // A pair of two moving bodies is visited twice; take it once.
-                bool bMoving = b.attachedRigidbody is not null;
-                if (bMoving && j < i) continue;
-                if (b.attachedRigidbody == a.attachedRigidbody) continue; // parts of one body
-                var boxB = _activeBoxes[j];
-                var halfB = boxB.AabbHalf;
-                var d = Vector3.Abs(boxA.Center - boxB.Center);
-                if (d.X > halfA.X + halfB.X || d.Y > halfA.Y + halfB.Y || d.Z > halfA.Z + halfB.Z) continue;
-                if (!Overlap.Boxes(boxA, boxB)) continue;
-                long key = Key(a.physicsId, b.physicsId);
+                ref readonly var b = ref entries[j];
+                // A pair of two moving bodies shows up from both sides; take it from the first only.
+                if (b.Body is not null && j < i) continue;
+                if (b.Body == a.Body) continue; // parts of one body
+                if (!Overlap.Bounds(a.Box.Center, a.Half, b.Box.Center, b.Half)) continue;
+                if (!Overlap.Boxes(a.Box, b.Box)) continue;
+                long key = Key(a.Collider.physicsId, b.Collider.physicsId);
                 if (!_next.Add(key)) continue;
-                if (!_contacts.Contains(key)) _events.Add((a, b, true));
+                if (!_contacts.Contains(key)) _events.Add(new Contact(a.Collider, b.Collider, true));
             }
         }
-        // Ended pairs: only when both colliders are still live; otherwise the pair is dropped silently.
+        // Ended pairs send an exit only when both colliders are still live; otherwise the pair is dropped silently.
         _ended.Clear();
         foreach (var key in _contacts)
             if (!_next.Contains(key)) _ended.Add(key);
@@ -85,23 +88,55 @@ public sealed class PhysicsWorld(Scene scene)
         {
             long key = _ended[i];
             if (_byId.TryGetValue((int)(key >> 32), out var a) && _byId.TryGetValue((int)(key & 0xFFFFFFFF), out var b) && Live(a) && Live(b))
-                _events.Add((a, b, false));
+            {
+                // The moving side first, as for the enter.
+                if (a.attachedRigidbody is null) (a, b) = (b, a);
+                _events.Add(new Contact(a, b, false));
+            }
         }
         (_contacts, _next) = (_next, _contacts);
 
-        // Queued handlers run after the whole step has been computed.
+        // Handlers run after the whole step is known. One may switch a collider off: its later events go unsent.
         for (int i = 0; i < _events.Count; i++)
         {
-            var (a, b, enter) = _events[i];
-            Dispatch(a, b, enter);
-            Dispatch(b, a, enter);
+            var e = _events[i];
+            if (!Live(e.A) || !Live(e.B)) continue;
+            Dispatch(e.A, e.B, e.Enter);
+            if (!Live(e.A) || !Live(e.B)) continue;
+            Dispatch(e.B, e.A, e.Enter);
         }
     }
 
+    private void Gather()
+    {
+        _entryCount = 0;
+        _moving.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i] is not BoxCollider c || !Live(c)) continue;
+            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            ref var e = ref _entries[_entryCount];
+            e.Collider = c;
+            e.Body = c.attachedRigidbody;
+            e.Box = c.WorldBox;
+            e.Half = e.Box.AabbHalf;
+            if (e.Body is not null) _moving.Add(_entryCount);
+            _entryCount++;
+        }
+    }
+
+    /// <summary>Sends the event to the collider's object and, when the collider is part of a body further up, to the body's object.</summary>
     private void Dispatch(Collider self, Collider other, bool enter)
     {
-        if (self.IsDestroyed || !self.gameObject.activeInHierarchy) return;
-        var comps = self.gameObject.components;
+        SendTo(self.gameObject, other, enter);
+        var body = self.attachedRigidbody;
+        if (body is not null && body.gameObject != self.gameObject) SendTo(body.gameObject, other, enter);
+    }
+
+    private void SendTo(GameObject target, Collider other, bool enter)
+    {
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        var comps = target.components;
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
@@ -114,12 +149,15 @@ public sealed class PhysicsWorld(Scene scene)
         }
     }
 
-    /// <summary>The nearest hit over enabled colliders of active objects in the mask, triggers included.</summary>
+    /// <summary>
+    /// The nearest hit over enabled colliders of active objects in the mask, triggers included. A box the
+    /// ray starts inside is not hit (a vehicle's own box does not stop its own ray).
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask)
     {
         hit = default;
         float len = direction.Length();
-        if (len < 1e-9f) return false;
+        if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
         bool any = false;
         float best = maxDistance;
@@ -127,7 +165,15 @@ public sealed class PhysicsWorld(Scene scene)
         {
             if (_colliders[i] is not BoxCollider b || !Live(b)) continue;
             if ((layerMask & (1 << b.gameObject.layer)) == 0) continue;
-            if (Overlap.Ray(origin, dir, b.WorldBox, best, out var dist, out var normal) && (!any || dist < best))
+            var box = b.WorldBox;
+            // Cheap reject: the ray passes further from the centre than the box's radius.
+            var v = box.Center - origin;
+            float along = Vector3.Dot(v, dir);
+            float radius2 = box.HalfExtents.LengthSquared();
+            if (along < 0f && v.LengthSquared() > radius2) continue;
+            if (v.LengthSquared() - along * along > radius2) continue;
+            if (Overlap.Contains(box, origin)) continue;
+            if (Overlap.Ray(origin, dir, box, best, out var dist, out var normal) && (!any || dist < best))
             {
                 any = true;
                 best = dist;
@@ -137,14 +183,20 @@ public sealed class PhysicsWorld(Scene scene)
         return any;
     }
 
+    /// <summary>The same ray cast with the arguments in the order origin, direction, length, mask, hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+        => Raycast(origin, direction, out hit, maxDistance, layerMask);
+
     /// <summary>Whether a box in world space overlaps any live collider in the mask.</summary>
     public bool CheckBox(in Obb box, int layerMask = Layers.AllMask, Collider? ignore = null)
     {
+        var half = box.AabbHalf;
         for (int i = 0; i < _colliders.Count; i++)
         {
             if (_colliders[i] is not BoxCollider b || b == ignore || !Live(b)) continue;
             if ((layerMask & (1 << b.gameObject.layer)) == 0) continue;
-            if (Overlap.Boxes(box, b.WorldBox)) return true;
+            var other = b.WorldBox;
+            if (Overlap.Bounds(box.Center, half, other.Center, other.AabbHalf) && Overlap.Boxes(box, other)) return true;
         }
         return false;
     }
