@@ -119,7 +119,7 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Page Ranking");
         page.Slide(Title(page.root, "Ranking").gameObject, new Vector2(0, 300));
-        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-230, -70), new Vector2(90, 90));
+        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-250, -70), new Vector2(90, 90));
         UiKit.Image(trophy, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
         page.Slide(trophy, new Vector2(0, 300));
         for (int m = 0; m < 3; m++)
