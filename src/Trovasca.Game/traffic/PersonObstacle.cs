@@ -46,12 +46,11 @@ public sealed class PersonObstacle : BaseInteractable
     /// An index drawn uniformly from 0..count-1; when it equals <paramref name="avoid"/> the next one is
     /// taken, and when that would lie past the end the first one (a single entry is always taken).
     /// </summary>
-    public static int DrawAvoiding(GameRandom random, int count, int avoid)
-    {
-        int index = random.Range(0, count);
-        if (index == avoid) index = index + 1 < count ? index + 1 : 0;
-        return index;
-    }
+    public static int DrawAvoiding(GameRandom random, int count, int avoid) => SkipPlayerModel(random.Range(0, count), count, avoid);
+
+    /// <summary>The drawn index, or the one after it when it is the player's model (the first after the last).</summary>
+    public static int SkipPlayerModel(int drawn, int count, int avoid)
+        => drawn != avoid ? drawn : drawn + 1 < count ? drawn + 1 : 0;
 
     public override void OnInteract(PlayerBase player)
     {
