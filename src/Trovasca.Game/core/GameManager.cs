@@ -162,7 +162,7 @@ public sealed class GameManager : Component
         allVehicles = new List<GameObject>(100);
 
         if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
-        currentPlayerName = scene.Settings.GetString("LastName", "");
+        currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));
         UIController.instance?.scoresController?.ApplyScores();
     }
 
@@ -175,14 +175,14 @@ public sealed class GameManager : Component
 
         int type = (int)selectedType;
         var template = type >= 0 && type < templatesPlayer.Length ? templatesPlayer[type] : null;
-        if (template is null)
+        PlayerBase? player = null;
+        if (template is null) Debug.LogError($"No player template for the mode {selectedType}; the game runs without a player.");
+        else
         {
-            Debug.LogError($"No player template for the mode {selectedType}; the game cannot start.");
-            return;
+            currentPlayer = scene.Instantiate(template);
+            player = currentPlayer.GetComponentInChildren<PlayerBase>(true);
+            if (player is not null) statables.Add(player.gameObject);
         }
-        currentPlayer = scene.Instantiate(template);
-        var player = currentPlayer.GetComponentInChildren<PlayerBase>(true);
-        if (player is not null) statables.Add(player.gameObject);
 
         if (scene.Render.mainCamera is { } cam)
         {
@@ -285,7 +285,7 @@ public sealed class GameManager : Component
         }
     }
 
-    public void SetPlayerName(string value) => currentPlayerName = value ?? "";
+    public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
     public void DoFacebookShare()
     {

@@ -172,6 +172,8 @@ public sealed class UIController : Component
             Tween.Alpha(tutorial.gameObject, 0f, 0.15f).SetRealTime();
         }
         yield return Wait.RealSeconds(0.15f);
+        // Faded out: hide it too, so its button is not found under the game.
+        tutorial?.gameObject.SetActive(false);
 
         int type = GM is { } g ? (int)g.selectedType : 0;
         for (int i = 0; i < introTypes.Length; i++) introTypes[i]?.SetActive(i == type);

@@ -18,8 +18,15 @@ public sealed class UIEnterAnimation : Component
     {
         if (Tween.IsTweening(gameObject)) Tween.Cancel(gameObject);
         if (objectToMove is not null && moveRefs.Length > 0 && moveRefs[0] is { } outside)
-            objectToMove.transform.position = outside.position;
+            objectToMove.transform.position = PositionOf(outside);
         if (doOnStart) DoTween(false);
+    }
+
+    /// <summary>A reference point's position, re-anchored first in case the canvas changed size while it was hidden.</summary>
+    private static System.Numerics.Vector3 PositionOf(Transform t)
+    {
+        _ = t.gameObject.GetComponent<RectTransform>()?.anchoredPosition;
+        return t.position;
     }
 
     public void DoTween(bool exit = false)
@@ -27,6 +34,6 @@ public sealed class UIEnterAnimation : Component
         if (objectToMove is null || moveRefs.Length < 2) return;
         var target = exit ? moveRefs[0] : moveRefs[1];
         if (target is null) return;
-        Tween.Move(objectToMove, target.position, movementTime).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
+        Tween.Move(objectToMove, PositionOf(target), movementTime).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
     }
 }

@@ -7,7 +7,13 @@ namespace Trovasca.Game.Tests;
 internal sealed class DamageRecordingPlayer : PlayerBase
 {
     public readonly List<int> damages = [];
+    /// <summary>When set, the light detection is whatever the test writes, not the ray's result.</summary>
+    public bool scriptedDetection = true;
     public override void ApplyDamage(int value) => damages.Add(value);
+    public override void DetectFarolVermelho()
+    {
+        if (!scriptedDetection) base.DetectFarolVermelho();
+    }
 }
 
 /// <summary>
