@@ -39,7 +39,7 @@ public static class ShapeMeshes
             case ShapeKind.Plane: Face(b, new(0, 1, 0), new(1, 0, 0), new(0, 0, 1), 0f); break;
             case ShapeKind.Cylinder: Lathe(b, 0.5f, 0.5f); Cap(b, 0.5f, 0.5f); Cap(b, -0.5f, 0.5f); break;
             case ShapeKind.Cone: Lathe(b, 0.5f, 0f); Cap(b, -0.5f, 0.5f); break;
-            case ShapeKind.Sphere: Sphere(b, 7, Segments); break;
+            case ShapeKind.Sphere: Sphere(b, 6, Segments); break;
         }
         return b.ToMesh(kind.ToString());
     }

@@ -26,11 +26,11 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
     private ScriptCommand? _drag;
     private double _dragStart;
     private bool _dragReachedEnd;
-    private ScriptCommand? _waitingClick;
+    private readonly Queue<ScriptCommand> _clicks = new();
     private Vector2 _clickAt;
     private int _clickFrame = -1;
 
-    public bool Finished => _next >= commands.Count && _drag is null && _waitingClick is null && _clickFrame < 0 && _release.Count == 0;
+    public bool Finished => _next >= commands.Count && _drag is null && _clicks.Count == 0 && _clickFrame < 0 && _release.Count == 0;
     /// <summary>Script problems met while playing (a button that never showed up).</summary>
     public int Warnings { get; private set; }
 
@@ -59,29 +59,30 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
                 case ScriptCommandKind.Screenshot: host.Screenshot(c.Text); break;
                 case ScriptCommandKind.Quit: host.Quit(); break;
                 case ScriptCommandKind.Drag:
-                    _drag = c; _dragStart = now; _dragReachedEnd = false; _clickFrame = -1; _waitingClick = null;
+                    _drag = c; _dragStart = now; _dragReachedEnd = false; _clickFrame = -1;
                     break;
                 case ScriptCommandKind.Click:
-                    _waitingClick = c;
+                    _clicks.Enqueue(c); // one after the other: each needs two frames of the pointer
                     break;
             }
         }
 
-        if (_waitingClick is { } wc && _drag is null && _clickFrame < 0)
+        while (_clicks.TryPeek(out var wc) && _drag is null && _clickFrame < 0)
         {
             var button = scene.UI.FindClickableButton(wc.Text);
             if (button is not null)
             {
                 _clickAt = scene.UI.ScreenCentreOf(button);
                 _clickFrame = 0;
-                _waitingClick = null;
+                _clicks.Dequeue();
             }
             else if (now - wc.Time > ClickPatienceSeconds)
             {
                 Warnings++;
                 Debug.LogWarning($"Script line {wc.Line}: no visible, clickable button labelled \"{wc.Text}\".");
-                _waitingClick = null;
+                _clicks.Dequeue();
             }
+            else break; // not there yet: try again next frame
         }
 
         if (_drag is { } d)
