@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
@@ -9,12 +8,6 @@ public static class GameApp
     public static void Build(Scene scene, GameLaunchOptions options)
     {
         scene.Random.InitState(options.Seed);
-        using (scene.Build())
-        {
-            var cam = scene.CreateObject("Main Camera");
-            cam.transform.position = new Vector3(0, 4, -8);
-            cam.transform.localEulerAngles = new Vector3(12, 0, 0);
-            cam.AddComponent<Camera>().fieldOfView = 45f;
-        }
+        GameSceneBuilder.Build(scene, options);
     }
 }

@@ -109,6 +109,7 @@ public abstract class Component
         scene.Routines.StopAll(this);
         scene.Delayed.CancelAll(this);
         IsDestroyed = true;
+        if (this is Rigidbody) scene.hierarchyVersion++;
         if (awoken) OnDestroy();
         scene.UnregisterComponent(this);
     }

@@ -21,8 +21,18 @@ public sealed class GameObject
     public string name { get; set; }
     public string tag { get; set; } = string.Empty;
     public Transform transform { get; }
+    private int _layer;
+
     /// <summary>0..31; see <see cref="Layers"/>.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{name}' must be 0..31.");
+            _layer = value;
+        }
+    }
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; private set; }
     /// <summary>True once the deferred destroy has run.</summary>
@@ -54,6 +64,7 @@ public sealed class GameObject
         if (c.gameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         c.Attach(this);
         _components.Add(c);
+        if (c is Rigidbody) scene.hierarchyVersion++;
         scene.RegisterComponent(c);
     }
 

@@ -20,6 +20,8 @@ public sealed class Scene
     private int _buildDepth;
     private int _nextCreationIndex;
     private bool _componentsRemoved;
+    /// <summary>Bumped when a parent changes or a moving body comes or goes; colliders cache their body against it.</summary>
+    internal int hierarchyVersion;
 
     private static readonly Dictionary<Type, (bool Update, bool Late)> PhaseCache = [];
 

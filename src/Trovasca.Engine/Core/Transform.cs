@@ -147,6 +147,7 @@ public sealed class Transform
             position = wp;
         }
         else MarkDirty();
+        gameObject.scene.hierarchyVersion++;
         gameObject.OnParentChanged();
     }
 

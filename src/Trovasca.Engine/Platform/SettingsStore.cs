@@ -13,11 +13,15 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const int MaxFileBytes = 4 * 1024 * 1024;
     private const int FormatVersion = 1;
+    /// <summary>Flushes skipped after a failed write before the next try (about two seconds of frames).</summary>
+    private const int RetryAfterFlushes = 120;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _dirty;
+    private int _retryIn;
 
     private SettingsStore(string? path) => _path = path;
 
@@ -44,35 +48,48 @@ public sealed class SettingsStore
     {
         string path = _path!;
         string bak = BackupPath!;
-        if (!File.Exists(path))
-        {
-            if (File.Exists(bak) && TryRead(bak, out var fromBak, out _))
-            {
-                Apply(fromBak);
-                Report($"Settings: {path} is missing; restored what {bak} held.");
-                _dirty = true;
-            }
-            else LoadReport = $"Settings: no file yet at {path}; starting with defaults.";
-            return;
-        }
-        if (TryRead(path, out var data, out var why))
+        bool hasMain = File.Exists(path);
+        string why = "";
+        if (hasMain && TryRead(path, out var data, out why))
         {
             Apply(data);
             LoadReport = $"Settings: loaded {path}.";
             return;
         }
-        // Move the broken file aside so nothing overwrites what a person may want to inspect.
-        string aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
-        try { File.Move(path, aside, overwrite: true); QuarantinedPath = aside; }
-        catch (IOException) { aside = "(could not be moved)"; }
-        catch (UnauthorizedAccessException) { aside = "(could not be moved)"; }
-        if (File.Exists(bak) && TryRead(bak, out var backup, out _))
+        string what;
+        if (hasMain)
+        {
+            // Move the broken file aside so nothing overwrites what a person may want to inspect.
+            string aside = QuarantineName(path);
+            try { File.Move(path, aside); QuarantinedPath = aside; what = $"{path} could not be read ({why}); moved it to {aside}"; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                what = $"{path} could not be read ({why}) nor moved aside ({ex.Message})";
+            }
+        }
+        else what = $"{path} is missing";
+
+        if (!File.Exists(bak))
+        {
+            if (hasMain) Report($"Settings: {what}; no backup, starting with defaults.");
+            else LoadReport = $"Settings: no file yet at {path}; starting with defaults.";
+            return;
+        }
+        if (TryRead(bak, out var backup, out var whyBak))
         {
             Apply(backup);
-            Report($"Settings: {path} could not be read ({why}); moved it to {aside} and used the backup {bak}.");
-            _dirty = true;
+            Report($"Settings: {what}; used the backup {bak}.");
+            _dirty = true; // write the main file again from what survived
         }
-        else Report($"Settings: {path} could not be read ({why}); moved it to {aside} and started with defaults.");
+        else Report($"Settings: {what}; the backup {bak} could not be read either ({whyBak}); starting with defaults.");
+    }
+
+    private static string QuarantineName(string path)
+    {
+        string stamp = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
+        string name = stamp;
+        for (int n = 2; File.Exists(name); n++) name = $"{stamp}-{n}";
+        return name;
     }
 
     private void Report(string message)
@@ -90,7 +107,9 @@ public sealed class SettingsStore
         {
             var info = new FileInfo(file);
             if (info.Length > MaxFileBytes) { why = "too large"; return false; }
-            var bytes = File.ReadAllBytes(file);
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(file);
+            // A text editor may have saved it with a byte-order mark.
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
@@ -161,13 +180,24 @@ public sealed class SettingsStore
     /// <summary>Called by the frame loop at the end of every frame.</summary>
     public void FlushIfDirty()
     {
+        if (!_dirty) return;
+        if (_retryIn > 0) { _retryIn--; return; }
+        Save();
+    }
+
+    /// <summary>The host calls this when the program ends: writes pending changes even if a retry was waiting.</summary>
+    public void FlushOnExit()
+    {
         if (_dirty) Save();
     }
 
     /// <summary>Hook for tests: runs between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename;
 
-    /// <summary>Writes the file now. A failed write is logged and retried at the next flush.</summary>
+    /// <summary>
+    /// Writes the file now (the frame loop's flush, and the host at exit). A failed write is logged and kept
+    /// pending: the frame loop tries again a little later, and the exit flush tries once more.
+    /// </summary>
     public void Save()
     {
         if (_path is null) { _dirty = false; return; }
@@ -183,16 +213,20 @@ public sealed class SettingsStore
             BeforeRename?.Invoke();
             if (File.Exists(_path))
             {
-                // Keep the last good file: the current one is readable if we got this far without moving it aside.
-                File.Copy(_path, BackupPath!, overwrite: true);
+                // The current file is good (a broken one was moved aside at load): it becomes the backup,
+                // itself replaced by a rename so a crash never leaves half a backup.
+                string bakTmp = BackupPath! + ".tmp";
+                File.Copy(_path, bakTmp, overwrite: true);
+                File.Move(bakTmp, BackupPath!, overwrite: true);
             }
             File.Move(tmp, _path, overwrite: true);
             _dirty = false;
+            _retryIn = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _dirty = false; // do not retry every frame; the next change tries again
-            Debug.LogError($"Settings: could not write {_path}: {ex.Message}");
+            _retryIn = RetryAfterFlushes;
+            Debug.LogError($"Settings: could not write {_path}: {ex.Message}; the previous file is kept and the write will be tried again.");
         }
     }
 

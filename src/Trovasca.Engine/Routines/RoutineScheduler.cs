@@ -2,27 +2,46 @@ using System.Collections;
 
 namespace Trovasca.Engine;
 
-/// <summary>Runs the routines of one scene. Routines and wait objects are recycled: steady routines allocate nothing.</summary>
+/// <summary>
+/// Runs the routines of one scene. Waiting allocates nothing: the scheduler keeps what a wait needs in
+/// the routine itself, and wait objects are shared.
+/// </summary>
 public sealed class RoutineScheduler(Scene scene)
 {
     private readonly List<Routine> _running = [];
-    private readonly Stack<Routine> _free = new();
-    private bool _iterating;
     private readonly List<Routine> _added = [];
+    private bool _iterating;
 
-    public int Count => _running.Count + _added.Count;
+    /// <summary>Routines that have not ended.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _running.Count; i++) if (_running[i].IsRunning) n++;
+            for (int i = 0; i < _added.Count; i++) if (_added[i].IsRunning) n++;
+            return n;
+        }
+    }
 
+    /// <summary>
+    /// Starts a routine owned by <paramref name="owner"/>; it runs at once to its first yield. A component
+    /// that is destroyed or whose object is inactive cannot start one (it would never be stopped by
+    /// deactivation): the call is logged and the returned routine is not running.
+    /// </summary>
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = _free.Count > 0 ? _free.Pop() : new Routine();
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine();
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"A routine of {owner.GetType().Name} was not started: '{owner.gameObject.name}' is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
+            return r;
+        }
         r.owner = owner;
-        r.depth = 1;
-        r.stack[0] = body;
+        r.Push(body);
         r.IsRunning = true;
-        r.waitingFor = null;
-        r.generation++;
         if (_iterating) _added.Add(r); else _running.Add(r);
-        // A routine runs at once to its first yield.
         Step(r);
         return r;
     }
@@ -33,6 +52,7 @@ public sealed class RoutineScheduler(Scene scene)
         End(r);
     }
 
+    /// <summary>Stops every routine of a component; called when its object leaves the active hierarchy and when it is destroyed.</summary>
     public void StopAll(Component owner)
     {
         for (int i = 0; i < _running.Count; i++)
@@ -44,20 +64,16 @@ public sealed class RoutineScheduler(Scene scene)
     private static void End(Routine r)
     {
         r.IsRunning = false;
-        for (int i = 0; i < r.depth; i++) r.stack[i] = null;
+        Array.Clear(r.stack, 0, r.depth);
         r.depth = 0;
         r.owner = null;
         r.waitingFor = null;
     }
 
-    /// <summary>Step 5 of the frame: next-frame, game-time and real-time waits.</summary>
-    internal void RunFrameWaits(float dt, float unscaledDt)
-    {
-        long frame = scene.Time.frameCount;
-        Run(frame, dt, unscaledDt, endOfFrame: false);
-    }
+    /// <summary>The routines step of the frame: next-frame, game-time and real-time waits.</summary>
+    internal void RunFrameWaits(float dt, float unscaledDt) => Run(scene.Time.frameCount, dt, unscaledDt, endOfFrame: false);
 
-    /// <summary>Step 8 of the frame: end-of-frame waits.</summary>
+    /// <summary>The end-of-frame step: end-of-frame waits (and routines waiting for one that just ended).</summary>
     internal void RunEndOfFrame() => Run(scene.Time.frameCount, 0f, 0f, endOfFrame: true);
 
     private void Run(long frame, float dt, float unscaledDt, bool endOfFrame)
@@ -91,14 +107,10 @@ public sealed class RoutineScheduler(Scene scene)
         }
         _iterating = false;
         if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
-        // Recycle ended routines, keeping the start order of the rest.
+        // Drop ended routines, keeping the start order of the rest.
         int w = 0;
         for (int i = 0; i < _running.Count; i++)
-        {
-            var r = _running[i];
-            if (r.IsRunning) _running[w++] = r;
-            else _free.Push(r);
-        }
+            if (_running[i].IsRunning) _running[w++] = _running[i];
         _running.RemoveRange(w, _running.Count - w);
     }
 
@@ -112,9 +124,7 @@ public sealed class RoutineScheduler(Scene scene)
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                var owner = r.owner;
-                End(r);
-                scene.ReportException($"routine of {owner?.GetType().Name} on '{owner?.gameObject.name}'", ex);
+                Fail(r, ex);
                 return;
             }
             if (!r.IsRunning) return; // stopped from inside
@@ -122,7 +132,7 @@ public sealed class RoutineScheduler(Scene scene)
             {
                 r.stack[--r.depth] = null;
                 if (r.depth == 0) { End(r); return; }
-                continue;
+                continue; // the enclosing routine goes on in the same step
             }
             switch (top.Current)
             {
@@ -131,26 +141,30 @@ public sealed class RoutineScheduler(Scene scene)
                 case Wait w:
                     r.waitKind = w.kind;
                     r.remaining = w.seconds;
-                    // Seconds count from the next frame's step on; end-of-frame waits resume this frame
-                    // unless we are already in the end-of-frame step.
-                    r.readyFrame = w.kind == WaitKind.EndOfFrame
-                        ? (scene.Loop.CurrentStep == FrameStep.EndOfFrame ? frame + 1 : frame)
-                        : frame + 1;
-                    if ((w.kind == WaitKind.Seconds || w.kind == WaitKind.RealSeconds) && w.seconds <= 0f)
-                        r.waitKind = WaitKind.NextFrame;
-                    Wait.Return(w);
+                    // Seconds count from the next frame's routines step on. An end-of-frame wait resumes in
+                    // this frame's end-of-frame step, or in the next one when we are already there.
+                    r.readyFrame = w.kind == WaitKind.EndOfFrame && scene.Loop.CurrentStep != FrameStep.EndOfFrame ? frame : frame + 1;
+                    if (w.kind is WaitKind.Seconds or WaitKind.RealSeconds && w.seconds <= 0f) r.waitKind = WaitKind.NextFrame;
                     return;
                 case Routine other:
+                    if (other == r) { Fail(r, new InvalidOperationException("A routine cannot wait for itself.")); return; }
                     r.waitKind = WaitKind.Routine; r.waitingFor = other;
                     if (!other.IsRunning) continue;
                     return;
                 case IEnumerator inner:
-                    if (r.depth == r.stack.Length) throw new InvalidOperationException("Routines nested too deeply.");
-                    r.stack[r.depth++] = inner;
+                    if (r.depth == Routine.MaxDepth) { Fail(r, new InvalidOperationException($"Routines nested deeper than {Routine.MaxDepth}.")); return; }
+                    r.Push(inner);
                     continue;
                 default:
                     r.waitKind = WaitKind.NextFrame; r.readyFrame = frame + 1; return;
             }
         }
+    }
+
+    private void Fail(Routine r, Exception ex)
+    {
+        var owner = r.owner;
+        End(r);
+        scene.ReportException($"routine of {owner?.GetType().Name} on '{owner?.gameObject.name}'", ex);
     }
 }

@@ -2,43 +2,6 @@ using System.Numerics;
 
 namespace Trovasca.Engine;
 
-public enum TweenProperty { MoveX, MoveLocalX, Move, MoveLocal, Scale, Alpha, Value }
-
-/// <summary>One running tween; recycled by its manager.</summary>
-internal sealed class TweenState
-{
-    public int id;
-    public GameObject target = null!;
-    public TweenProperty property;
-    public Vector3 from, to;
-    public float duration, delay, elapsed;
-    public Ease ease;
-    public bool realTime, started, alive;
-    public Action<float>? onValue;
-    public Action? onComplete;
-    public CanvasGroup? group;
-    public Graphic? graphic;
-}
-
-/// <summary>A handle to a tween, for setting its options right after creation.</summary>
-public readonly struct TweenHandle
-{
-    private readonly TweenState? _t;
-    private readonly int _id;
-    internal TweenHandle(TweenState t) { _t = t; _id = t.id; }
-    private TweenState? Live => _t is not null && _t.alive && _t.id == _id ? _t : null;
-
-    public bool IsRunning => Live is not null;
-    public TweenHandle SetEase(Ease ease) { if (Live is { } t) t.ease = ease; return this; }
-    public TweenHandle SetDelay(float seconds) { if (Live is { } t) t.delay = seconds; return this; }
-    /// <summary>Counts real time: runs on while the game is paused.</summary>
-    public TweenHandle SetRealTime(bool value = true) { if (Live is { } t) t.realTime = value; return this; }
-    public TweenHandle SetOnComplete(Action action) { if (Live is { } t) t.onComplete = action; return this; }
-    /// <summary>Sets the start value now instead of reading it when the delay ends.</summary>
-    public TweenHandle SetFrom(Vector3 from) { if (Live is { } t) { t.from = from; t.started = true; } return this; }
-    public void Cancel() { if (Live is { } t) t.alive = false; }
-}
-
 /// <summary>
 /// The scene's tweens. A tween reads its start value when its delay ends; two tweens on one property
 /// both run. Tween objects are recycled, so running tweens allocate nothing per frame.
@@ -64,6 +27,8 @@ public sealed class TweenManager(Scene scene)
         t.elapsed = 0f;
         t.ease = Ease.Linear;
         t.realTime = false;
+        t.loops = 1;
+        t.pingPong = false;
         t.started = false;
         t.alive = true;
         t.onValue = onValue;
@@ -71,7 +36,6 @@ public sealed class TweenManager(Scene scene)
         t.group = property == TweenProperty.Alpha ? target.GetComponent<CanvasGroup>() : null;
         t.graphic = property == TweenProperty.Alpha && t.group is null ? target.GetComponent<Graphic>() : null;
         _running.Add(t);
-        _ = scene;
         return new TweenHandle(t);
     }
 
@@ -107,13 +71,23 @@ public sealed class TweenManager(Scene scene)
             }
             if (!t.started) { t.from = Read(t); t.started = true; }
             t.elapsed += step;
-            float p = t.duration <= 0f ? 1f : Mathf.Clamp01(t.elapsed / t.duration);
+            // Frame steps summed in floats fall a hair short: a 1 s tween at 60 fps must end on frame 60.
+            float p = t.elapsed >= t.duration - 1e-5f ? 1f : Mathf.Clamp01(t.elapsed / t.duration);
             float e = Easing.Evaluate(t.ease, p);
             Write(t, e);
-            if (p >= 1f)
+            if (p < 1f) continue;
+            if (t.loops != 1)
             {
-                t.alive = false;
-                t.onComplete?.Invoke();
+                if (t.loops > 1) t.loops--;
+                t.elapsed = t.duration > 0f ? (t.elapsed - t.duration) % t.duration : 0f;
+                if (t.pingPong) (t.from, t.to) = (t.to, t.from);
+                continue;
+            }
+            t.alive = false;
+            if (t.onComplete is { } done)
+            {
+                try { done(); }
+                catch (Exception ex) { scene.ReportException($"tween completion on '{t.target.name}'", ex); }
             }
         }
         // Recycle finished tweens, keeping the order of the rest.
@@ -160,27 +134,4 @@ public sealed class TweenManager(Scene scene)
             case TweenProperty.Value: t.onValue?.Invoke(v.X); break;
         }
     }
-}
-
-/// <summary>The tweening facility in the familiar static shape; each call goes to the target's own scene.</summary>
-public static class Tween
-{
-    public static TweenHandle MoveX(GameObject target, float to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.MoveX, new Vector3(to, 0, 0), seconds);
-    public static TweenHandle MoveLocalX(GameObject target, float to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.MoveLocalX, new Vector3(to, 0, 0), seconds);
-    public static TweenHandle Move(GameObject target, Vector3 to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.Move, to, seconds);
-    public static TweenHandle MoveLocal(GameObject target, Vector3 to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.MoveLocal, to, seconds);
-    public static TweenHandle Scale(GameObject target, Vector3 to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.Scale, to, seconds);
-    /// <summary>Fades the object's canvas group, or else its graphic.</summary>
-    public static TweenHandle Alpha(GameObject target, float to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.Alpha, new Vector3(to, 0, 0), seconds);
-    /// <summary>Runs a float from <paramref name="from"/> to <paramref name="to"/> through a callback.</summary>
-    public static TweenHandle Value(GameObject owner, float from, float to, float seconds, Action<float> onValue)
-        => owner.scene.Tweens.Add(owner, TweenProperty.Value, new Vector3(to, 0, 0), seconds, onValue).SetFrom(new Vector3(from, 0, 0));
-    public static void Cancel(GameObject target) => target.scene.Tweens.Cancel(target);
-    public static bool IsTweening(GameObject target) => target.scene.Tweens.IsTweening(target);
 }

@@ -10,7 +10,10 @@ namespace Trovasca.Engine;
 public sealed class RectTransform : Component
 {
     private Vector2 _anchoredPosition;
-    private int _syncedVersion = -1;
+    // Where the anchors last put the pivot (local x, y). A different local position means someone moved
+    // the transform (a tween): that move is kept. The same one means we may re-anchor (parent resized).
+    private Vector2 _appliedLocal;
+    private bool _applied;
 
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
@@ -85,18 +88,23 @@ public sealed class RectTransform : Component
         var r = AnchorReference() + _anchoredPosition;
         var lp = transform.localPosition;
         if (lp.X != r.X || lp.Y != r.Y) transform.localPosition = new Vector3(r.X, r.Y, lp.Z);
-        _syncedVersion = transform.version;
+        _appliedLocal = r;
+        _applied = true;
     }
 
-    /// <summary>Absorbs moves made through the transform (tweens), else re-applies the anchors (parent resized).</summary>
+    /// <summary>
+    /// Keeps the anchored position and the transform in step: a move made through the transform (a tween)
+    /// becomes the new anchored position; otherwise the anchors are applied again, so the element follows
+    /// a resized parent or window. Called when the UI is laid out each frame.
+    /// </summary>
     internal void Sync()
     {
         if (gameObject is null) return;
-        if (_syncedVersion != transform.version && _syncedVersion != -1)
+        var lp = transform.localPosition;
+        if (_applied && (lp.X != _appliedLocal.X || lp.Y != _appliedLocal.Y))
         {
-            var lp = transform.localPosition;
             _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
-            _syncedVersion = transform.version;
+            _appliedLocal = new Vector2(lp.X, lp.Y);
         }
         else Apply();
     }
@@ -113,6 +121,4 @@ public sealed class RectTransform : Component
             return (min, s);
         }
     }
-
-    protected override void Awake() => _syncedVersion = -1;
 }

@@ -65,7 +65,8 @@ public sealed class Button : Component
     public void Click()
     {
         clickCount++;
-        onClick?.Invoke();
+        try { onClick?.Invoke(); }
+        catch (Exception ex) { scene.ReportException($"click on '{Label}' ({gameObject.name})", ex); }
     }
 }
 

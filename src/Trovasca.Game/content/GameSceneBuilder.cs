@@ -1,0 +1,92 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Assembles the whole game scene. The world and the traffic are built by their own files through the
+/// partial hooks <see cref="BuildWorld"/> and <see cref="BuildTraffic"/>, called in that order.
+/// </summary>
+public static partial class GameSceneBuilder
+{
+    /// <summary>Road, scenery, spawners, player templates and the HUD parts that drive the player.</summary>
+    static partial void BuildWorld(GameSceneContext ctx);
+
+    /// <summary>Traffic lights, vehicles, people, forbidden lanes, penalties and achievements.</summary>
+    static partial void BuildTraffic(GameSceneContext ctx);
+
+    public static GameSceneContext Build(Scene scene, GameLaunchOptions options)
+    {
+        GameSceneContext ctx;
+        using (scene.Build())
+        {
+            var cam = scene.CreateObject("Main Camera");
+            cam.transform.position = new Vector3(0, 4, -8);
+            cam.transform.localEulerAngles = new Vector3(12, 0, 0);
+            cam.AddComponent<Camera>().fieldOfView = 45f;
+
+            var mixer = scene.Audio.mixer;
+            var music = mixer.FindGroup("Music") ?? mixer.AddGroup("Music", "BGMVolume");
+            var sfx = mixer.FindGroup("SFX") ?? mixer.AddGroup("SFX", "SFXVolume");
+
+            var gmObject = scene.CreateObject("GameManager");
+            var gm = gmObject.AddComponent<GameManager>();
+            gm.audioMixer = mixer;
+            gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
+
+            var uiObject = scene.CreateObject("UIController");
+            var ui = uiObject.AddComponent<UIController>();
+
+            var screens = ScreenBuilder.Build(scene, ui, gm, sfx);
+
+            ctx = new GameSceneContext
+            {
+                Scene = scene,
+                GameManager = gm,
+                UIController = ui,
+                HudCanvas = screens.HudCanvas,
+                HudRoot = screens.HudRoot,
+                SfxGroup = sfx,
+                MusicGroup = music,
+                Options = options,
+            };
+
+            BuildWorld(ctx);
+            BuildTraffic(ctx);
+        }
+        AddReport(scene, ctx.GameManager);
+        return ctx;
+    }
+
+    private static AudioSource?[] BuildMusic(GameObject owner, AudioMixerGroup group, float maxVolume)
+    {
+        var tracks = new AudioSource?[2];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var go = owner.CreateChild(i == 0 ? "Music Menu" : "Music Game");
+            var src = go.AddComponent<AudioSource>();
+            src.clip = i == 0 ? MusicSynth.MenuLoop() : MusicSynth.GameLoop();
+            src.loop = true;
+            src.outputAudioMixerGroup = group;
+            // The menu track waits for the main menu; the game track plays silently from the start,
+            // so the cross-fade only has to move volumes.
+            src.volume = i == 0 ? maxVolume : 0f;
+            src.playOnAwake = i == 1;
+            tracks[i] = src;
+        }
+        return tracks;
+    }
+
+    private static void AddReport(Scene scene, GameManager gm)
+    {
+        scene.Report.Set("states", () =>
+        {
+            var names = new List<string>(gm.stateHistory.Count);
+            foreach (var s in gm.stateHistory) names.Add(s.ToString());
+            return names;
+        });
+        scene.Report.Set("score", () => gm.CurrentScore);
+        scene.Report.Set("distance", () => MathF.Round(gm.currentDeslocamento, 1));
+        scene.Report.Set("gameOvers", () => gm.gameOverCount);
+    }
+}

@@ -1,0 +1,133 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>The icon of each popup kind: a white disc with a picture of the subject (128×128).</summary>
+internal static class PopupArt
+{
+    private static readonly Color Ink = Color.Hex("#1E2A44");
+    private static readonly Color Red = Color.Hex("#E5484D");
+    private static readonly Color Yellow = Color.Hex("#FFC83D");
+    private static readonly Color Green = Color.Hex("#2EBD6B");
+    private static readonly Color Blue = Color.Hex("#3A8DFF");
+
+    public static Texture Icon(POPUP_TYPE kind, Color accent) => new($"popup_icon_{(int)kind}", 128, 128, c =>
+    {
+        c.FillCircle(64, 64, 62, Color.White);
+        switch (kind)
+        {
+            case POPUP_TYPE._00_Cerebro:
+                c.Ellipse(50, 62, 30, 34, Color.Hex("#F7A6C8"));
+                c.Ellipse(78, 62, 30, 34, Color.Hex("#F49BBF"));
+                c.Stroke(64, 32, 64, 94, 3, Color.Hex("#C0577F"));
+                c.Arc(44, 52, 10, 180, 330, 3, Color.Hex("#C0577F"));
+                c.Arc(84, 70, 10, 0, 160, 3, Color.Hex("#C0577F"));
+                c.FillRect(58, 94, 12, 14, Color.Hex("#E58AAE"));
+                Sparkle(c, 104, 26);
+                break;
+            case POPUP_TYPE._01_Celular:
+                c.RoundRect(40, 20, 48, 88, 10, Ink);
+                c.RoundRect(45, 30, 38, 64, 4, Color.Hex("#8FD3FF"));
+                c.FillCircle(64, 101, 4, Color.Hex("#8FA0BE"));
+                NoSign(c);
+                break;
+            case POPUP_TYPE._02_SMS:
+                c.RoundRect(22, 28, 84, 56, 16, accent);
+                c.Polygon(accent, 40, 80, 36, 100, 60, 82);
+                c.FillCircle(44, 56, 6, Color.White);
+                c.FillCircle(64, 56, 6, Color.White);
+                c.FillCircle(84, 56, 6, Color.White);
+                break;
+            case POPUP_TYPE._03_FoneOuvido:
+                c.Arc(64, 66, 34, 180, 360, 9, Ink);
+                c.RoundRect(22, 62, 22, 36, 9, accent);
+                c.RoundRect(84, 62, 22, 36, 9, accent);
+                c.Arc(64, 66, 18, 200, 340, 3, Color.Hex("#8FA0BE"));
+                break;
+            case POPUP_TYPE._04_Alcool:
+                Bottle(c, 52, Green);
+                c.Polygon(Color.Hex("#BFE3FF"), 78, 50, 108, 50, 100, 94, 86, 94);
+                c.Polygon(Yellow, 80, 62, 106, 62, 100, 92, 86, 92);
+                break;
+            case POPUP_TYPE._05_Poca:
+                c.Ellipse(64, 90, 46, 14, Color.Hex("#5BB8F0"));
+                c.Ellipse(64, 90, 30, 8, Color.Hex("#9BD6FA"));
+                c.Polygon(Blue, 64, 16, 46, 52, 82, 52);
+                c.FillCircle(64, 56, 18, Blue);
+                c.FillCircle(58, 54, 5, Color.Hex("#BFE3FF"));
+                break;
+            case POPUP_TYPE._06_FaixaDePedestre:
+                c.FillRect(14, 30, 100, 68, Color.Hex("#4A5160"));
+                for (int x = 20; x < 110; x += 20) c.FillRect(x, 34, 12, 60, Color.White);
+                c.FillCircle(64, 20, 8, Ink);
+                break;
+            case POPUP_TYPE._07_FarolVermelho:
+                Light(c, 0);
+                break;
+            case POPUP_TYPE._08_BaterCarro:
+                c.RoundRect(18, 58, 70, 28, 10, Red);
+                c.Polygon(Red, 30, 60, 40, 40, 66, 40, 76, 60);
+                c.FillCircle(34, 88, 9, Ink);
+                c.FillCircle(72, 88, 9, Ink);
+                Burst(c, 98, 56);
+                break;
+            case POPUP_TYPE._09_FarolAmarelo:
+                Light(c, 1);
+                break;
+            case POPUP_TYPE._10_TrombarPessoas:
+                Stick(c, 44, accent);
+                Stick(c, 84, Blue);
+                Burst(c, 64, 30);
+                break;
+            default: // extreme alcohol
+                Bottle(c, 46, Color.Hex("#7A1020"));
+                Bottle(c, 82, Color.Hex("#7A1020"));
+                c.Stroke(30, 30, 98, 98, 10, Red);
+                c.Stroke(98, 30, 30, 98, 10, Red);
+                break;
+        }
+    });
+
+    private static void NoSign(PixelCanvas c)
+    {
+        c.Ring(64, 64, 58, 8, Red);
+        c.Stroke(24, 24, 104, 104, 8, Red);
+    }
+
+    private static void Bottle(PixelCanvas c, float x, Color glass)
+    {
+        c.RoundRect(x - 14, 48, 28, 58, 8, glass);
+        c.FillRect((int)x - 6, 22, 12, 30, glass);
+        c.FillRect((int)x - 7, 18, 14, 6, Ink);
+        c.FillRect((int)x - 14, 66, 28, 18, Color.Hex("#F4E3B5"));
+    }
+
+    private static void Light(PixelCanvas c, int lit)
+    {
+        c.RoundRect(40, 10, 48, 108, 12, Ink);
+        Color[] on = [Color.Hex("#FF4D4D"), Yellow, Color.Hex("#2EE07A")];
+        for (int i = 0; i < 3; i++)
+        {
+            var col = i == lit ? on[i] : on[i].Scaled(0.35f);
+            c.FillCircle(64, 32 + i * 32, 12, col);
+        }
+    }
+
+    private static void Burst(PixelCanvas c, float cx, float cy)
+    {
+        c.Polygon(Yellow, cx, cy - 22, cx + 7, cy - 7, cx + 22, cy - 8, cx + 10, cy + 4, cx + 16, cy + 20, cx, cy + 10, cx - 16, cy + 20, cx - 10, cy + 4, cx - 22, cy - 8, cx - 7, cy - 7);
+    }
+
+    private static void Stick(PixelCanvas c, float x, Color body)
+    {
+        c.FillCircle(x, 50, 11, Color.Hex("#F2C29B"));
+        c.RoundRect(x - 12, 62, 24, 32, 8, body);
+        c.FillRect((int)x - 10, 92, 8, 22, Ink);
+        c.FillRect((int)x + 2, 92, 8, 22, Ink);
+    }
+
+    private static void Sparkle(PixelCanvas c, float x, float y)
+    {
+        c.Polygon(Yellow, x, y - 14, x + 4, y - 4, x + 14, y, x + 4, y + 4, x, y + 14, x - 4, y + 4, x - 14, y, x - 4, y - 4);
+    }
+}

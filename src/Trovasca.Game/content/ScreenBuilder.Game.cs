@@ -1,0 +1,156 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+internal static partial class ScreenBuilder
+{
+    private static readonly string[] Missions =
+    [
+        "Ande pela calçada e atravesse na faixa, só com o sinal verde para você. Fique longe da pista!",
+        "Pedale na ciclofaixa, no mesmo sentido dos carros. Na calçada, só onde for permitido.",
+        "Respeite o limite de velocidade, pare no sinal vermelho e guarde distância dos outros veículos.",
+    ];
+
+    private static (GroupPage Page, GameObject HudRoot) BuildGamePage(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Game");
+        var hud = UiKit.Stretched(page.root, "HUD");
+
+        var scoreCard = Card(hud, "Score Card", new Vector2(0, 1), new Vector2(24, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
+        UiKit.Label(scoreCard.gameObject, "Label", "PONTOS", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        c.ui.txtScore = UiKit.Label(scoreCard.gameObject, "Score", "500", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
+        page.Slide(scoreCard.gameObject, new Vector2(-400, 0), 0.1f);
+
+        var distCard = Card(hud, "Distance Card", Top, new Vector2(0, -20), new Vector2(300, 104), Ink.WithAlpha(0.78f), 24f);
+        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(280, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(280, 62), 50, Color.White, bold: true);
+        page.Slide(distCard.gameObject, new Vector2(0, 300), 0.15f);
+
+        var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
+        IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>
+        {
+            if (c.gm.CurrentGameState is GameState.Game or GameState.Intro && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
+        });
+        MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
+        page.Slide(corner, new Vector2(400, 0), 0.2f);
+
+        // The chosen character, small, in the lower left corner.
+        var inGame = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var badge = UiKit.Anchored(hud, "Character In Game " + i, new Vector2(0, 0), new Vector2(20, 20), new Vector2(130, 130));
+            UiKit.Image(badge, Ink.WithAlpha(0.55f), 65f).raycastTarget = false;
+            var variants = badge.AddComponent<ModeVariants>();
+            for (int m = 0; m < 3; m++)
+            {
+                var pic = UiKit.Stretched(badge, "Mode " + m, 10, 10, 10, 10);
+                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
+                variants.perMode[m] = pic;
+            }
+            badge.SetActive(i == 0);
+            inGame[i] = badge;
+        }
+        c.ui.characters2DInGame = inGame;
+
+        BuildTutorial(c, page.root);
+        BuildIntroImages(c, page.root);
+        return (page.ToPage(), hud);
+    }
+
+    private static void BuildTutorial(Ctx c, GameObject parent)
+    {
+        var root = UiKit.Stretched(parent, "Tutorial");
+        var group = root.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        UiKit.Image(root, Dim).raycastTarget = true;
+
+        var panel = Card(root, "Panel", Center, new Vector2(0, 10), new Vector2(960, 560), Paper, 34f);
+        panel.outlineColor = Color.Hex("#FFC83D");
+        UiKit.Label(panel.gameObject, "Title", "Como jogar", Top, new Vector2(0, -24), new Vector2(800, 70), 54, Ink, bold: true);
+
+        var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 130, 40, 110);
+        Row(touch, 0, [ScreenArt.Swipe()], "Deslize o dedo para os lados para trocar de faixa.");
+        Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
+
+        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 130, 40, 110);
+        Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
+            "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
+        Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],
+            "Arraste para cima ou para baixo, ou use as setas, para acelerar e frear.");
+        var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 70));
+        var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
+        UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
+        UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
+
+        UiKit.Button(panel.gameObject, "Button Entendi", "Entendi", Bottom, new Vector2(0, 26), new Vector2(340, 86), Green, c.Clicked(c.ui.BtAdvanceTutorial), 42);
+
+        c.ui.tutorial = group;
+        c.ui.tutorialTypes = [touch, desktop];
+        root.SetActive(false);
+    }
+
+    /// <summary>One line of the tutorial: its pictures on the left, the explanation on the right.</summary>
+    private static void Row(GameObject parent, int index, Texture[] pictures, string text)
+    {
+        var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 130), new Vector2(880, 120));
+        float x = 0;
+        foreach (var tex in pictures)
+        {
+            float w = tex.width >= 150 ? 150 : 86;
+            var pic = UiKit.Anchored(row, tex.name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(w, tex.width >= 150 ? 112 : 86));
+            var img = UiKit.Image(pic, Color.White, 0f, tex);
+            img.raycastTarget = false;
+            img.preserveAspect = true;
+            x += w + 8;
+        }
+        UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 112), 29, Ink, TextAlign.MiddleLeft);
+    }
+
+    private static void BuildIntroImages(Ctx c, GameObject parent)
+    {
+        var images = new CanvasGroup?[3];
+        var types = new GameObject?[3];
+
+        // 1: the mission of the chosen mode.
+        var mission = IntroImage(parent, "Intro Mission");
+        for (int m = 0; m < 3; m++)
+        {
+            var card = Card(mission.gameObject, "Mission " + ModeNames[m], Center, new Vector2(0, 0), new Vector2(900, 330), ModeColors[m], 34f);
+            var pic = UiKit.Anchored(card.gameObject, "Portrait", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
+            UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
+            UiKit.Label(card.gameObject, "Head", "Sua missão: " + ModeNames[m], new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+            UiKit.Label(card.gameObject, "Text", Missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, Color.White, TextAlign.MiddleLeft, shadow: true);
+            card.gameObject.SetActive(false);
+            types[m] = card.gameObject;
+        }
+        images[0] = mission;
+
+        // 2: mind the signs.
+        var signs = IntroImage(parent, "Intro Signs");
+        var light = UiKit.Anchored(signs.gameObject, "Light", Center, new Vector2(-300, 0), new Vector2(120, 200));
+        UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
+        UiKit.Label(signs.gameObject, "Text", "Atenção aos sinais!", Center, new Vector2(80, 0), new Vector2(700, 120), 76, Color.White, bold: true, shadow: true);
+        images[1] = signs;
+
+        // 3: go.
+        var go = IntroImage(parent, "Intro Go");
+        UiKit.Label(go.gameObject, "Text", "Já!", Center, Vector2.Zero, new Vector2(600, 220), 170, Color.Hex("#7CF29E"), bold: true, shadow: true);
+        images[2] = go;
+
+        c.ui.introImages = images;
+        c.ui.introTypes = types;
+    }
+
+    private static CanvasGroup IntroImage(GameObject parent, string name)
+    {
+        var go = UiKit.Stretched(parent, name);
+        var g = go.AddComponent<CanvasGroup>();
+        g.alpha = 0f;
+        g.interactable = false;
+        g.blocksRaycasts = false;
+        return g;
+    }
+}

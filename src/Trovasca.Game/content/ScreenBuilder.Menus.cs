@@ -1,0 +1,149 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+internal static partial class ScreenBuilder
+{
+    private static GroupPage BuildSplash(GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Splash");
+        var bg = UiKit.Image(page.root, Color.White, 0f, new Texture("bg_splash", 64, 64, p => p.VerticalGradient(Color.Hex("#163A7A"), Color.Hex("#2F7FEA"))));
+        bg.raycastTarget = false;
+        var light = UiKit.Anchored(page.root, "Light", Center, new Vector2(0, 120), new Vector2(96, 160));
+        UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
+        page.Slide(light, new Vector2(0, 500));
+        var logo = UiKit.Label(page.root, "Logo", "Trovasca", Center, new Vector2(0, -40), new Vector2(1000, 150), 128, Color.White, bold: true, shadow: true);
+        page.Slide(logo.gameObject, new Vector2(0, -600), 0.1f);
+        var tag = UiKit.Label(page.root, "Tagline", "Um jogo para aprender a andar seguro pela cidade", Center, new Vector2(0, -140), new Vector2(1100, 60), 36, Color.Hex("#FFE27A"), bold: true, shadow: true);
+        page.Slide(tag.gameObject, new Vector2(0, -600), 0.2f);
+        return page.ToPage();
+    }
+
+    private static GroupPage BuildMainMenu(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Main Menu");
+        var logo = UiKit.Label(page.root, "Logo", "Trovasca", Top, new Vector2(0, -110), new Vector2(1000, 150), 120, Color.White, bold: true, shadow: true);
+        page.Slide(logo.gameObject, new Vector2(0, 400));
+        var tag = UiKit.Label(page.root, "Tagline", "Pedestre, ciclista ou motorista: chegue longe com segurança!", Top, new Vector2(0, -205), new Vector2(1200, 56), 34, Color.Hex("#FFE27A"), bold: true, shadow: true);
+        page.Slide(tag.gameObject, new Vector2(0, 400), 0.05f);
+
+        var play = Btn(c, page.root, "Jogar", Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
+        page.Slide(play.gameObject, new Vector2(0, -700), 0.1f);
+        var rank = Btn(c, page.root, "Ranking", Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
+        page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
+        var exit = Btn(c, page.root, "Sair", Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
+        page.Slide(exit.gameObject, new Vector2(0, -700), 0.22f);
+
+        var light = UiKit.Anchored(page.root, "Light", new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(120, 200));
+        UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
+        page.Slide(light, new Vector2(-400, 0), 0.1f);
+        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-190, -60), new Vector2(260, 260));
+        UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
+        page.Slide(who, new Vector2(500, 0), 0.15f);
+
+        var mute = MuteButtons(c, page.root, new Vector2(1, 0), new Vector2(-110, 70));
+        page.Slide(mute, new Vector2(0, -250), 0.3f);
+        return page.ToPage();
+    }
+
+    private static readonly string[] ModeTexts =
+    [
+        "Ande pela calçada e atravesse na faixa, com o sinal verde para você.",
+        "Pedale na ciclofaixa, no mesmo sentido dos carros, e respeite os sinais.",
+        "Respeite o limite de velocidade, pare no vermelho e guarde distância.",
+    ];
+
+    private static GroupPage BuildModes(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Modes");
+        page.Slide(Title(page.root, "Escolha o modo").gameObject, new Vector2(0, 300));
+        for (int m = 0; m < 3; m++)
+        {
+            int mode = m;
+            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -30), new Vector2(360, 470), ModeColors[m]);
+            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
+            UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
+            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -70), new Vector2(310, 120), 25, Color.White, shadow: true);
+            var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
+            b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
+            page.Slide(card.gameObject, new Vector2(0, -800), 0.08f * m);
+        }
+        BackButton(c, page, GameState.MainMenu);
+        return page.ToPage();
+    }
+
+    private static GroupPage BuildCharacters(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Characters");
+        page.Slide(Title(page.root, "Escolha seu personagem").gameObject, new Vector2(0, 300));
+
+        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -140), new Vector2(600, 50));
+        var subVariants = sub.AddComponent<ModeVariants>();
+        for (int m = 0; m < 3; m++)
+            subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, "Modo " + ModeNames[m], 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
+        page.Slide(sub, new Vector2(0, 300), 0.05f);
+
+        var slots = new Animator?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var slot = UiKit.Anchored(page.root, "Character " + i, Center, new Vector2(-390 + 390 * i, -50), new Vector2(340, 430));
+            var group = slot.AddComponent<CanvasGroup>();
+            group.alpha = 0f;
+            slots[i] = slot.AddComponent<Animator>();
+            slot.AddComponent<CharacterHop>();
+            var variants = slot.AddComponent<ModeVariants>();
+            for (int m = 0; m < 3; m++)
+            {
+                var card = UiKit.Stretched(slot, "Card " + CharacterArt.Names[m][i]);
+                var face = UiKit.Image(card, Paper, 30f);
+                face.outlineWidth = 6f;
+                face.outlineColor = ModeColors[m];
+                card.AddComponent<Button>().onClick += c.Clicked(() => c.ui.SetCharacter(index));
+                // The name comes first among the texts: it is the button's label.
+                var nameBar = UiKit.Panel(card, "Name Bar", Bottom, new Vector2(0, 18), new Vector2(290, 76), ModeColors[m], 24f);
+                UiKit.Label(nameBar.gameObject, "Name", CharacterArt.Names[m][i], 40, Color.White, bold: true);
+                var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -24), new Vector2(290, 290));
+                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
+                variants.perMode[m] = card;
+            }
+        }
+        c.ui.characters2D = slots;
+        BackButton(c, page, GameState.Modo);
+        return page.ToPage();
+    }
+
+    private static GroupPage BuildRanking(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Page Ranking");
+        page.Slide(Title(page.root, "Ranking").gameObject, new Vector2(0, 300));
+        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-230, -70), new Vector2(90, 90));
+        UiKit.Image(trophy, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
+        page.Slide(trophy, new Vector2(0, 300));
+        for (int m = 0; m < 3; m++)
+        {
+            var col = Card(page.root, "Column " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -40), new Vector2(370, 470), Paper.WithAlpha(0.95f), 26f);
+            col.outlineColor = ModeColors[m];
+            var head = UiKit.Panel(col.gameObject, "Head", Top, new Vector2(0, -14), new Vector2(340, 64), ModeColors[m], 20f);
+            UiKit.Label(head.gameObject, "Mode", ModeNames[m], 34, Color.White, bold: true);
+            for (int r = 0; r < 5; r++)
+            {
+                var row = UiKit.Anchored(col.gameObject, "Row " + r, Top, new Vector2(0, -100 - 66 * r), new Vector2(330, 58));
+                UiKit.Image(row, r % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 14f).raycastTarget = false;
+                UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 50), 30, Ink, TextAlign.MiddleLeft, bold: true);
+                UiKit.Label(row, "Name", "—", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(150, 50), 28, Ink, TextAlign.MiddleLeft);
+                UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(110, 50), 28, Ink, TextAlign.MiddleRight, bold: true);
+            }
+            page.Slide(col.gameObject, new Vector2(0, -800), 0.08f * m);
+        }
+        BackButton(c, page, GameState.MainMenu);
+        return page.ToPage();
+    }
+
+    private static void BackButton(Ctx c, PageKit page, GameState to)
+    {
+        var back = Btn(c, page.root, "Voltar", new Vector2(0, 0), new Vector2(40, 30), new Vector2(220, 72), Ink.WithAlpha(0.85f), () => c.ui.ChangeGamePage(to), 32);
+        page.Slide(back.gameObject, new Vector2(-400, 0), 0.2f);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+internal static partial class ScreenBuilder
+{
+    private static GroupPage BuildPause(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Pause");
+        UiKit.Image(page.root, Dim).raycastTarget = true;
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 470), Paper, 34f);
+        panel.outlineColor = Blue;
+        UiKit.Label(panel.gameObject, "Title", "Jogo pausado", Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
+        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 50), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -62), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
+        MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
+        page.Slide(panel.gameObject, new Vector2(0, -700));
+        return page.ToPage();
+    }
+
+    private static GroupPage BuildEndGame(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "End Game");
+        UiKit.Image(page.root, Dim).raycastTarget = true;
+        var panel = Card(page.root, "Panel", Center, new Vector2(0, 10), new Vector2(1000, 620), Paper, 36f);
+        panel.outlineColor = Orange;
+        var p = panel.gameObject;
+        UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(900, 76), 60, Ink, bold: true);
+
+        // The character of this game.
+        var gameOver = new GameObject?[3];
+        var endGame = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var portrait = UiKit.Anchored(p, "Character Game Over " + i, new Vector2(0, 1), new Vector2(40, -110), new Vector2(260, 260));
+            UiKit.Image(portrait, Color.Hex("#EEF3FB"), 130f).raycastTarget = false;
+            var v = portrait.AddComponent<ModeVariants>();
+            for (int m = 0; m < 3; m++)
+            {
+                var pic = UiKit.Stretched(portrait, "Mode " + m, 14, 14, 14, 14);
+                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
+                v.perMode[m] = pic;
+            }
+            portrait.SetActive(i == 0);
+            gameOver[i] = portrait;
+
+            var name = UiKit.Anchored(p, "Character End Game " + i, new Vector2(0, 1), new Vector2(40, -384), new Vector2(260, 52));
+            UiKit.Image(name, Ink, 20f).raycastTarget = false;
+            var nv = name.AddComponent<ModeVariants>();
+            for (int m = 0; m < 3; m++)
+            {
+                var label = UiKit.Label(name, "Mode " + m, CharacterArt.Names[m][i], 30, Color.White, bold: true);
+                nv.perMode[m] = label.gameObject;
+            }
+            name.SetActive(i == 0);
+            endGame[i] = name;
+        }
+        c.ui.characters2DGameOver = gameOver;
+        c.ui.characters2DEndGame = endGame;
+
+        var view = p.AddComponent<EndGameView>();
+        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(620, 44), 32, Ink, TextAlign.MiddleLeft);
+        view.txtDistance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(620, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+
+        var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);
+        UiKit.Label(tip.gameObject, "Head", "Lembre-se:", new Vector2(0, 1), new Vector2(20, -8), new Vector2(590, 40), 28, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
+        view.txtLastMessage = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
+
+        UiKit.Label(p, "Name Label", "Seu nome:", new Vector2(0, 1), new Vector2(330, -440), new Vector2(170, 60), 30, Ink, TextAlign.MiddleLeft, bold: true);
+        var field = UiKit.Anchored(p, "Name Field", new Vector2(0, 1), new Vector2(500, -436), new Vector2(460, 66));
+        var fieldImg = UiKit.Image(field, Color.Hex("#EEF3FB"), 16f);
+        fieldImg.outlineWidth = 3f;
+        fieldImg.outlineColor = Blue;
+        var input = field.AddComponent<InputField>();
+        input.characterLimit = 16;
+        input.placeholder = "Digite seu nome";
+        input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
+        input.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
+        input.onValueChanged += s => c.gm.SetPlayerName(PlayerNames.Clean(s));
+        view.nameField = input;
+
+        UiKit.Button(p, "Button Jogar de novo", "Jogar de novo", Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
+        UiKit.Button(p, "Button Menu", "Menu", Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
+        UiKit.Button(p, "Button Compartilhar", "Compartilhar", Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
+        page.Slide(p, new Vector2(0, -800));
+        return page.ToPage();
+    }
+
+    /// <summary>The quiz window, laid out for the quiz: a question and three answers.</summary>
+    private static QuizController BuildQuizWindow(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Quiz");
+        UiKit.Image(page.root, Dim).raycastTarget = true;
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1000, 600), Paper, 36f);
+        panel.outlineColor = Color.Hex("#8E6CD9");
+        var p = panel.gameObject;
+        UiKit.Label(p, "Head", "Pergunta de trânsito", Top, new Vector2(0, -22), new Vector2(900, 60), 40, Color.Hex("#8E6CD9"), bold: true);
+        UiKit.Label(p, "Question", "", Top, new Vector2(0, -90), new Vector2(900, 140), 34, Ink, bold: true);
+        for (int i = 0; i < 3; i++)
+        {
+            var alt = UiKit.Anchored(p, "Answer " + i, Top, new Vector2(0, -250 - 105 * i), new Vector2(880, 90));
+            var img = UiKit.Image(alt, Color.Hex("#EEF3FB"), 22f);
+            img.outlineWidth = 3f;
+            img.outlineColor = Color.Hex("#8E6CD9");
+            alt.AddComponent<Button>();
+            UiKit.Label(alt, "Text", "", 30, Ink);
+        }
+        page.Slide(p, new Vector2(0, -800));
+        var quiz = c.ui.gameObject.AddComponent<QuizController>();
+        quiz.page = page.ToPage();
+        return quiz;
+    }
+
+    private static GroupPage BuildConfirmation(Ctx c, GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Confirmation");
+        UiKit.Image(page.root, Dim).raycastTarget = true;
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(640, 340), Paper, 34f);
+        panel.outlineColor = Red;
+        UiKit.Label(panel.gameObject, "Question", "Quer mesmo sair do jogo?", Top, new Vector2(0, -40), new Vector2(580, 120), 44, Ink, bold: true);
+        UiKit.Button(panel.gameObject, "Button Sim", "Sim", Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
+        UiKit.Button(panel.gameObject, "Button Não", "Não", Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42);
+        page.Slide(panel.gameObject, new Vector2(0, -600));
+        return page.ToPage();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>What the screens hand back to the scene assembly.</summary>
+internal sealed record ScreenParts(Canvas HudCanvas, GameObject HudRoot);
+
+/// <summary>Builds every page of the user interface and wires it to the controller.</summary>
+internal static partial class ScreenBuilder
+{
+    public static readonly Color Ink = Color.Hex("#1E2A44");
+    public static readonly Color Paper = Color.Hex("#FFFFFF");
+    public static readonly Color Green = Color.Hex("#22A95B");
+    public static readonly Color Blue = Color.Hex("#2F7FEA");
+    public static readonly Color Red = Color.Hex("#E0434A");
+    public static readonly Color Orange = Color.Hex("#F57A2B");
+    public static readonly Color Dim = Color.Hex("#0E1830").WithAlpha(0.62f);
+    /// <summary>Card colour of each mode, by <see cref="PlayerType"/>.</summary>
+    public static readonly Color[] ModeColors = [Color.Hex("#F57A2B"), Color.Hex("#22A95B"), Color.Hex("#2F7FEA")];
+    public static readonly string[] ModeNames = ["Pedestre", "Ciclista", "Motorista"];
+
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Shared while building: the click sound and the mute icons.</summary>
+    private sealed class Ctx
+    {
+        public required Scene scene;
+        public required UIController ui;
+        public required GameManager gm;
+        public required AudioSource click;
+        public readonly List<Image> bgmIcons = [];
+        public readonly List<Image> sfxIcons = [];
+        public Action Clicked(Action a) => () => { click.Play(); a(); };
+    }
+
+    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx)
+    {
+        var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click };
+        ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
+        ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
+        ui.gameObject.AddComponent<PauseKey>();
+
+        var screens = new GroupPage?[(int)GameState.HighScore + 1];
+
+        var bgCanvas = UiKit.Canvas(scene, "Canvas Background", 0);
+        ui.backgroundFiller = BuildBackground(bgCanvas);
+
+        var hudCanvas = UiKit.Canvas(scene, "Canvas HUD", 10);
+        var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
+        screens[(int)GameState.Game] = gamePage;
+
+        var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
+        screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
+        screens[(int)GameState.MainMenu] = BuildMainMenu(c, pagesCanvas);
+        screens[(int)GameState.Modo] = BuildModes(c, pagesCanvas);
+        screens[(int)GameState.SelecaoChar] = BuildCharacters(c, pagesCanvas);
+        screens[(int)GameState.HighScore] = BuildRanking(c, pagesCanvas);
+        // The intro runs on the in-game page (its tutorial and images), which stays open from Intro to Game.
+
+        var overlays = UiKit.Canvas(scene, "Canvas Overlays", 30);
+        ui.groupPause = BuildPause(c, overlays);
+        ui.groupEndGame = BuildEndGame(c, overlays);
+        ui.quizController = BuildQuizWindow(c, overlays);
+
+        var confirm = UiKit.Canvas(scene, "Canvas Confirm", 40);
+        ui.confirmationPopup = BuildConfirmation(c, confirm);
+
+        var share = UiKit.Canvas(scene, "Canvas Share", 50);
+        ui.objFacebook = BuildShareFrame(share);
+
+        ui.gameScreens = screens;
+        ui.muteButtonBGM = [.. c.bgmIcons];
+        ui.muteButtonSFX = [.. c.sfxIcons];
+        ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, PopupCatalog.Load(PopupCatalog.DefaultPath));
+        return new ScreenParts(hudCanvas.GetComponent<Canvas>()!, hudRoot);
+    }
+
+    // ---------- shared pieces ----------
+
+    private static Button Btn(Ctx c, GameObject parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick, float font = 36f)
+        => UiKit.Button(parent, "Button " + label, label, anchor, pos, size, color, c.Clicked(onClick), font);
+
+    /// <summary>A round icon button; the icon image is the one the controller swaps.</summary>
+    private static Image IconButton(Ctx c, GameObject parent, string name, Vector2 anchor, Vector2 pos, float size, Texture icon, Action onClick)
+    {
+        var go = UiKit.Anchored(parent, name, anchor, pos, new Vector2(size, size));
+        var bg = UiKit.Image(go, Ink.WithAlpha(0.72f), size / 2f);
+        bg.outlineWidth = 3f;
+        bg.outlineColor = Color.White.WithAlpha(0.9f);
+        go.AddComponent<Button>().onClick += c.Clicked(onClick);
+        var iconGo = UiKit.Stretched(go, "Icon", size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
+        var img = UiKit.Image(iconGo, Color.White, 0f, icon);
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        return img;
+    }
+
+    /// <summary>The music and effects mute buttons, side by side.</summary>
+    private static GameObject MuteButtons(Ctx c, GameObject parent, Vector2 anchor, Vector2 pos, float size = 76f)
+    {
+        var row = UiKit.Anchored(parent, "Mute Buttons", anchor, pos, new Vector2(size * 2 + 16, size));
+        c.bgmIcons.Add(IconButton(c, row, "Mute Music", new Vector2(0, 0.5f), Vector2.Zero, size, c.ui.muteButtonsImgs[0]!, () => c.gm.ChangeMute(0)));
+        c.sfxIcons.Add(IconButton(c, row, "Mute Effects", new Vector2(1, 0.5f), Vector2.Zero, size, c.ui.muteButtonsSFXImgs[0]!, () => c.gm.ChangeMute(1)));
+        return row;
+    }
+
+    private static Text Title(GameObject parent, string text, float y = -70f, float size = 64f)
+        => UiKit.Label(parent, "Title", text, Top, new Vector2(0, y), new Vector2(1100, 90), size, Color.White, bold: true, shadow: true);
+
+    private static Image Card(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius = 30f)
+    {
+        var img = UiKit.Panel(parent, name, anchor, pos, size, color, radius);
+        img.outlineWidth = 4f;
+        img.outlineColor = Color.White.WithAlpha(0.9f);
+        return img;
+    }
+
+    private static GroupPage BuildBackground(GameObject canvas)
+    {
+        var page = new PageKit(canvas, "Background Filler");
+        var img = UiKit.Image(page.root, Color.White, 0f, ScreenArt.City());
+        img.raycastTarget = false;
+        // A soft veil so white text stays readable over the picture.
+        var veil = UiKit.Stretched(page.root, "Veil");
+        UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.18f)).raycastTarget = false;
+        return page.ToPage();
+    }
+
+    private static GameObject BuildShareFrame(GameObject canvas)
+    {
+        var frame = UiKit.Stretched(canvas, "Share Frame");
+        var border = UiKit.Image(frame, Color.Clear);
+        border.raycastTarget = false;
+        border.outlineWidth = 14f;
+        border.outlineColor = Color.Hex("#FFC83D");
+        var badge = UiKit.Panel(frame, "Badge", Bottom, new Vector2(0, 40), new Vector2(460, 70), Ink.WithAlpha(0.85f), 35f);
+        UiKit.Label(badge.gameObject, "Text", "Trovasca: jogue você também!", 30, Color.White, bold: true);
+        frame.SetActive(false);
+        return frame;
+    }
+}

@@ -1,0 +1,369 @@
+using System.Collections;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Owns the course of a game: start, score, distance, speed limit, game over with its one quiz, reset.
+/// Also carries the audio settings (mute states, music tracks and their cross-fade).
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const float FATOR_KMH_TO_MS = 3.6f;
+    public const int MAX_SCORE = 99999;
+    public const int START_SCORE = 500;
+    public const float MIXER_SILENT = -80f;
+
+    public static GameManager? instance;
+
+    public GameState _currentGameState = GameState.MainMenu;
+    /// <summary>Broadcast order; the player object is appended last while a game runs.</summary>
+    public List<GameObject> statables = [];
+    public XmlManagerQuestoes? xmlManager;
+    public float fovCar = 54f;
+    public float fovBike = 46f;
+    public float fovPedestre = 38f;
+    public int deslocToOpenModoBike = 1000;
+    public int deslocToOpenModoCar = 2000;
+    public string lastMessage = "";
+    public string currentPlayerName = "";
+    public float currentLimiteVelocidade = 30f;
+    public PlayerType selectedType = PlayerType.Car;
+    public int selectedCharacter;
+    public float currentSpeed;
+    public int _currentScore;
+    public float currentDeslocamento;
+    public GameObject? currentPlayer;
+    public Prefab?[] templatesPlayer = new Prefab?[3];
+    public int muteStateBGM;
+    public int muteStateSFX;
+    public int countPlacas;
+    public Material? placasSpeed;
+    public Texture?[] speedTextures = [];
+    public float[] speedTexturesLink = [];
+    public AudioSource?[] musicSources = [];
+    public float musicMaxVolume = 0.3f;
+    public AudioMixer? audioMixer;
+    public Scenery? scenery;
+    public List<GameObject> allVehicles = new(100);
+    public bool answeredQuiz;
+    public GameObject? fbScoreButton;
+
+    /// <summary>The quiz was offered and has not been answered yet; game overs meanwhile are ignored.</summary>
+    public bool quizPending { get; private set; }
+    /// <summary>Accepted game overs of the whole run (the summary line counts them).</summary>
+    public int gameOverCount { get; private set; }
+    /// <summary>Every state written, in order (the summary line lists them).</summary>
+    public List<GameState> stateHistory { get; } = [];
+
+    private readonly List<IResetTemps> _resetBuffer = [];
+    private FaixaProibida? _faixaProibida;
+    private FaixaProibidaPedestre? _faixaProibidaPedestre;
+
+    public GameState CurrentGameState
+    {
+        get => _currentGameState;
+        set
+        {
+            _currentGameState = value;
+            stateHistory.Add(value);
+            // The count is read again before every step: a statable may join during the broadcast.
+            for (int i = 0; i < statables.Count; i++)
+            {
+                var s = FindStatable(statables[i]);
+                if (s is null)
+                {
+                    Debug.LogWarning($"Statable entry {i} ('{statables[i]?.name}') carries no IStatable; skipped.");
+                    continue;
+                }
+                s.SetState(value);
+            }
+        }
+    }
+
+    public void ChangeState(GameState state) => CurrentGameState = state;
+
+    public int CurrentScore
+    {
+        get => _currentScore;
+        set
+        {
+            _currentScore = Math.Clamp(value, 0, MAX_SCORE);
+            if (_currentScore <= 0) DoGameOver();
+        }
+    }
+
+    private static IStatable? FindStatable(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed) return null;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IStatable s && !comps[i].IsDestroyed) return s;
+        return null;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        audioMixer ??= scene.Audio.mixer;
+        ApplySettings();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        ResetTemps();
+        LoadMuteStates();
+    }
+
+    public void ApplySettings()
+    {
+        // Desktop: 60 fps, the window keeps its size. The random generator keeps the seed the host gave,
+        // so a run can be repeated.
+        scene.Platform.TargetFrameRate = 60;
+    }
+
+    public void ResetTemps()
+    {
+        fbScoreButton?.SetActive(true);
+        answeredQuiz = false;
+        quizPending = false;
+        countPlacas = 0;
+        currentSpeed = 0f;
+        _currentScore = START_SCORE;
+        currentDeslocamento = 0f;
+
+        if (currentPlayer is not null)
+        {
+            var pb = currentPlayer.GetComponentInChildren<PlayerBase>(true);
+            if (pb is not null) statables.Remove(pb.gameObject);
+            scene.Destroy(currentPlayer);
+            currentPlayer = null;
+        }
+
+        for (int i = 0; i < statables.Count; i++)
+        {
+            var go = statables[i];
+            if (go is null || go.IsDestroyed) continue;
+            go.GetComponents(_resetBuffer);
+            for (int k = 0; k < _resetBuffer.Count; k++) _resetBuffer[k].ResetTemps();
+        }
+        _resetBuffer.Clear();
+
+        for (int i = 0; i < allVehicles.Count; i++)
+        {
+            var v = allVehicles[i];
+            if (v is not null && !v.IsDestroyed && v.activeInHierarchy) scene.Pool.Despawn(v);
+        }
+        allVehicles = new List<GameObject>(100);
+
+        if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
+        currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));
+        UIController.instance?.scoresController?.ApplyScores();
+    }
+
+    public void DoGameStart()
+    {
+        _faixaProibida ??= scene.FindFirst<FaixaProibida>();
+        _faixaProibidaPedestre ??= scene.FindFirst<FaixaProibidaPedestre>();
+        if (_faixaProibida is not null) _faixaProibida.isPenalizing = false;
+        if (_faixaProibidaPedestre is not null) _faixaProibidaPedestre.isPenalizing = false;
+
+        int type = (int)selectedType;
+        var template = type >= 0 && type < templatesPlayer.Length ? templatesPlayer[type] : null;
+        PlayerBase? player = null;
+        if (template is null) Debug.LogError($"No player template for the mode {selectedType}; the game runs without a player.");
+        else
+        {
+            currentPlayer = scene.Instantiate(template);
+            player = currentPlayer.GetComponentInChildren<PlayerBase>(true);
+            if (player is not null) statables.Add(player.gameObject);
+        }
+
+        if (scene.Render.mainCamera is { } cam)
+        {
+            cam.fieldOfView = selectedType switch
+            {
+                PlayerType.Car => fovCar,
+                PlayerType.Bike => fovBike,
+                _ => fovPedestre,
+            };
+            if (player?.refCamera is { } refCam) cam.transform.position = refCam.position;
+        }
+
+        var acc = UIController.instance?.accelerationController;
+        if (acc is not null)
+        {
+            if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
+            acc.Command(1);
+        }
+        ChangeMusic(1);
+    }
+
+    public void DoGameOver()
+    {
+        // The quiz is on its way or open: a second contact in the same frame must not end the game under it.
+        if (quizPending) return;
+        // Already over: a late contact changes nothing.
+        if (_currentGameState == GameState.Ending) return;
+        gameOverCount++;
+        if (answeredQuiz)
+        {
+            DoGameOverAfterQuiz();
+            return;
+        }
+        answeredQuiz = true;
+        var ui = UIController.instance;
+        if (ui is null || !CanAskQuestion(ui))
+        {
+            // No question to ask: end the game rather than freeze time for a quiz that cannot open.
+            DoGameOverAfterQuiz();
+            return;
+        }
+        quizPending = true;
+        ui.OpenQuiz(true);
+    }
+
+    private bool CanAskQuestion(UIController ui)
+        => ui.quizController is not null && xmlManager?.listQuestoes is { Count: > 0 };
+
+    public void DoGameOverAfterQuiz()
+    {
+        quizPending = false;
+        var ui = UIController.instance;
+        var scores = ui?.scoresController;
+        int place = scores?.controller?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
+        scores?.FillGameOverScreen(place);
+        ui?.EndGame(true);
+        CurrentGameState = GameState.Ending;
+    }
+
+    public void DoContinueAfterQuiz()
+    {
+        quizPending = false;
+        CurrentScore = START_SCORE;
+    }
+
+    public void DoResetGame(bool goToMainMenu)
+    {
+        var ui = UIController.instance;
+        ui?.scoresController?.controller?.AddScore(currentPlayerName, RoundedDistance(), selectedType, false);
+        scene.Settings.SetString("LastName", currentPlayerName);
+        ui?.SetPause(false);
+        ResetTemps();
+        if (goToMainMenu)
+        {
+            ui?.EndGame(false);
+            if (ui is not null) ui.ChangeGamePage(GameState.MainMenu);
+            else CurrentGameState = GameState.MainMenu;
+            ChangeMusic(0);
+        }
+        else
+        {
+            DoGameStart();
+            ui?.EndGame(false);
+            if (ui is not null) ui.ChangeGamePage(GameState.Game);
+            else CurrentGameState = GameState.Game;
+        }
+    }
+
+    public int RoundedDistance() => (int)MathF.Round(currentDeslocamento, MidpointRounding.ToEven);
+
+    public void SetLimiteVelocidade(float value)
+    {
+        currentLimiteVelocidade = value;
+        float v = MathF.Round(value, MidpointRounding.ToEven);
+        for (int i = 0; i < speedTexturesLink.Length; i++)
+        {
+            if (v != MathF.Round(speedTexturesLink[i], MidpointRounding.ToEven)) continue;
+            if (placasSpeed is not null && i < speedTextures.Length) placasSpeed.mainTexture = speedTextures[i];
+            return;
+        }
+    }
+
+    public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
+
+    public void DoFacebookShare()
+    {
+        var ui = UIController.instance;
+        if (ui is null) return;
+        // No sharing component on the desktop yet: show the share look for one frame only, so it never sticks.
+        ui.ShowFacebook(true);
+        StartRoutine(Routine_EndShareLook(ui));
+    }
+
+    private static IEnumerator Routine_EndShareLook(UIController ui)
+    {
+        yield return Wait.EndOfFrame;
+        ui.ShowFacebook(false);
+    }
+
+    // ---------- audio and stored settings ----------
+
+    public void LoadMuteStates()
+    {
+        muteStateBGM = scene.Settings.GetInt("MuteBGM", 0) == 1 ? 1 : 0;
+        muteStateSFX = scene.Settings.GetInt("MuteSFX", 0) == 1 ? 1 : 0;
+        audioMixer?.SetFloat("BGMVolume", muteStateBGM == 1 ? MIXER_SILENT : 0f);
+        audioMixer?.SetFloat("SFXVolume", muteStateSFX == 1 ? MIXER_SILENT : 0f);
+    }
+
+    /// <summary>0 toggles the music; any other value the sound effects.</summary>
+    public void ChangeMute(int mode)
+    {
+        if (mode == 0)
+        {
+            int state;
+            if (muteStateBGM == 1) { audioMixer?.SetFloat("BGMVolume", 0f); state = 0; }
+            else { audioMixer?.SetFloat("BGMVolume", MIXER_SILENT); state = 1; }
+            scene.Settings.SetInt("MuteBGM", state);
+            muteStateBGM = state;
+        }
+        else
+        {
+            int state;
+            if (muteStateSFX != 1) { audioMixer?.SetFloat("SFXVolume", MIXER_SILENT); state = 1; }
+            else
+            {
+                state = 0;
+                // Paused or frozen for the quiz: the effects come back when the pause ends.
+                if (Time.timeScale > 0f) audioMixer?.SetFloat("SFXVolume", 0f);
+            }
+            scene.Settings.SetInt("MuteSFX", state);
+            muteStateSFX = state;
+        }
+    }
+
+    public void MuteSwitchSFX(bool isPaused)
+    {
+        if (isPaused) audioMixer?.SetFloat("SFXVolume", MIXER_SILENT);
+        else if (muteStateSFX == 0) audioMixer?.SetFloat("SFXVolume", 0f);
+    }
+
+    public void ChangeMusic(int index)
+    {
+        if (index < 0 || index >= musicSources.Length || musicSources[index] is null) return;
+        StartRoutine(Routine_ChangeMusic(index));
+    }
+
+    public IEnumerator Routine_ChangeMusic(int index)
+    {
+        float factor = 0f;
+        float origin = musicSources[index]?.volume ?? 0f;
+        while (factor < 1f)
+        {
+            factor += Time.deltaTime * 0.5f;
+            for (int i = 0; i < musicSources.Length; i++)
+            {
+                var src = musicSources[i];
+                if (src is null) continue;
+                src.volume = i == index ? Mathf.Lerp(origin, musicMaxVolume, factor) : Mathf.Lerp(src.volume, 0f, factor);
+            }
+            yield return Wait.EndOfFrame;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>Turns the first touch into at most one swipe per touch and announces it to every listener.</summary>
+public sealed class InputDetector : Component
+{
+    public delegate void OnDetectSwipe(OnGestureProperties gesture);
+
+    /// <summary>Listeners of swipes, called in subscription order inside the frame that recognises the swipe.</summary>
+    public static event OnDetectSwipe? Evt_OnDetectSwipe;
+
+    public GestureSettings currentSettings = new();
+    public GestureSettings mobileSettings = new() { maxGestureTime = 0.35f, deltaToTriggerHorizontal = 12f, deltaToTriggerVertical = 10f };
+    // A deliberate mouse drag of about 80 px passes; a click (no travel) never does.
+    public GestureSettings standaloneSettings = new() { maxGestureTime = 0.6f, deltaToTriggerHorizontal = 6f, deltaToTriggerVertical = 9f };
+    public float calculatedDeltaHorizontal;
+    public float calculatedDeltaVertical;
+    public OnGestureProperties currentGesture = new();
+
+    protected override void Awake() => DoSettings();
+
+    protected override void Update() => DetectSwipe();
+
+    /// <summary>Picks the settings of the platform and computes the thresholds in pixels, once.</summary>
+    public void DoSettings()
+    {
+        currentSettings = scene.Platform.IsMobile ? mobileSettings : standaloneSettings;
+        calculatedDeltaHorizontal = scene.Platform.ScreenWidth * (currentSettings.deltaToTriggerHorizontal / 100f);
+        calculatedDeltaVertical = scene.Platform.ScreenHeight * (currentSettings.deltaToTriggerVertical / 100f);
+    }
+
+    public void DetectSwipe()
+    {
+        if (Input.touchCount == 0) return;
+        var touch = Input.GetTouch(0);
+        var pos = new Vector3(touch.position.X, touch.position.Y, 0f);
+        var g = currentGesture;
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                currentGesture = new OnGestureProperties
+                {
+                    startPosition = pos,
+                    currentPosition = pos,
+                    uniqueId = touch.fingerId,
+                    isDetecting = true,
+                };
+                return;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (!g.isDetecting) return;
+                g.totalDisplacement += pos - g.currentPosition;
+                g.currentPosition = pos;
+                g.gestureTime += touch.deltaTime;
+                if (g.gestureTime > currentSettings.maxGestureTime || touch.fingerId != g.uniqueId)
+                {
+                    g.isDetecting = false;
+                    return;
+                }
+                if (PassesThreshold(g)) DoSwipe(g);
+                return;
+            case TouchPhase.Ended:
+                if (!g.isDetecting) return;
+                if (g.gestureTime > currentSettings.maxGestureTime)
+                {
+                    g.isDetecting = false;
+                    return;
+                }
+                if (PassesThreshold(g)) DoSwipe(g);
+                return;
+            default:
+                return; // cancelled: the next touch replaces the record
+        }
+    }
+
+    private bool PassesThreshold(OnGestureProperties g)
+        => MathF.Abs(g.totalDisplacement.X) >= calculatedDeltaHorizontal || MathF.Abs(g.totalDisplacement.Y) >= calculatedDeltaVertical;
+
+    /// <summary>Classifies a recognised gesture (horizontal wins a tie) and raises the event.</summary>
+    public void DoSwipe(OnGestureProperties gesture)
+    {
+        gesture.isDetecting = false;
+        if (MathF.Abs(gesture.totalDisplacement.X) >= calculatedDeltaHorizontal)
+            gesture.sideHorizontal = gesture.totalDisplacement.X >= 0f ? 1 : -1;
+        else if (MathF.Abs(gesture.totalDisplacement.Y) >= calculatedDeltaVertical)
+            gesture.sideVertical = gesture.totalDisplacement.Y >= 0f ? 1 : -1;
+        Raise(gesture);
+    }
+
+    /// <summary>Announces a swipe that did not come from a touch (keys, the autopilot) through the same event.</summary>
+    public static void Raise(OnGestureProperties gesture) => Evt_OnDetectSwipe?.Invoke(gesture);
+}

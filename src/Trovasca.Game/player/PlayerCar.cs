@@ -1,0 +1,40 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>The driver: a lane change flashes the turn signal on that side.</summary>
+public sealed class PlayerCar : PlayerBase
+{
+    public GameObject?[] setasLights = new GameObject?[2];
+    public string nomeSetaDireita = "Luz_DIR";
+    public string nomeSetaEsquerda = "Luz_ESQ";
+
+    protected override void Start()
+    {
+        base.Start();
+        setasLights = new GameObject?[2];
+        FindLights(transform);
+        for (int i = 0; i < 2; i++)
+            if (setasLights[i] is { } light) light.transform.localScale = Vector3.Zero;
+    }
+
+    private void FindLights(Transform t)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var name = t.gameObject.name;
+        if (name == nomeSetaEsquerda) setasLights[0] = t.gameObject;
+        if (name == nomeSetaDireita) setasLights[1] = t.gameObject;
+        for (int i = 0; i < t.childCount; i++) FindLights(t.GetChild(i));
+    }
+
+    public override void ShowSwipePopup(OnGestureProperties gesture)
+    {
+        if (gesture.sideHorizontal == 0) return;
+        var light = setasLights[gesture.sideHorizontal < 0 ? 0 : 1];
+        if (light is null) return;
+        Tween.Cancel(light);
+        Tween.Scale(light, Vector3.One, 0.1f).SetEase(Ease.OutQuad);
+        Tween.Scale(light, Vector3.Zero, 0.1f).SetDelay(1f).SetEase(Ease.InQuad);
+    }
+}

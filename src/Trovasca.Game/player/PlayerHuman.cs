@@ -1,0 +1,7 @@
+namespace Trovasca.Game;
+
+/// <summary>The pedestrian: a lane change shows nothing beyond the move and its sound.</summary>
+public sealed class PlayerHuman : PlayerBase
+{
+    public override void ShowSwipePopup(OnGestureProperties gesture) { }
+}

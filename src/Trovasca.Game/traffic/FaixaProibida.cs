@@ -1,0 +1,7 @@
+namespace Trovasca.Game;
+
+/// <summary>A lane forbidden to the cyclist: the sidewalk.</summary>
+public class FaixaProibida : FaixaProibidaBase
+{
+    public override PlayerType WatchedMode => PlayerType.Bike;
+}

@@ -1,0 +1,7 @@
+namespace Trovasca.Game;
+
+/// <summary>A lane forbidden to the pedestrian: the roadway.</summary>
+public class FaixaProibidaPedestre : FaixaProibidaBase
+{
+    public override PlayerType WatchedMode => PlayerType.Human;
+}

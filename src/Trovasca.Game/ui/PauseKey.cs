@@ -1,0 +1,20 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>Esc opens the pause during play and closes it again.</summary>
+public sealed class PauseKey : Component
+{
+    public Key key = Key.Escape;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(key)) return;
+        var ui = UIController.instance;
+        var gm = GameManager.instance;
+        if (ui is null || gm is null) return;
+        if (ui.isPaused) ui.SetPause(false);
+        // Not over the quiz (time is already frozen there) and not once the game has ended.
+        else if (gm.CurrentGameState == GameState.Game && !gm.quizPending) ui.SetPause(true);
+    }
+}

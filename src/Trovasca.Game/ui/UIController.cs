@@ -1,0 +1,311 @@
+using System.Collections;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// The single user-interface controller: leads through the screens (splash, mode and character choice,
+/// tutorial and intro, pause, quiz, end of game, exit confirmation) and holds the references through
+/// which other parts reach the popups, the acceleration control, the traffic light, the scores, the
+/// achievements and the quiz.
+/// </summary>
+public sealed class UIController : Component
+{
+    public const float UI_FADE_TIME = 0.3f;
+
+    public static UIController? instance;
+
+    public PopupController? popupController;
+    public UIAcceleration? accelerationController;
+    public UIFarol? farolController;
+    public UIScores? scoresController;
+    public UIAchievements? achievementsController;
+    public QuizController? quizController;
+
+    /// <summary>Indexed by <see cref="GameState"/> value; pause and end of game are the overlays below.</summary>
+    public GroupPage?[] gameScreens = [];
+    public GroupPage confirmationPopup = new();
+    public GroupPage backgroundFiller = new();
+    public GroupPage groupPause = new();
+    public GroupPage groupEndGame = new();
+
+    /// <summary>The character cards, one per character index; each carries an animator with the trigger "Select".</summary>
+    public Animator?[] characters2D = [];
+    public GameObject?[] characters2DGameOver = [];
+    public GameObject?[] characters2DInGame = [];
+    public GameObject?[] characters2DEndGame = [];
+    public bool isStarting;
+    public CanvasGroup?[] introImages = [];
+    public GameObject?[] introTypes = [];
+    public CanvasGroup? tutorial;
+    /// <summary>[0] the touch-screen tutorial, [1] the desktop one.</summary>
+    public GameObject?[] tutorialTypes = new GameObject?[2];
+    public bool canAdvanceTutorial;
+    public float maxTimeTutorial = 15f;
+    public Text? txtScore;
+    public Text? txtDeslocamento;
+    public GameObject? objFacebook;
+    public Image?[] muteButtonBGM = [];
+    public Image?[] muteButtonSFX = [];
+    public Texture?[] muteButtonsImgs = new Texture?[2];
+    public Texture?[] muteButtonsSFXImgs = new Texture?[2];
+
+    public event ConfirmAction? On_Confirm;
+
+    /// <summary>The pause overlay is up (time scale 0 from the pause).</summary>
+    public bool isPaused { get; private set; }
+
+    private int _shownScore = int.MinValue;
+    private int _shownDistance = int.MinValue;
+
+    private static GameManager? GM => GameManager.instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => StartRoutine(Routine_Start());
+
+    private IEnumerator Routine_Start()
+    {
+        yield return Wait.Seconds(0.1f);
+        if (!scene.Platform.IsMobile)
+        {
+            ChangeGamePage(GameState.Splash);
+            yield return Wait.Seconds(4f);
+        }
+        if (GM is { } gm && gm.musicSources.Length > 0) gm.musicSources[0]?.Play();
+        ChangeGamePage(GameState.MainMenu);
+    }
+
+    protected override void Update() => SetIngameStats();
+
+    // ---------- pages ----------
+
+    public void ChangeGamePage(GameState page)
+    {
+        if (GM is { } gm) gm.CurrentGameState = page;
+        int index = (int)page;
+        for (int i = 0; i < gameScreens.Length; i++)
+        {
+            var p = gameScreens[i];
+            if (p is null) continue;
+            StartRoutine(i == index ? p.OpenPage() : p.ClosePage());
+        }
+        StartRoutine(page is GameState.Intro or GameState.Game ? backgroundFiller.ClosePage() : backgroundFiller.OpenPage());
+    }
+
+    /// <summary>For buttons: the number is a <see cref="GameState"/>.</summary>
+    public void ChangeGamePage(int state) => ChangeGamePage((GameState)state);
+
+    // ---------- mode, character, start ----------
+
+    public void SetMode(int mode)
+    {
+        if (GM is { } gm) gm.selectedType = (PlayerType)mode;
+        ChangeGamePage(GameState.SelecaoChar);
+        for (int i = 0; i < characters2D.Length; i++)
+            if (characters2D[i] is { } c) Tween.Alpha(c.gameObject, 1f, 0.3f).SetDelay(0.2f).SetRealTime();
+    }
+
+    public void SetCharacter(int character)
+    {
+        if (GM is { } gm) gm.selectedCharacter = character;
+        if (character >= 0 && character < characters2D.Length) characters2D[character]?.SetTrigger("Select");
+        for (int i = 0; i < characters2DGameOver.Length; i++)
+        {
+            bool on = i == character;
+            At(characters2DInGame, i)?.SetActive(on);
+            At(characters2DGameOver, i)?.SetActive(on);
+            At(characters2DEndGame, i)?.SetActive(on);
+        }
+        if (!isStarting) StartRoutine(StartGame());
+    }
+
+    private static GameObject? At(GameObject?[] array, int i) => i >= 0 && i < array.Length ? array[i] : null;
+
+    public IEnumerator StartGame()
+    {
+        isStarting = true;
+        yield return Wait.RealSeconds(0.85f);
+        isStarting = false;
+        GM?.DoGameStart();
+        ChangeGamePage(GameState.Game);
+        if (GM is { } gm) gm.CurrentGameState = GameState.Intro;
+        for (int i = 0; i < characters2D.Length; i++)
+            if (characters2D[i] is { } c) Tween.Alpha(c.gameObject, 0f, 0.15f).SetRealTime();
+        StartRoutine(DoIntro());
+    }
+
+    public IEnumerator DoIntro()
+    {
+        yield return Wait.RealSeconds(0.15f);
+        bool mobile = scene.Platform.IsMobile;
+        At(tutorialTypes, 0)?.SetActive(mobile);
+        At(tutorialTypes, 1)?.SetActive(!mobile);
+        if (tutorial is not null)
+        {
+            tutorial.gameObject.SetActive(true);
+            tutorial.interactable = true;
+            tutorial.blocksRaycasts = true;
+            Tween.Alpha(tutorial.gameObject, 1f, 0.3f).SetRealTime();
+        }
+        yield return Wait.RealSeconds(0.3f);
+
+        canAdvanceTutorial = false;
+        float countdown = maxTimeTutorial;
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (canAdvanceTutorial) break;
+            countdown -= Time.deltaTime;
+            if (countdown <= 0f) canAdvanceTutorial = true;
+        }
+
+        if (tutorial is not null)
+        {
+            tutorial.interactable = false;
+            tutorial.blocksRaycasts = false;
+            Tween.Alpha(tutorial.gameObject, 0f, 0.15f).SetRealTime();
+        }
+        yield return Wait.RealSeconds(0.15f);
+        // Faded out: hide it too, so its button is not found under the game.
+        tutorial?.gameObject.SetActive(false);
+
+        int type = GM is { } g ? (int)g.selectedType : 0;
+        for (int i = 0; i < introTypes.Length; i++) introTypes[i]?.SetActive(i == type);
+        yield return Wait.RealSeconds(0.3f);
+
+        if (introImages.Length > 0 && introImages[0] is { } first)
+        {
+            Tween.Alpha(first.gameObject, 1f, 0.15f).SetRealTime();
+            yield return Wait.RealSeconds(3f);
+            Tween.Alpha(first.gameObject, 0f, 0.15f).SetRealTime();
+            yield return Wait.RealSeconds(0.15f);
+        }
+        for (int k = 1; k < introImages.Length; k++)
+        {
+            if (introImages[k] is not { } img) continue;
+            Tween.Alpha(img.gameObject, 1f, 0.15f).SetRealTime();
+            yield return Wait.RealSeconds(1f);
+            Tween.Alpha(img.gameObject, 0f, 0.15f).SetRealTime();
+        }
+        if (GM is { } gm) gm.CurrentGameState = GameState.Game;
+    }
+
+    public void BtAdvanceTutorial() => canAdvanceTutorial = true;
+
+    // ---------- pause, quiz, end of game, share look ----------
+
+    public void SetPause(bool cmd)
+    {
+        isPaused = cmd;
+        if (cmd)
+        {
+            GM?.MuteSwitchSFX(true);
+            Time.timeScale = 0f;
+            StartRoutine(groupPause.OpenPage());
+        }
+        else
+        {
+            GM?.MuteSwitchSFX(false);
+            Time.timeScale = 1f;
+            StartRoutine(groupPause.ClosePage());
+        }
+    }
+
+    public void OpenQuiz(bool cmd) => StartRoutine(RoutineOpenQuiz(cmd));
+
+    public IEnumerator RoutineOpenQuiz(bool cmd)
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        if (groupPause.thisPage is { interactable: true })
+        {
+            isPaused = false;
+            StartRoutine(groupPause.ClosePage());
+        }
+        if (cmd)
+        {
+            GM?.MuteSwitchSFX(true);
+            Time.timeScale = 0f;
+            quizController?.OpenQuiz();
+        }
+        else
+        {
+            GM?.MuteSwitchSFX(false);
+            Time.timeScale = 1f;
+            quizController?.CloseWindow();
+        }
+    }
+
+    public void EndGame(bool cmd)
+    {
+        int c = GM?.selectedCharacter ?? 0;
+        At(characters2DInGame, c)?.SetActive(!cmd);
+        StartRoutine(cmd ? groupEndGame.OpenPage() : groupEndGame.ClosePage());
+    }
+
+    public void ShowFacebook(bool cmd)
+    {
+        objFacebook?.SetActive(cmd);
+        if (gameScreens.Length > (int)GameState.Game && gameScreens[(int)GameState.Game]?.thisPage is { } inGame)
+            inGame.alpha = cmd ? 0f : 1f;
+        int c = GM?.selectedCharacter ?? 0;
+        At(characters2DGameOver, c)?.SetActive(!cmd);
+        At(characters2DInGame, c)?.SetActive(!cmd);
+    }
+
+    // ---------- confirmation popup ----------
+
+    public void ConfirmPopup(bool cmd)
+    {
+        On_Confirm?.Invoke(cmd);
+        StartRoutine(confirmationPopup.ClosePage());
+    }
+
+    public void SetExitPopup(bool cmd) => StartRoutine(cmd ? confirmationPopup.OpenPage() : confirmationPopup.ClosePage());
+
+    public void BtExit()
+    {
+        On_Confirm += ExitAnswer;
+        StartRoutine(confirmationPopup.OpenPage());
+    }
+
+    public void ExitAnswer(bool cmd)
+    {
+        On_Confirm -= ExitAnswer;
+        if (cmd) scene.Platform.Quit(0);
+    }
+
+    // ---------- head-up display ----------
+
+    public void SetIngameStats()
+    {
+        var gm = GM;
+        if (gm is null) return;
+        // Numbers are formatted only when they change, so steady play allocates nothing here.
+        if (txtScore is not null && gm.CurrentScore != _shownScore)
+        {
+            _shownScore = gm.CurrentScore;
+            txtScore.text = _shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        int d = gm.RoundedDistance();
+        if (txtDeslocamento is not null && d != _shownDistance)
+        {
+            _shownDistance = d;
+            txtDeslocamento.text = d.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        }
+        var bgm = At(muteButtonsImgs, gm.muteStateBGM);
+        for (int i = 0; i < muteButtonBGM.Length; i++)
+            if (muteButtonBGM[i] is { } img) img.sprite = bgm;
+        var sfx = At(muteButtonsSFXImgs, gm.muteStateSFX);
+        for (int i = 0; i < muteButtonSFX.Length; i++)
+            if (muteButtonSFX[i] is { } img) img.sprite = sfx;
+    }
+
+    private static Texture? At(Texture?[] array, int i) => i >= 0 && i < array.Length ? array[i] : null;
+}

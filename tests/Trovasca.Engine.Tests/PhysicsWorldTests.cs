@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Trovasca.Engine.Tests;
+
+public class PhysicsWorldTests
+{
+    private readonly Scene _scene = new();
+    private readonly List<string> _log = [];
+
+    private BoxCollider Trigger(string name, Vector3 position, float yaw = 0f, Vector3? size = null, int layer = Layers.Default)
+    {
+        var go = _scene.CreateObject(name);
+        go.layer = layer;
+        go.transform.position = position;
+        go.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        go.AddProbe(_log);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size ?? Vector3.One;
+        return box;
+    }
+
+    private BoxCollider Body(string name, Vector3 position, Vector3? size = null)
+    {
+        var box = Trigger(name, position, size: size);
+        box.gameObject.AddComponent<Rigidbody>();
+        return box;
+    }
+
+    /// <summary>The trigger log lines since the last call (lifecycle lines left out).</summary>
+    private List<string> Events()
+    {
+        var events = _log.FindAll(l => l.Contains(":Enter ", StringComparison.Ordinal) || l.Contains(":Exit ", StringComparison.Ordinal));
+        _log.Clear();
+        return events;
+    }
+
+    [Theory]
+    [InlineData(0f, 0.54f, 0f, true)]
+    [InlineData(0f, 0.56f, 0f, false)]
+    [InlineData(0f, 0f, 1.04f, true)]
+    [InlineData(90f, 1.04f, 0f, true)]  // a quarter turn lays the long side along x
+    [InlineData(90f, 0f, 0.56f, false)]
+    [InlineData(45f, 0.80f, 0f, true)]  // the long face of the turned box passes x = 0.807 for a 0.1 box
+    [InlineData(45f, 0.82f, 0f, false)]
+    [InlineData(-45f, 0.80f, 0f, true)]
+    [InlineData(-45f, 0f, 0.82f, false)]
+    public void EnterFollowsTheTurnedBox(float yaw, float bodyX, float bodyZ, bool enters)
+    {
+        Trigger("gate", Vector3.Zero, yaw, new Vector3(1, 1, 2));
+        Body("car", new Vector3(bodyX, 0, bodyZ), new Vector3(0.1f, 0.1f, 0.1f));
+
+        _scene.Frames(1);
+
+        List<string> expected = enters ? ["car:Enter gate", "gate:Enter car"] : [];
+        Assert.Equal(expected, Events());
+    }
+
+    [Fact]
+    public void EnterOnceWhileInsideThenExitWhenLeaving()
+    {
+        Trigger("gate", Vector3.Zero);
+        var car = Body("car", new Vector3(-3.05f, 0, 0));
+        var seen = new List<string>();
+
+        for (int i = 0; i < 60; i++)
+        {
+            car.transform.position += new Vector3(0.1f, 0, 0);
+            _scene.Frames(1);
+            foreach (var e in Events()) seen.Add($"{i} {e}");
+        }
+
+        // Touches from x = -1 (x = -0.95 after 21 steps) and is clear past x = +1 (1.05 after 41 steps).
+        Assert.Equal(["20 car:Enter gate", "20 gate:Enter car", "40 car:Exit gate", "40 gate:Exit car"], seen);
+    }
+
+    public enum Leave { Disable, Deactivate, DeactivateParent, Destroy }
+
+    [Theory]
+    [InlineData(Leave.Disable, true)]
+    [InlineData(Leave.Disable, false)]
+    [InlineData(Leave.Deactivate, true)]
+    [InlineData(Leave.Deactivate, false)]
+    [InlineData(Leave.DeactivateParent, true)]
+    [InlineData(Leave.Destroy, true)]
+    [InlineData(Leave.Destroy, false)]
+    public void AColliderThatLeavesSendsNoExit(Leave how, bool bodySide)
+    {
+        var holder = _scene.CreateObject("holder");
+        var gate = Trigger("gate", Vector3.Zero);
+        var car = Body("car", Vector3.Zero);
+        var leaving = bodySide ? car : gate;
+        leaving.transform.SetParent(holder.transform);
+        _scene.Frames(1);
+        Assert.Equal(2, Events().Count);
+
+        switch (how)
+        {
+            case Leave.Disable: leaving.enabled = false; break;
+            case Leave.Deactivate: leaving.gameObject.SetActive(false); break;
+            case Leave.DeactivateParent: holder.SetActive(false); break;
+            case Leave.Destroy: _scene.Destroy(leaving.gameObject); break;
+        }
+        _scene.Frames(3);
+
+        Assert.Empty(Events());
+        Assert.Equal(0, _scene.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void AColliderSwitchedBackOnInsideEntersAgain()
+    {
+        var gate = Trigger("gate", Vector3.Zero);
+        Body("car", Vector3.Zero);
+        _scene.Frames(1);
+        gate.enabled = false;
+        _scene.Frames(1);
+        Events();
+
+        gate.enabled = true;
+        _scene.Frames(1);
+
+        Assert.Equal(["car:Enter gate", "gate:Enter car"], Events());
+    }
+
+    [Fact]
+    public void TwoMovingBodiesAreReportedOncePerSide()
+    {
+        Body("a", Vector3.Zero);
+        Body("b", new Vector3(0.5f, 0, 0));
+
+        _scene.Frames(2);
+
+        Assert.Equal(["a:Enter b", "b:Enter a"], Events());
+        Assert.Equal(1, _scene.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void StillBoxesAndPartsOfOneBodyDoNotTouch()
+    {
+        Trigger("wall", Vector3.Zero);
+        Trigger("sign", new Vector3(0.2f, 0, 0));
+        var car = Body("car", new Vector3(10, 0, 0));
+        var wheel = car.gameObject.CreateChild("wheel");
+        wheel.AddProbe(_log);
+        wheel.AddComponent<BoxCollider>();
+
+        _scene.Frames(2);
+
+        Assert.Empty(Events());
+    }
+
+    [Fact]
+    public void AColliderOnAChildOfABodyAlsoTellsTheBody()
+    {
+        Trigger("gate", Vector3.Zero);
+        var player = _scene.CreateObject("player");
+        player.AddComponent<Rigidbody>();
+        player.AddProbe(_log);
+        var feet = player.CreateChild("feet");
+        feet.AddProbe(_log);
+        feet.AddComponent<BoxCollider>();
+
+        _scene.Frames(1);
+
+        Assert.Equal(["feet:Enter gate", "player:Enter gate", "gate:Enter feet"], Events());
+    }
+
+    [Fact]
+    public void AHandlerThatSwitchesItsColliderOffStopsItsOtherContactsOfTheStep()
+    {
+        var coin = Trigger("coin", Vector3.Zero);
+        Trigger("hole", new Vector3(0.2f, 0, 0));
+        Body("player", new Vector3(0.1f, 0, 0));
+        coin.gameObject.AddComponent(new OnEnter(() => _scene.FindObject("player")!.GetComponent<BoxCollider>()!.enabled = false));
+
+        _scene.Frames(2);
+
+        Assert.Equal(["player:Enter coin", "coin:Enter player"], Events());
+    }
+
+    private sealed class OnEnter(Action action) : Component
+    {
+        public override void OnTriggerEnter(Collider other) => action();
+    }
+
+    // ---------- ray casts ----------
+
+    [Fact]
+    public void RayReturnsTheNearestHitWhateverTheOrderOfCreation()
+    {
+        Trigger("far", new Vector3(0, 0, 30));
+        Trigger("near", new Vector3(0, 0, 10));
+        Trigger("middle", new Vector3(0, 0, 20));
+
+        bool hit = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f);
+
+        Assert.True(hit);
+        Assert.Equal("near", h.collider.gameObject.name);
+        Assert.Equal(9.5f, h.distance, 4);
+        Assert.Equal(new Vector3(0, 0, 9.5f), h.point);
+        Assert.Equal(-Vector3.UnitZ, h.normal);
+    }
+
+    [Theory]
+    [InlineData(Layers.AllMask, "near")]
+    [InlineData(1 << Layers.Farol, "near")]
+    [InlineData(1 << Layers.Cars, "far")]
+    [InlineData((1 << Layers.Cars) | (1 << Layers.Farol), "near")]
+    [InlineData(1 << Layers.Ground, null)]
+    [InlineData(0, null)]
+    public void RayHitsOnlyTheLayersInItsMask(int mask, string? expected)
+    {
+        Trigger("near", new Vector3(0, 0, 10), layer: Layers.Farol);
+        Trigger("far", new Vector3(0, 0, 20), layer: Layers.Cars);
+
+        bool hit = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, mask, out var h);
+
+        Assert.Equal(expected, hit ? h.collider.gameObject.name : null);
+    }
+
+    [Theory]
+    [InlineData(100f, "near")]
+    [InlineData(9.4f, null)]
+    [InlineData(9.5f, "near")]
+    public void RayStopsAtItsLength(float length, string? expected)
+    {
+        Trigger("near", new Vector3(0, 0, 10));
+
+        bool hit = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, length);
+
+        Assert.Equal(expected, hit ? h.collider.gameObject.name : null);
+    }
+
+    [Fact]
+    public void RayStartingInsideABoxIgnoresItAndFindsTheNextOne()
+    {
+        Trigger("own car", Vector3.Zero, size: new Vector3(2, 1.5f, 4), layer: Layers.Cars);
+        Trigger("car ahead", new Vector3(0, 0, 8), size: new Vector3(2, 1.5f, 4), layer: Layers.Cars);
+
+        bool hit = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 50f, Layers.MaskOf(Layers.Cars));
+
+        Assert.True(hit);
+        Assert.Equal("car ahead", h.collider.gameObject.name);
+        Assert.Equal(6f, h.distance, 4);
+    }
+
+    [Fact]
+    public void RaySkipsSwitchedOffAndInactiveBoxes()
+    {
+        Trigger("off", new Vector3(0, 0, 5)).enabled = false;
+        Trigger("hidden", new Vector3(0, 0, 10)).gameObject.SetActive(false);
+        Trigger("seen", new Vector3(0, 0, 15));
+
+        _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h);
+
+        Assert.Equal("seen", h.collider.gameObject.name);
+    }
+
+    [Fact]
+    public void RayFindsATurnedBoxByItsFace()
+    {
+        // A 45° turn puts a corner towards the ray; a ray along x through z = 0.6 meets the face from the corner to the +z corner.
+        Trigger("turned", new Vector3(5, 0, 0), yaw: 45, size: new Vector3(2, 2, 2));
+
+        bool hit = _scene.Physics.Raycast(new Vector3(0, 0, 0.6f), Vector3.UnitX, out var h);
+
+        Assert.True(hit);
+        Assert.Equal(5f - MathF.Sqrt(2f) + 0.6f, h.distance, 3);
+        Assert.Equal(-1f / MathF.Sqrt(2f), h.normal.X, 3);
+        Assert.Equal(1f / MathF.Sqrt(2f), h.normal.Z, 3);
+    }
+
+    // ---------- cost ----------
+
+    private sealed class Shuttle : Component
+    {
+        public float phase;
+        protected override void Update()
+        {
+            phase += Time.deltaTime;
+            var p = transform.position;
+            p.X = MathF.Sin(phase) * 30f;
+            transform.position = p;
+        }
+    }
+
+    [Fact]
+    public void StepWithManyCollidersAllocatesNothing()
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            var go = _scene.CreateObject("box " + i);
+            go.transform.position = new Vector3(i % 30 * 2 - 30, 0, i / 30 * 4);
+            go.transform.localEulerAngles = new Vector3(0, i * 7, 0);
+            go.AddComponent<BoxCollider>();
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var go = _scene.CreateObject("body " + i);
+            go.transform.position = new Vector3(0, 0, i * 2);
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Shuttle>().phase = i;
+        }
+        _scene.Frames(120);
+        int contactsSeen = 0;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { _scene.Tick(SceneExtensions.Step); contactsSeen += _scene.Physics.ContactCount; }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(contactsSeen > 0, "the bodies should meet boxes on their way");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Text;
+
+namespace Trovasca.Engine.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private string MainFile => _folder.File(SettingsStore.FileName);
+    private string BackupFile => MainFile + ".bak";
+
+    public void Dispose() => _folder.Dispose();
+
+    private const string GoodBackup = """{"version":1,"ints":{"MuteBGM":1},"strings":{"LastName":"Joana"}}""";
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"MuteBGM":0},"stri""") },
+        { "empty", [] },
+        { "binary garbage", [0x00, 0xFF, 0xFE, 0x13, 0x88, 0x00, 0x7F, 0xC3, 0x28, 0x00] },
+        { "an array", Encoding.UTF8.GetBytes("""[1, 2, 3]""") },
+        { "no ints", Encoding.UTF8.GetBytes("""{"version":1,"strings":{}}""") },
+        { "ints is a number", Encoding.UTF8.GetBytes("""{"ints":5,"strings":{}}""") },
+        { "a text where a number belongs", Encoding.UTF8.GetBytes("""{"ints":{"MuteBGM":"yes"},"strings":{}}""") },
+        { "a number too big", Encoding.UTF8.GetBytes("""{"ints":{"MuteBGM":99999999999},"strings":{}}""") },
+        { "too deep", Encoding.UTF8.GetBytes("""{"ints":{},"strings":{},"x":[[[[[[[[[[[[]]]]]]]]]]]]}""") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenFileIsMovedAsideAndTheBackupIsUsed(string kind, byte[] content)
+    {
+        File.WriteAllBytes(MainFile, content);
+        File.WriteAllText(BackupFile, GoodBackup);
+
+        var store = SettingsStore.Open(_folder.Path);
+        var scene = new Scene(settings: store);
+        scene.Frames(2);
+
+        Assert.Equal(1, store.GetInt("MuteBGM", 0));
+        Assert.Equal("Joana", store.GetString("LastName"));
+        Assert.True(store.QuarantinedPath is not null, kind);
+        Assert.Equal(content, File.ReadAllBytes(store.QuarantinedPath!));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains(MainFile, StringComparison.Ordinal) && l.Contains(store.QuarantinedPath!, StringComparison.Ordinal));
+        // The frame loop's flush wrote a readable main file again from what survived.
+        var reopened = SettingsStore.Open(_folder.Path);
+        Assert.Null(reopened.QuarantinedPath);
+        Assert.Equal("Joana", reopened.GetString("LastName"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenFileWithoutABackupStartsWithDefaults(string kind, byte[] content)
+    {
+        File.WriteAllBytes(MainFile, content);
+
+        var store = SettingsStore.Open(_folder.Path);
+
+        Assert.Equal(7, store.GetInt("MuteBGM", 7));
+        Assert.False(store.HasKey("LastName"));
+        Assert.True(File.Exists(store.QuarantinedPath), kind);
+        Assert.False(File.Exists(MainFile));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains(MainFile, StringComparison.Ordinal) && l.Contains("defaults", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BrokenBackupToo()
+    {
+        File.WriteAllText(MainFile, "{");
+        File.WriteAllText(BackupFile, "[]");
+
+        var store = SettingsStore.Open(_folder.Path);
+
+        Assert.False(store.HasKey("MuteBGM"));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains(BackupFile + " could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MissingFileIsRestoredFromTheBackup()
+    {
+        File.WriteAllText(BackupFile, GoodBackup);
+
+        var store = SettingsStore.Open(_folder.Path);
+        store.FlushIfDirty();
+
+        Assert.Equal(1, store.GetInt("MuteBGM"));
+        Assert.True(File.Exists(MainFile));
+    }
+
+    [Fact]
+    public void TwoBrokenStartsInTheSameSecondKeepBothBrokenFiles()
+    {
+        File.WriteAllText(MainFile, "first");
+        var first = SettingsStore.Open(_folder.Path).QuarantinedPath;
+        File.WriteAllText(MainFile, "second");
+        var second = SettingsStore.Open(_folder.Path).QuarantinedPath;
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first!));
+        Assert.Equal("second", File.ReadAllText(second!));
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(MainFile, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(GoodBackup)]);
+
+        var store = SettingsStore.Open(_folder.Path);
+
+        Assert.Null(store.QuarantinedPath);
+        Assert.Equal(1, store.GetInt("MuteBGM"));
+    }
+
+    [Fact]
+    public void ValuesSurviveAReopen()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("MuteSFX", 1);
+        store.SetString("LastName", "Zé \"Pequeno\" Ção\n");
+        store.SetString("humanrank_name0", "x");
+        store.SetInt("humanrank_name0", 3); // a key holds one kind at a time
+        store.FlushIfDirty();
+
+        var reopened = SettingsStore.Open(_folder.Path);
+
+        Assert.Equal(1, reopened.GetInt("MuteSFX"));
+        Assert.Equal("Zé \"Pequeno\" Ção\n", reopened.GetString("LastName"));
+        Assert.Equal(3, reopened.GetInt("humanrank_name0"));
+        Assert.Equal("", reopened.GetString("humanrank_name0"));
+    }
+
+    [Fact]
+    public void EachWriteKeepsThePreviousGoodFileAsTheBackup()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("n", 1);
+        store.FlushIfDirty();
+        store.SetInt("n", 2);
+        store.FlushIfDirty();
+
+        Assert.Contains("\"n\": 1", File.ReadAllText(BackupFile), StringComparison.Ordinal);
+        Assert.Contains("\"n\": 2", File.ReadAllText(MainFile), StringComparison.Ordinal);
+        Assert.Equal([SettingsStore.FileName, SettingsStore.FileName + ".bak"], _folder.Files());
+    }
+
+    [Fact]
+    public void WriteInterruptedBeforeTheRenameLeavesThePreviousFile()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("MuteBGM", 1);
+        store.FlushIfDirty();
+        var before = File.ReadAllBytes(MainFile);
+        store.BeforeRename = () => throw new IOException("power cut");
+
+        store.SetInt("MuteBGM", 0);
+        store.FlushIfDirty();
+
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+        Assert.Equal(1, SettingsStore.Open(_folder.Path).GetInt("MuteBGM"));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("could not write " + MainFile, StringComparison.Ordinal));
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void AFailedWriteIsTriedAgainLaterAndAtExit()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        int attempts = 0;
+        store.BeforeRename = () => { attempts++; throw new IOException("disk full"); };
+        store.SetInt("MuteBGM", 1);
+
+        for (int i = 0; i < 10; i++) store.FlushIfDirty();
+        Assert.Equal(1, attempts); // not every frame
+        for (int i = 0; i < 200; i++) store.FlushIfDirty();
+        Assert.Equal(2, attempts);
+
+        store.BeforeRename = null;
+        store.FlushOnExit();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, SettingsStore.Open(_folder.Path).GetInt("MuteBGM"));
+    }
+
+    [Fact]
+    public void DeleteAllIsWrittenToo()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.FlushIfDirty();
+
+        store.DeleteAll();
+        store.FlushIfDirty();
+
+        var reopened = SettingsStore.Open(_folder.Path);
+        Assert.False(reopened.HasKey("a"));
+        Assert.False(reopened.HasKey("b"));
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+
+namespace Trovasca.Engine.Tests;
+
+public class UIToolkitTests
+{
+    private readonly Scene _scene = new();
+    private readonly List<string> _clicks = [];
+
+    private GameObject NewCanvas(int order = 0)
+    {
+        var go = _scene.CreateObject("canvas " + order);
+        go.AddComponent<Canvas>().sortingOrder = order;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    private GameObject NewGroup(GameObject parent, string name, float alpha = 1f, bool interactable = true, bool blocks = true)
+    {
+        var go = _scene.CreateObject(name, parent.transform);
+        go.AddComponent<RectTransform>().Stretch();
+        var g = go.AddComponent<CanvasGroup>();
+        g.alpha = alpha;
+        g.interactable = interactable;
+        g.blocksRaycasts = blocks;
+        return go;
+    }
+
+    /// <summary>A button centred at a canvas point (y up from the bottom left), with a child label.</summary>
+    private Button NewButton(GameObject parent, string label, Vector2 centre, Vector2? size = null)
+    {
+        var go = _scene.CreateObject("button " + label, parent.transform);
+        go.AddComponent<RectTransform>().Anchor(Vector2.Zero, centre, size ?? new Vector2(200, 80), new Vector2(0.5f, 0.5f));
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        b.onClick += () => _clicks.Add(label);
+        var text = _scene.CreateObject("label", go.transform);
+        text.AddComponent<RectTransform>().Stretch();
+        text.AddComponent<Text>().text = label;
+        return b;
+    }
+
+    private void Touch(Vector2 at, TouchPhase phase)
+    {
+        _scene.Input.SetTouch(new Touch(0, at, Vector2.Zero, SceneExtensions.Step, phase));
+        _scene.Frames(1);
+    }
+
+    /// <summary>A frame to lay out, then press, release and a frame without a touch.</summary>
+    private void Click(Vector2 pressAt, Vector2? releaseAt = null, TouchPhase release = TouchPhase.Ended)
+    {
+        _scene.Frames(1);
+        Touch(pressAt, TouchPhase.Began);
+        Touch(releaseAt ?? pressAt, release);
+        _scene.Input.ClearTouches();
+        _scene.Frames(1);
+    }
+
+    [Fact]
+    public void TheLaterSiblingIsOnTop()
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas, "under", new Vector2(640, 360));
+        NewButton(canvas, "over", new Vector2(700, 360));
+
+        Click(new Vector2(660, 360));
+
+        Assert.Equal(["over"], _clicks);
+    }
+
+    [Fact]
+    public void TheHigherSortingOrderIsOnTopWhateverTheOrderOfCreation()
+    {
+        NewButton(NewCanvas(5), "popup", new Vector2(640, 360));
+        NewButton(NewCanvas(0), "hud", new Vector2(640, 360));
+
+        Click(new Vector2(640, 360));
+
+        Assert.Equal(["popup"], _clicks);
+    }
+
+    [Theory]
+    [InlineData(1f, true, true, "top")]
+    [InlineData(0f, true, true, "top")]       // invisible still catches the pointer
+    [InlineData(1f, false, true, null)]       // catches it and does nothing with it
+    [InlineData(1f, true, false, "bottom")]   // lets it through
+    [InlineData(0f, false, false, "bottom")]
+    public void ACanvasGroupDecidesWhetherTheButtonsInsideCatchThePointer(float alpha, bool interactable, bool blocks, string? expected)
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas, "bottom", new Vector2(640, 360));
+        var group = NewGroup(canvas, "group", alpha, interactable, blocks);
+        NewButton(group, "top", new Vector2(640, 360));
+
+        Click(new Vector2(640, 360));
+
+        Assert.Equal(expected is null ? [] : [expected], _clicks);
+    }
+
+    [Theory]
+    [InlineData(false, true, true, true, "bottom")]
+    [InlineData(true, true, false, true, "bottom")]
+    [InlineData(true, false, true, true, null)]
+    [InlineData(true, true, true, false, null)]
+    public void NestedGroupsMultiplyTheirFlags(bool outerBlocks, bool outerInteractable, bool innerBlocks, bool innerInteractable, string? expected)
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas, "bottom", new Vector2(640, 360));
+        var outer = NewGroup(canvas, "outer", 1f, outerInteractable, outerBlocks);
+        var inner = NewGroup(outer, "inner", 1f, innerInteractable, innerBlocks);
+        NewButton(inner, "top", new Vector2(640, 360));
+
+        Click(new Vector2(640, 360));
+
+        Assert.Equal(expected is null ? [] : [expected], _clicks);
+    }
+
+    [Fact]
+    public void GroupAlphaIsMultipliedIntoWhatIsDrawn()
+    {
+        var outer = NewGroup(NewCanvas(), "outer", alpha: 0.5f);
+        var inner = NewGroup(outer, "inner", alpha: 0.5f);
+        var button = NewButton(inner, "fade", new Vector2(640, 360));
+        button.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.8f);
+
+        var draw = _scene.UI.BuildDrawList();
+
+        var cmd = draw.commands.Find(c => c.kind == UIDrawKind.Rect);
+        Assert.Equal(0.2f, cmd.color.a, 4);
+    }
+
+    [Fact]
+    public void DrawListRectsAreInScreenOrderFromTheTopLeft()
+    {
+        NewButton(NewCanvas(), "corner", new Vector2(100, 40), new Vector2(200, 80));
+
+        var cmd = _scene.UI.BuildDrawList().commands.Find(c => c.kind == UIDrawKind.Rect);
+
+        Assert.Equal((0f, 640f, 200f, 80f), (cmd.x, cmd.y, cmd.width, cmd.height));
+    }
+
+    public enum Release { SameButton, OtherButton, Outside, Cancelled }
+
+    [Theory]
+    [InlineData(Release.SameButton, "ok")]
+    [InlineData(Release.OtherButton, null)]
+    [InlineData(Release.Outside, null)]
+    [InlineData(Release.Cancelled, null)]
+    public void AClickIsAPressAndAReleaseOverTheSameButton(Release how, string? expected)
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas, "ok", new Vector2(400, 360));
+        NewButton(canvas, "cancel", new Vector2(900, 360));
+        var press = new Vector2(400, 360);
+        var release = how switch
+        {
+            Release.OtherButton => new Vector2(900, 360),
+            Release.Outside => new Vector2(640, 700),
+            _ => press,
+        };
+
+        Click(press, release, how == Release.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended);
+
+        Assert.Equal(expected is null ? [] : [expected], _clicks);
+    }
+
+    [Fact]
+    public void PressingBesideAButtonAndReleasingOnItIsNoClick()
+    {
+        NewButton(NewCanvas(), "ok", new Vector2(400, 360));
+
+        Click(new Vector2(640, 700), new Vector2(400, 360));
+
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void AButtonSwitchedOffDuringThePressIsNotClicked()
+    {
+        var ok = NewButton(NewCanvas(), "ok", new Vector2(400, 360));
+        _scene.Frames(1);
+        Touch(new Vector2(400, 360), TouchPhase.Began);
+
+        ok.interactable = false;
+        Touch(new Vector2(400, 360), TouchPhase.Ended);
+
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void FindClickableButtonTakesOnlyWhatAPlayerCouldClick()
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas, "Jogar", new Vector2(200, 600)).gameObject.SetActive(false);
+        NewButton(canvas, "Jogar", new Vector2(200, 400)).interactable = false;
+        var covered = NewButton(canvas, "Jogar", new Vector2(200, 200));
+        var cover = _scene.CreateObject("cover", canvas.transform);
+        cover.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(200, 200), new Vector2(400, 200), new Vector2(0.5f, 0.5f));
+        cover.AddComponent<Image>();
+        NewButton(NewGroup(canvas, "locked", interactable: false), "Jogar", new Vector2(900, 600));
+        _scene.Frames(1);
+        Assert.Null(_scene.UI.FindClickableButton("Jogar"));
+
+        cover.SetActive(false);
+        _scene.Frames(1);
+
+        Assert.Same(covered, _scene.UI.FindClickableButton(" Jogar "));
+        Assert.Null(_scene.UI.FindClickableButton("jogar"));
+    }
+
+    [Fact]
+    public void AFailingClickHandlerIsReportedAndTheGameGoesOn()
+    {
+        _scene.RethrowComponentExceptions = false;
+        var b = NewButton(NewCanvas(), "bad", new Vector2(400, 360));
+        b.onClick += () => throw new InvalidOperationException("handler fault");
+
+        Click(new Vector2(400, 360));
+
+        Assert.Equal(["bad"], _clicks);
+        Assert.Equal(1, _scene.ComponentExceptionCount);
+    }
+
+    // ---------- layout ----------
+
+    private RectTransform TopRightBadge(GameObject parent)
+    {
+        var go = _scene.CreateObject("badge", parent.transform);
+        var rt = go.AddComponent<RectTransform>().Anchor(Vector2.One, new Vector2(-20, -20), new Vector2(100, 50));
+        go.AddComponent<Image>();
+        return rt;
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1160f, 650f)]
+    [InlineData(1280, 1024, 1160f, 954f)]  // taller window: the canvas grows upwards
+    [InlineData(2560, 1080, 1586.67f, 650f)] // wider window: the canvas grows sideways
+    [InlineData(640, 360, 1160f, 650f)]    // same shape, smaller: only the scale changes
+    public void AnchoredElementStaysInItsCornerWhenTheWindowIsResized(int width, int height, float minX, float minY)
+    {
+        var badge = TopRightBadge(NewGroup(NewCanvas(), "panel"));
+        _scene.Frames(1);
+
+        _scene.UI.SetScreenSize(width, height);
+        _scene.Frames(1);
+
+        var (min, size) = badge.CanvasRect;
+        Assert.Equal(minX, min.X, 1);
+        Assert.Equal(minY, min.Y, 1);
+        Assert.Equal(new Vector2(100, 50), size);
+    }
+
+    [Fact]
+    public void ATweenedElementKeepsItsNewPlaceAcrossAResize()
+    {
+        var badge = TopRightBadge(NewCanvas());
+        _scene.Frames(1);
+        float startX = badge.transform.position.X;
+
+        Tween.MoveX(badge.gameObject, startX - 300f, 0.5f);
+        _scene.Frames(31);
+        Assert.Equal(new Vector2(-320, -20), badge.anchoredPosition);
+        _scene.UI.SetScreenSize(1280, 1024);
+        _scene.Frames(1);
+
+        var (min, _) = badge.CanvasRect;
+        Assert.Equal(1280f - 320f - 100f, min.X, 2);
+        Assert.Equal(1024f - 20f - 50f, min.Y, 2);
+    }
+
+    [Fact]
+    public void StretchedPanelFollowsTheCanvasAndItsChildrenFollowThePanel()
+    {
+        var canvas = NewCanvas();
+        var panel = _scene.CreateObject("panel", canvas.transform);
+        var rt = panel.AddComponent<RectTransform>().Stretch(left: 10, bottom: 20, right: 30, top: 40);
+        var badge = TopRightBadge(panel);
+        _scene.Frames(1);
+
+        _scene.UI.SetScreenSize(1280, 1024);
+        _scene.Frames(1);
+
+        Assert.Equal(new Vector2(1240, 964), rt.size);
+        var (min, _) = badge.CanvasRect;
+        Assert.Equal(1280f - 30f - 20f - 100f, min.X, 2);
+        Assert.Equal(1024f - 40f - 20f - 50f, min.Y, 2);
+    }
+}
