@@ -26,6 +26,8 @@ public sealed class UISystem(Scene scene)
     /// <summary>Whether the pointer pressed on a UI target this frame or is held on one (the game ignores such touches for swipes if it wants).</summary>
     public bool pointerOverUI { get; private set; }
     public int clickCount { get; private set; }
+    /// <summary>The draw list built by the last <see cref="BuildDrawList"/>, for the host to draw.</summary>
+    public UIDrawList drawList => _draw;
 
     internal void Register(Canvas c) => _canvases.Add(c);
     internal void Unregister(Canvas c) => _canvases.Remove(c);
