@@ -1,9 +1,7 @@
-using Trovasca.Engine;
-
 namespace Trovasca.Game;
 
-/// <summary>A lane forbidden to the cyclist. Placeholder; the traffic code fills it in.</summary>
-public class FaixaProibida : Component
+/// <summary>A lane forbidden to the cyclist: the sidewalk.</summary>
+public class FaixaProibida : FaixaProibidaBase
 {
-    public bool isPenalizing;
+    public override PlayerType WatchedMode => PlayerType.Bike;
 }

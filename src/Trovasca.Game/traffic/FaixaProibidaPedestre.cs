@@ -1,9 +1,7 @@
-using Trovasca.Engine;
-
 namespace Trovasca.Game;
 
-/// <summary>A lane forbidden to the pedestrian. Placeholder; the traffic code fills it in.</summary>
-public class FaixaProibidaPedestre : Component
+/// <summary>A lane forbidden to the pedestrian: the roadway.</summary>
+public class FaixaProibidaPedestre : FaixaProibidaBase
 {
-    public bool isPenalizing;
+    public override PlayerType WatchedMode => PlayerType.Human;
 }

@@ -2,7 +2,75 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>The traffic-light display and cycle. Placeholder; the traffic code fills it in.</summary>
-public class UIFarol : Component
+/// <summary>
+/// The one light cycle that every traffic light of the road mirrors, and the small light icon of the
+/// display that shows while the player's detector sees a yellow or red light ahead.
+/// </summary>
+public class UIFarol : Component, IStatable
 {
+    /// <summary>The light's colour; also the index of the lamps and icon pictures.</summary>
+    public enum FarolType { Green = 0, Yellow = 1, Red = 2 }
+
+    public float tempoExibicaoGreen = 20f;
+    public float tempoExibicaoYellow = 5f;
+    public float tempoExibicaoRed = 10f;
+    /// <summary>Time left in the current colour.</summary>
+    public float currentTempoExibicao = 10f;
+    /// <summary>The current colour; the designer's value is the colour at start.</summary>
+    public FarolType farolState = FarolType.Green;
+    public GameObject? uiVisual;
+    public Image? uiVisualImage;
+    /// <summary>Icon pictures by colour for the cyclist and the driver.</summary>
+    public Texture?[] farolTypesSprite = new Texture?[3];
+    /// <summary>Icon pictures by colour for the pedestrian.</summary>
+    public Texture?[] farolTypesSpritePedestre = new Texture?[3];
+    public PlayerBase? player;
+    public GameState _currentState = GameState.Splash;
+
+    public GameState CurrentState { get => _currentState; set => _currentState = value; }
+
+    public void SetState(GameState state) => _currentState = state;
+
+    public float DurationOf(FarolType type) => type switch
+    {
+        FarolType.Green => tempoExibicaoGreen,
+        FarolType.Yellow => tempoExibicaoYellow,
+        _ => tempoExibicaoRed,
+    };
+
+    protected override void Start() => currentTempoExibicao = DurationOf(farolState);
+
+    protected override void Update()
+    {
+        if (_currentState != GameState.Game) return;
+        AdvanceCycle(Time.deltaTime);
+        UpdateIcon();
+    }
+
+    /// <summary>Counts the colour down; the time overshot in the frame of a change is dropped.</summary>
+    public void AdvanceCycle(float dt)
+    {
+        currentTempoExibicao -= dt;
+        if (currentTempoExibicao > 0f) return;
+        farolState = farolState switch
+        {
+            FarolType.Green => FarolType.Yellow,
+            FarolType.Yellow => FarolType.Red,
+            _ => FarolType.Green,
+        };
+        currentTempoExibicao = DurationOf(farolState);
+    }
+
+    private void UpdateIcon()
+    {
+        // A player destroyed at the reset is no longer known: the next one is looked up.
+        if (player is null || player.IsDestroyed) player = scene.FindFirst<PlayerBase>();
+        bool show = player is not null && player.isDetectingFarolVermelho;
+        uiVisual?.SetActive(show);
+        if (uiVisualImage is null) return;
+        bool pedestrian = GameManager.instance is { selectedType: PlayerType.Human };
+        var sprites = pedestrian ? farolTypesSpritePedestre : farolTypesSprite;
+        int i = (int)farolState;
+        if (i < sprites.Length) uiVisualImage.sprite = sprites[i];
+    }
 }

@@ -1,0 +1,18 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>A road object that ends the game on every contact; the score is left alone.</summary>
+public sealed class GameOverObstacle : BaseInteractable
+{
+    public POPUP_TYPE myPopup = POPUP_TYPE._00_Cerebro;
+    public ParticleEffect? myParticle;
+
+    public override void OnInteract(PlayerBase player)
+    {
+        ShowPopup(myPopup);
+        myParticle?.Play();
+        PlayOwnSound();
+        GameManager.instance?.DoGameOver();
+    }
+}

@@ -1,0 +1,36 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Counts the infractions of a run by kind, for the summary line: each contact with a light trigger
+/// that costs score, and each start of a lasting infraction (speeding, standing still, a forbidden lane).
+/// </summary>
+public sealed class InfractionCounter : Component
+{
+    public static InfractionCounter? instance;
+
+    public int speeding;
+    public int stopped;
+    public int forbiddenLane;
+    public int redLight;
+    public int crosswalk;
+    public int yellow;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public Dictionary<string, int> ToReport() => new()
+    {
+        ["speeding"] = speeding,
+        ["stopped"] = stopped,
+        ["forbiddenLane"] = forbiddenLane,
+        ["redLight"] = redLight,
+        ["crosswalk"] = crosswalk,
+        ["yellow"] = yellow,
+    };
+}

@@ -1,0 +1,130 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Tests;
+
+public sealed class PenalidadeTimeLimitTests
+{
+    private static TrafficFixture Playing(float speed = 5f)
+    {
+        var f = new TrafficFixture();
+        f.gm.currentLimiteVelocidade = 10f;
+        f.gm.currentSpeed = speed;
+        f.Play();
+        return f;
+    }
+
+    [Theory]
+    [InlineData("Devagar", 4.2f, "Devagar - 5...")]
+    [InlineData("Devagar", 5f, "Devagar - 5...")]
+    [InlineData("Pare", 0.01f, "Pare - 1...")]
+    [InlineData("", 7f, " - 7...")]
+    public void The_warning_shows_the_seconds_left_rounded_up(string message, float left, string shown)
+    {
+        Assert.Equal(shown, PenalidadeTimeLimit.FormatWarning(message, left));
+    }
+
+    [Fact]
+    public void One_second_of_speeding_runs_the_first_2_seconds_down_unseen_then_refills_within_a_fifth()
+    {
+        var f = Playing(speed: 12f);
+        f.TickEighths(8);
+        f.gm.currentSpeed = 5f;
+        f.TickEighths(7);
+        Assert.Equal(5.125f, f.penalty.currentLimit);
+        Assert.Equal(0f, f.warning.color.a);
+        f.TickEighths(1); // the budget reaches 5: from now on it refills
+        Assert.Equal(5f, f.penalty.currentLimit);
+        Assert.False(f.penalty.isPenalizing);
+        f.Tick(12); // 0.2 s at 60 fps
+        Assert.Equal(7f, f.penalty.currentLimit, 3);
+        Assert.Equal("", f.warning.text);
+        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(1, f.counter.speeding);
+    }
+
+    [Fact]
+    public void Eight_seconds_of_speeding_end_the_game_after_seven_with_the_warning_at_one()
+    {
+        var f = Playing(speed: 12f);
+        var shown = new List<string>();
+        int overAt = -1;
+        for (int i = 1; i <= 64; i++)
+        {
+            f.TickEighths(1);
+            if (f.warning.text.Length > 0 && f.warning.color.a > 0f && (shown.Count == 0 || shown[^1] != f.warning.text)) shown.Add(f.warning.text);
+            if (overAt < 0 && f.gm.gameOverCount > 0) overAt = i;
+        }
+        Assert.Equal(56, overAt); // 7 s
+        Assert.Equal(["Devagar - 5...", "Devagar - 4...", "Devagar - 3...", "Devagar - 2...", "Devagar - 1..."], shown);
+        Assert.Equal("Devagar - 1...", f.gm.lastMessage);
+        Assert.Equal(7f, f.penalty.currentLimit);
+        Assert.True(f.overlay.color.a > 0.3f);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, false)] // exactly at the limit
+    [InlineData(10.01f, 10f, true)]
+    public void Only_a_speed_above_the_limit_is_speeding(float speed, float limit, bool infraction)
+    {
+        var f = Playing(speed);
+        f.gm.currentLimiteVelocidade = limit;
+        f.TickEighths(8);
+        Assert.Equal(infraction ? 6f : 7f, f.penalty.currentLimit);
+    }
+
+    [Theory]
+    [InlineData(0.1f, false, false)]
+    [InlineData(0.09f, false, true)]
+    [InlineData(0f, true, false)] // a light ahead: waiting is right
+    public void Standing_still_is_an_infraction_unless_a_light_lies_ahead(float speed, bool lightAhead, bool infraction)
+    {
+        var f = Playing(speed);
+        f.player.isDetectingFarolVermelho = lightAhead;
+        f.TickEighths(10); // the player is found in the first frame, the stop is reported in the next; then 1 s
+        Assert.Equal(infraction ? 6f : 7f, f.penalty.currentLimit);
+        Assert.Equal(infraction ? 1 : 0, f.counter.stopped);
+    }
+
+    [Fact]
+    public void A_player_who_never_moves_reaches_the_game_over_through_the_stop_check()
+    {
+        var f = Playing(speed: 0f);
+        f.TickSeconds(7.1f);
+        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.StartsWith(f.penalty.msgParado, f.gm.lastMessage);
+    }
+
+    [Fact]
+    public void A_frozen_game_freezes_the_budget_and_other_states_run_nothing()
+    {
+        var f = Playing(speed: 12f);
+        f.TickEighths(24);
+        Assert.Equal(4f, f.penalty.currentLimit);
+        f.scene.Time.timeScale = 0f;
+        f.TickSeconds(10f);
+        Assert.Equal(4f, f.penalty.currentLimit);
+
+        f.scene.Time.timeScale = 1f;
+        f.gm.CurrentGameState = GameState.Pause;
+        f.TickSeconds(10f);
+        Assert.Equal(4f, f.penalty.currentLimit);
+        Assert.False(f.penalty.isPenalizing);
+        Assert.Equal(0, f.gm.gameOverCount);
+    }
+
+    [Fact]
+    public void A_report_from_outside_shows_its_own_warning_and_the_reset_restores_the_budget()
+    {
+        var f = Playing();
+        for (int i = 0; i < 25; i++)
+        {
+            f.penalty.SetPenalization("Saia da calçada");
+            f.TickEighths(1);
+        }
+        Assert.Equal("Saia da calçada - 4...", f.warning.text);
+        f.penalty.ResetTemps();
+        Assert.Equal(7f, f.penalty.currentLimit);
+        Assert.False(f.penalty.isPenalizing);
+        Assert.Equal("", f.warning.text);
+    }
+}
