@@ -112,7 +112,8 @@ public sealed class AutoPilot : Component
     /// <summary>Keeps the target speed under the limit in force.</summary>
     public sealed class SpeedLimitRule : AutoPilotRule
     {
-        public float margin = 0.5f;
+        /// <summary>How far under the limit to stay, m/s; 0 drives at the limit, which is still within it.</summary>
+        public float margin;
 
         public override void Think(AutoPilot pilot, ref AutoPilotPlan plan)
             => plan.maxSpeed = MathF.Min(plan.maxSpeed, pilot.gm!.currentLimiteVelocidade - margin);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
@@ -23,4 +24,30 @@ public sealed class MaterialBank
     }
 
     public int Count => _byLook.Count;
+
+    private readonly Dictionary<object, Prefab> _rigid = [];
+
+    /// <summary>
+    /// A rigid group of static parts as a template of its own, built once per key: placed inside a moving model it
+    /// is merged into one draw that follows its pivot, and it is not drawn while its model is hidden.
+    /// </summary>
+    public GameObject Rigid(GameObject parent, object key, string name, Vector3 localPosition, Action<GameObject> build)
+    {
+        if (!_rigid.TryGetValue(key, out var prefab))
+        {
+            prefab = new Prefab(name, s =>
+            {
+                var r = s.CreateObject(name);
+                build(r);
+                return r;
+            });
+            _rigid[key] = prefab;
+        }
+        var t = parent.transform;
+        var go = parent.scene.Instantiate(prefab, t.position, t.rotation, t);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = Quaternion.Identity;
+        go.transform.localScale = Vector3.One;
+        return go;
+    }
 }

@@ -63,3 +63,42 @@ public static class MeshKit
         idx.Add(a); idx.Add(b); idx.Add(c);
     }
 }
+
+/// <summary>Faceted solids for the low-poly look: cheap to draw and crisp under flat light.</summary>
+public static class LowPoly
+{
+    private static Mesh? _blob;
+
+    /// <summary>An icosahedron of unit diameter with one normal per face (20 triangles instead of a sphere's 192).</summary>
+    public static Mesh Blob => _blob ??= Icosahedron();
+
+    private static Mesh Icosahedron()
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] p =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        float scale = 0.5f / new Vector3(1, t, 0).Length();
+        int[] f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var v = new Vector3[f.Length];
+        var n = new Vector3[f.Length];
+        var idx = new int[f.Length];
+        for (int i = 0; i < f.Length; i += 3)
+        {
+            var a = p[f[i]] * scale; var b = p[f[i + 1]] * scale; var c = p[f[i + 2]] * scale;
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (Vector3.Dot(normal, a + b + c) < 0) { (b, c) = (c, b); normal = -normal; }
+            v[i] = a; v[i + 1] = b; v[i + 2] = c;
+            n[i] = n[i + 1] = n[i + 2] = normal;
+            idx[i] = i; idx[i + 1] = i + 1; idx[i + 2] = i + 2;
+        }
+        return new Mesh("icosaedro") { vertices = v, normals = n, uvs = new Vector2[v.Length], indices = idx };
+    }
+}

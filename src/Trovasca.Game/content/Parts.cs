@@ -31,8 +31,14 @@ public static class Parts
     public static GameObject Cylinder(GameObject parent, Vector3 position, float diameter, float height, Material material, bool isStatic = true)
         => Shape(parent, ShapeKind.Cylinder, position, new Vector3(diameter, height, diameter), material, isStatic);
 
+    /// <summary>A faceted ball (an icosahedron): rounder things in the low-poly look, at a tenth of a sphere's triangles.</summary>
     public static GameObject Sphere(GameObject parent, Vector3 position, Vector3 size, Material material, bool isStatic = true)
-        => Shape(parent, ShapeKind.Sphere, position, size, material, isStatic);
+    {
+        var go = Mesh(parent, LowPoly.Blob, material, isStatic);
+        go.transform.localPosition = position;
+        go.transform.localScale = size;
+        return go;
+    }
 
     public static GameObject Cone(GameObject parent, Vector3 position, float diameter, float height, Material material, bool isStatic = true)
         => Shape(parent, ShapeKind.Cone, position, new Vector3(diameter, height, diameter), material, isStatic);

@@ -23,7 +23,7 @@ public static class PlayerTemplates
 
     private static GameObject Human(Scene scene, MaterialBank bank, AudioMixerGroup? sfx)
     {
-        var (root, p, visual) = Frame<PlayerHuman>(scene, bank, PlayerType.Human, new Vector3(0.6f, 1.8f, 0.6f), new Vector3(9.6f, 2.5f, -4.4f));
+        var (root, p, visual) = Frame<PlayerHuman>(scene, bank, PlayerType.Human, new Vector3(0.6f, 1.8f, 0.6f), new Vector3(9.5f, 2.9f, -6.6f));
         p.accelerationSpeed = 2.5f;
         p.laneMovTime = 0.45f;
         p.visualsCharacter =

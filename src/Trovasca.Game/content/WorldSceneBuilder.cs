@@ -63,6 +63,9 @@ public static partial class GameSceneBuilder
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
 
         HudSpeed(ctx);
+        NumberText.Warm();
+        var warmer = worldGo.AddComponent<PoolWarmer>();
+        warmer.spawners = [cities, obstacles];
 
         var stats = scene.CreateObject("Run Stats").AddComponent<RunStats>();
         scene.Report.Set("mode", () => ctx.Options.Mode is { } m ? RunStats.ModeName((PlayerType)m) : stats.mode is { } t ? RunStats.ModeName(t) : null);

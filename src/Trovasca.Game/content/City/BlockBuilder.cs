@@ -198,7 +198,7 @@ public sealed class BlockBuilder
     /// <summary>A lamp post on the kerb of one side, its arm over the road.</summary>
     public void Lamp(float side, float z)
     {
-        float x = side * (BikeOuter + 0.3f);
+        float x = side * (BikeOuter + 0.2f);
         Parts.Cylinder(root, new Vector3(x, SidewalkTop + 2.8f, z), 0.14f, 5.6f, metal);
         Parts.Box(root, new Vector3(x - side * 0.6f, SidewalkTop + 5.55f, z), new Vector3(1.3f, 0.1f, 0.12f), metal);
         Parts.Box(root, new Vector3(x - side * 1.15f, SidewalkTop + 5.42f, z), new Vector3(0.55f, 0.14f, 0.3f), lamp);
@@ -231,7 +231,7 @@ public sealed class BlockBuilder
     /// <summary>A speed-limit sign on the kerb of the player's side; its plate shows the limit in force.</summary>
     public void SpeedSign(float z)
     {
-        var post = new Vector3(BikeOuter + 0.35f, SidewalkTop, z);
+        var post = new Vector3(BikeOuter + 0.2f, SidewalkTop, z);
         Parts.Cylinder(root, post + new Vector3(0, 1.35f, 0), 0.09f, 2.7f, metal);
         Parts.Box(root, post + new Vector3(0, 2.75f, 0.04f), new Vector3(0.95f, 0.95f, 0.04f), metal);
         Parts.Shape(root, ShapeKind.Quad, post + new Vector3(0, 2.75f, 0f), new Vector3(0.9f, 0.9f, 1f), _content.speedSignMaterial, isStatic: false, name: "PlacaVelocidade");

@@ -25,14 +25,67 @@ public static class CarModels
     };
 
     /// <summary>
-    /// A car facing +z with its wheels on the ground at the root. <paramref name="moving"/> models (the
-    /// player's) keep every part dynamic and spin their wheels; traffic models merge their body.
+    /// A car facing +z with its wheels on the ground at the root. <paramref name="moving"/> models (the player's)
+    /// spin their wheels and flash their signals; traffic models merge into their own template.
     /// </summary>
     public static GameObject Car(GameObject parent, string name, CarKind kind, Color paint, MaterialBank bank, bool moving)
     {
-        bool st = !moving;
         var root = Parts.Node(parent, name, Vector3.Zero);
         var anim = root.AddComponent<Animator>();
+        var size = Size(kind);
+        const float wheelR = 0.33f;
+        float baseY = wheelR * 0.75f;
+
+        // A moving car is a few rigid groups (body, each wheel, each signal); a traffic car merges into its template.
+        if (moving) bank.Rigid(root, ("carBody", kind, paint), name + " carroceria", Vector3.Zero, g => Body(g, kind, paint, bank));
+        else Body(root, kind, paint, bank);
+
+        float w = size.X, h = size.Y, l = size.Z;
+        var signal = bank.Glow(Color.Hex("#FF9A1F"), 1f);
+        foreach (var (signalName, x) in new[] { (LeftSignal, -w / 2f + 0.07f), (RightSignal, w / 2f - 0.07f) })
+        {
+            var s = Parts.Node(root, signalName, new Vector3(x, baseY + h * 0.72f, 0));
+            void Lamps(GameObject g)
+            {
+                Parts.Box(g, new Vector3(0, 0, l / 2f + 0.02f), new Vector3(0.16f, 0.12f, 0.07f), signal);
+                Parts.Box(g, new Vector3(0, 0, -l / 2f - 0.02f), new Vector3(0.16f, 0.12f, 0.07f), signal);
+                Parts.Box(g, new Vector3(x < 0 ? -0.05f : 0.05f, 0.02f, l / 2f - 0.5f), new Vector3(0.05f, 0.07f, 0.2f), signal);
+            }
+            // Turn signals flash by the scale of their object; a traffic car's stay dark.
+            if (moving) bank.Rigid(s, ("signal", kind, x < 0), signalName, Vector3.Zero, Lamps);
+        }
+
+        var wheels = new List<Transform?>();
+        float axle = kind == CarKind.Bus ? l / 2f - 1.6f : l / 2f - 0.78f;
+        foreach (float z in new[] { -axle, axle })
+            foreach (float x in new[] { -w / 2f + 0.12f, w / 2f - 0.12f })
+            {
+                var pivot = Parts.Node(root, "Wheel", new Vector3(x, wheelR, z));
+                void Wheel(GameObject g)
+                {
+                    var dark = bank.Get(Color.Hex("#1C1C20"));
+                    var chrome = bank.Get(Color.Hex("#C9CDD4"));
+                    Parts.Shape(g, ShapeKind.Cylinder, Vector3.Zero, new Vector3(wheelR * 2f, 0.24f, wheelR * 2f), dark, roll: 90f);
+                    Parts.Shape(g, ShapeKind.Cylinder, new Vector3(x < 0 ? -0.01f : 0.01f, 0, 0), new Vector3(wheelR * 1.1f, 0.25f, wheelR * 1.1f), chrome, roll: 90f);
+                    if (moving) Parts.Box(g, new Vector3(x < 0 ? -0.13f : 0.13f, 0, 0), new Vector3(0.02f, wheelR * 1.2f, 0.1f), dark);
+                }
+                if (moving) bank.Rigid(pivot, ("wheel", x < 0), "Roda", Vector3.Zero, Wheel);
+                else Wheel(pivot);
+                wheels.Add(pivot.transform);
+            }
+        if (moving)
+        {
+            var spin = root.AddComponent<WheelSpin>();
+            spin.animator = anim;
+            spin.wheels = [.. wheels];
+            spin.wheelRadius = wheelR;
+        }
+        return root;
+    }
+
+    /// <summary>Everything of a car that never moves against it: body, cabin, bumpers and lamps.</summary>
+    private static void Body(GameObject root, CarKind kind, Color paint, MaterialBank bank)
+    {
         var size = Size(kind);
         float w = size.X, h = size.Y, l = size.Z;
         const float wheelR = 0.33f;
@@ -44,7 +97,7 @@ public static class CarModels
         var chrome = bank.Get(Color.Hex("#C9CDD4"));
         var head = bank.Glow(Color.Hex("#FFF6D5"), 0.9f);
         var tail = bank.Glow(Color.Hex("#E0241B"), 0.7f);
-        var signal = bank.Glow(Color.Hex("#FF9A1F"), 1f);
+        const bool st = true;
 
         // Lower body with darker skirts, then the cabin.
         Parts.Box(root, new Vector3(0, baseY + h / 2f, 0), new Vector3(w, h, l), body, st);
@@ -79,41 +132,13 @@ public static class CarModels
                 Parts.Box(root, new Vector3(0, baseY + h + 0.05f, 0), new Vector3(w * 0.96f, 0.1f, l * 0.98f), trim, st);
                 break;
         }
-
         // Lights: head lamps in front (+z), tail lamps behind.
         foreach (float x in new[] { -w / 2f + 0.28f, w / 2f - 0.28f })
         {
             Parts.Box(root, new Vector3(x, baseY + h * 0.72f, l / 2f + 0.01f), new Vector3(0.34f, 0.14f, 0.06f), head, st);
             Parts.Box(root, new Vector3(x, baseY + h * 0.72f, -l / 2f - 0.01f), new Vector3(0.32f, 0.14f, 0.06f), tail, st);
         }
-        // Turn signals: one object per side holding a front and a rear lamp, never merged (they flash by scale).
-        foreach (var (signalName, x) in new[] { (LeftSignal, -w / 2f + 0.07f), (RightSignal, w / 2f - 0.07f) })
-        {
-            var s = Parts.Node(root, signalName, new Vector3(x, baseY + h * 0.72f, 0));
-            Parts.Box(s, new Vector3(0, 0, l / 2f + 0.02f), new Vector3(0.16f, 0.12f, 0.07f), signal, isStatic: false);
-            Parts.Box(s, new Vector3(0, 0, -l / 2f - 0.02f), new Vector3(0.16f, 0.12f, 0.07f), signal, isStatic: false);
-            Parts.Box(s, new Vector3(x < 0 ? -0.05f : 0.05f, 0.02f, l / 2f - 0.5f), new Vector3(0.05f, 0.07f, 0.2f), signal, isStatic: false);
-        }
-
-        var wheels = new List<Transform?>();
-        float axle = kind == CarKind.Bus ? l / 2f - 1.6f : l / 2f - 0.78f;
-        foreach (float z in new[] { -axle, axle })
-            foreach (float x in new[] { -w / 2f + 0.12f, w / 2f - 0.12f })
-            {
-                var pivot = Parts.Node(root, "Wheel", new Vector3(x, wheelR, z));
-                Parts.Shape(pivot, ShapeKind.Cylinder, Vector3.Zero, new Vector3(wheelR * 2f, 0.24f, wheelR * 2f), dark, st, roll: 90f);
-                Parts.Shape(pivot, ShapeKind.Cylinder, new Vector3(x < 0 ? -0.01f : 0.01f, 0, 0), new Vector3(wheelR * 1.1f, 0.25f, wheelR * 1.1f), chrome, st, roll: 90f);
-                if (moving) Parts.Box(pivot, new Vector3(x < 0 ? -0.13f : 0.13f, 0, 0), new Vector3(0.02f, wheelR * 1.2f, 0.1f), dark, false);
-                wheels.Add(pivot.transform);
-            }
-        if (moving)
-        {
-            var spin = root.AddComponent<WheelSpin>();
-            spin.animator = anim;
-            spin.wheels = [.. wheels];
-            spin.wheelRadius = wheelR;
-        }
-        return root;
+        _ = dark;
     }
 
     private static void Cabin(GameObject root, Vector3 bottom, Vector3 size, Material body, Material glass, bool st)
