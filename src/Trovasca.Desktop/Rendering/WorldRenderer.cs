@@ -124,7 +124,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var m = r.transform.localToWorldMatrix;
             if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d)) continue;
             var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
-            if (r.sharedMaterial is { } mat && mat.color.a < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+            if (r.sharedMaterial is { } mat && (mat.color.a < 0.999f || mat.mainTexture is { } tex && _textures.IsSeeThrough(tex))) _transparent.Add(item);
+            else _opaque.Add(item);
         }
 
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
