@@ -216,6 +216,16 @@ public sealed class UISystem(Scene scene)
         }
     }
 
+    /// <summary>Gives the keyboard to a text field, as a click on it would (a screen that opens with its field ready).</summary>
+    public void Focus(InputField field)
+    {
+        if (focusedField == field) return;
+        Unfocus();
+        if (!field.interactable) return;
+        focusedField = field;
+        field.isFocused = true;
+    }
+
     private void Unfocus()
     {
         if (focusedField is null) return;
