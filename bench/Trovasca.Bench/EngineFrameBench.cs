@@ -10,6 +10,7 @@ namespace Trovasca.Bench;
 /// and each cast a ray ahead, 50 looping tweens, 20 looping routines and a small HUD.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineFrameBench
 {
     public const int Objects = 1000, Colliders = 300, Bodies = 20, Tweens = 50, Routines = 20;

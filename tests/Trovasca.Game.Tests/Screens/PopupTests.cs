@@ -129,4 +129,21 @@ public sealed class PopupTests
         Assert.True(current.activeSelf);
         Assert.Equal(1, Active(pc.popupsParent!));
     }
+
+    [Fact]
+    public void A_shown_popup_covers_exactly_its_area_below_the_HUD_cards()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var pc = f.ui.popupController!;
+        pc.ShowPopup(POPUP_TYPE._08_BaterCarro);
+        f.TickSeconds(0.5f);
+
+        var area = pc.popupsParent!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var popup = Shown(pc).GetComponent<RectTransform>()!.CanvasRect;
+        Assert.Equal(area.Min, popup.Min);
+        Assert.Equal(area.Size, popup.Size);
+        var card = f.ui.txtDeslocamento!.transform.parent!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(popup.Min.Y + popup.Size.Y <= card.Min.Y, "the popup covers the distance");
+    }
 }
