@@ -63,6 +63,23 @@ public class WindowSmokeTests
         Assert.True(centre.R > 200 && centre.G > 150 && centre.B < 80, $"no button at the centre: {centre.R},{centre.G},{centre.B}");
     }
 
+    [WindowFact]
+    public void TheMeasuringSceneMergesEachTemplateAndAllocatesNothingPerFrame()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "A display is required here (TROVASCA_REQUIRE_DISPLAY=1) but DISPLAY is not set.");
+        using var dir = new TempDir();
+        DesktopWindow? window = null;
+        var output = new StringWriter();
+        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, Seconds = 4, TestScene = "shapes" }, output,
+            TestScenes.ShapesScene.Build, o => window = new DesktopWindow(o));
+        Assert.Equal(0, code);
+        var summary = JsonDocument.Parse(output.ToString()).RootElement;
+        // 3 000 parts in 60 templates: one merged mesh per template, so the draws stay far below the part count.
+        Assert.Equal(TestScenes.ShapesScene.Templates, window!.World.TemplatesMerged);
+        Assert.InRange(window.World.DrawCalls, 10, 120);
+        Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
+    }
+
     private static (float X, int Count) Centroid(Color[] pixels, int w, Func<Color, bool> match)
     {
         double sx = 0; int n = 0;
