@@ -23,8 +23,14 @@ public class WindowSmokeTests
             """);
         var scene = new TestScene { Record = true };
         var output = new StringWriter();
+        ScreenshotAsker asker = null!;
         int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("play.txt"), Seconds = 20 },
-            output, scene.Build, o => new DesktopWindow(o));
+            output, (s, o) =>
+            {
+                scene.Build(s, o);
+                using (s.Build()) asker = s.CreateObject("asker").AddComponent<ScreenshotAsker>();
+                asker.path = dir.File("game-shot.png");
+            }, o => new DesktopWindow(o));
 
         Assert.Equal(0, code);
         var summary = JsonDocument.Parse(output.ToString()).RootElement;
@@ -33,6 +39,14 @@ public class WindowSmokeTests
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
         Assert.Equal(1, scene.Button.clickCount);
         Assert.Contains(scene.Touches, t => t.phase == Engine.TouchPhase.Moved);
+
+        // What the game asked for: a file at twice the size, and the frame as a texture.
+        Assert.True(asker.saved);
+        ReadPixels(dir.File("game-shot.png"), out int gw, out int gh);
+        Assert.Equal((2560, 1440), (gw, gh));
+        Assert.NotNull(asker.picture);
+        Assert.Equal((1280, 720), (asker.picture.width, asker.picture.height));
+        Assert.Contains(asker.picture.Pixels, p => p != asker.picture.Pixels[0]);
 
         Assert.True(File.Exists(shot), "the screenshot was not written");
         var pixels = ReadPixels(shot, out int w, out int h);
