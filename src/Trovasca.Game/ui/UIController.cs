@@ -291,13 +291,13 @@ public sealed class UIController : Component
         if (txtScore is not null && gm.CurrentScore != _shownScore)
         {
             _shownScore = gm.CurrentScore;
-            txtScore.text = _shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtScore.text = HudText.Number(_shownScore);
         }
         int d = gm.RoundedDistance();
         if (txtDeslocamento is not null && d != _shownDistance)
         {
             _shownDistance = d;
-            txtDeslocamento.text = d.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+            txtDeslocamento.text = HudText.Metres(d);
         }
         var bgm = At(muteButtonsImgs, gm.muteStateBGM);
         for (int i = 0; i < muteButtonBGM.Length; i++)
