@@ -92,6 +92,21 @@ public sealed class DesktopWindow : IHostWindow
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (fullscreen)
+            {
+                int m = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            }
+            Raylib.ToggleFullscreen();
+        }
+        if (!fullscreen) Raylib.SetWindowSize(width, height);
+        Engine.Debug.Log($"Window set to {width}x{height}{(fullscreen ? " full screen" : "")}.");
+    }
+
     private unsafe void SaveScreenshots(PlatformServices platform)
     {
         // Read the frame before it is shown: TakeScreenshot would keep only the file name and write into the working folder.
