@@ -73,6 +73,10 @@ public class WindowSmokeTests
         Assert.True(redX > w / 2f, $"red box drawn at x = {redX:0}, expected the right half");
         Assert.True(blueX < w / 2f, $"blue box drawn at x = {blueX:0}, expected the left half");
 
+        // The repainted corner picture shows its new magenta, not the first blue.
+        var corner = pixels[(h - 80) * w + 80];
+        Assert.True(corner.R > 200 && corner.G < 60 && corner.B > 200, $"corner picture is {corner.R},{corner.G},{corner.B}");
+
         // The button's yellow is at the centre of the canvas.
         var centre = pixels[(h / 2 - 30) * w + w / 2 - 120];
         Assert.True(centre.R > 200 && centre.G > 150 && centre.B < 80, $"no button at the centre: {centre.R},{centre.G},{centre.B}");

@@ -87,6 +87,7 @@ public sealed class DesktopWindow : IHostWindow
         _ui.Draw(scene.UI.drawList);
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
         Raylib.EndDrawing();
+        _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
     }
 
