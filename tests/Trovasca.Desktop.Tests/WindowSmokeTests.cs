@@ -23,8 +23,14 @@ public class WindowSmokeTests
             """);
         var scene = new TestScene { Record = true };
         var output = new StringWriter();
+        ScreenshotAsker asker = null!;
         int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("play.txt"), Seconds = 20 },
-            output, scene.Build, o => new DesktopWindow(o));
+            output, (s, o) =>
+            {
+                scene.Build(s, o);
+                using (s.Build()) asker = s.CreateObject("asker").AddComponent<ScreenshotAsker>();
+                asker.path = dir.File("game-shot.png");
+            }, o => new DesktopWindow(o));
 
         Assert.Equal(0, code);
         var summary = JsonDocument.Parse(output.ToString()).RootElement;
@@ -33,6 +39,14 @@ public class WindowSmokeTests
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
         Assert.Equal(1, scene.Button.clickCount);
         Assert.Contains(scene.Touches, t => t.phase == Engine.TouchPhase.Moved);
+
+        // What the game asked for: a file at twice the size, and the frame as a texture.
+        Assert.True(asker.saved);
+        ReadPixels(dir.File("game-shot.png"), out int gw, out int gh);
+        Assert.Equal((2560, 1440), (gw, gh));
+        Assert.NotNull(asker.picture);
+        Assert.Equal((1280, 720), (asker.picture.width, asker.picture.height));
+        Assert.Contains(asker.picture.Pixels, p => p != asker.picture.Pixels[0]);
 
         Assert.True(File.Exists(shot), "the screenshot was not written");
         var pixels = ReadPixels(shot, out int w, out int h);
@@ -61,6 +75,23 @@ public class WindowSmokeTests
         // The button's yellow is at the centre of the canvas.
         var centre = pixels[(h / 2 - 30) * w + w / 2 - 120];
         Assert.True(centre.R > 200 && centre.G > 150 && centre.B < 80, $"no button at the centre: {centre.R},{centre.G},{centre.B}");
+    }
+
+    [WindowFact]
+    public void TheMeasuringSceneMergesEachTemplateAndAllocatesNothingPerFrame()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "A display is required here (TROVASCA_REQUIRE_DISPLAY=1) but DISPLAY is not set.");
+        using var dir = new TempDir();
+        DesktopWindow? window = null;
+        var output = new StringWriter();
+        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, Seconds = 4, TestScene = "shapes" }, output,
+            TestScenes.ShapesScene.Build, o => window = new DesktopWindow(o));
+        Assert.Equal(0, code);
+        var summary = JsonDocument.Parse(output.ToString()).RootElement;
+        // 3 000 parts in 60 templates: one merged mesh per template, so the draws stay far below the part count.
+        Assert.Equal(TestScenes.ShapesScene.Templates, window!.World.TemplatesMerged);
+        Assert.InRange(window.World.DrawCalls, 10, 120);
+        Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
     }
 
     private static (float X, int Count) Centroid(Color[] pixels, int w, Func<Color, bool> match)

@@ -5,20 +5,28 @@ namespace Trovasca.Desktop.Rendering;
 /// <summary>GPU copies of the game's textures: uploaded on first use and again when a texture's version changes.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Engine.Texture, (Texture2D Gpu, int Version)> _map = [];
+    private readonly Dictionary<Engine.Texture, (Texture2D Gpu, int Version, bool SeeThrough)> _map = [];
 
     public int Uploads { get; private set; }
 
-    public Texture2D Get(Engine.Texture t)
+    public Texture2D Get(Engine.Texture t) => Entry(t).Gpu;
+
+    /// <summary>Whether some pixel is not fully opaque: such surfaces are drawn with the see-through ones, after the rest.</summary>
+    public bool IsSeeThrough(Engine.Texture t) => Entry(t).SeeThrough;
+
+    private (Texture2D Gpu, int Version, bool SeeThrough) Entry(Engine.Texture t)
     {
         if (_map.TryGetValue(t, out var e))
         {
-            if (e.Version == t.version) return e.Gpu;
+            if (e.Version == t.version) return e;
             Raylib.UnloadTexture(e.Gpu);
         }
         var gpu = Upload(t);
-        _map[t] = (gpu, t.version);
-        return gpu;
+        bool seeThrough = false;
+        foreach (uint p in t.Pixels) if (p >> 24 != 0xFF) { seeThrough = true; break; }
+        e = (gpu, t.version, seeThrough);
+        _map[t] = e;
+        return e;
     }
 
     private Texture2D Upload(Engine.Texture t)
@@ -43,7 +51,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _map.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in _map.Values) Raylib.UnloadTexture(gpu);
         _map.Clear();
     }
 }

@@ -156,6 +156,7 @@ public sealed class HostRunner : IScriptHost
                     Debug.LogError($"Frame {frames}: {ex}");
                 }
                 _window?.UpdateAudio(scene);
+                if (_window is null) RefuseScreenshots(scene.Platform);
                 frames++;
                 long end = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
@@ -195,6 +196,17 @@ public sealed class HostRunner : IScriptHost
             catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
             _window?.Dispose();
             _window = null;
+        }
+    }
+
+    /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
+    private static void RefuseScreenshots(PlatformServices platform)
+    {
+        while (platform.TryTakeScreenshotRequest(out var request))
+        {
+            Debug.Log($"Screenshot {request.Path ?? "(picture)"} skipped: there is no window.");
+            try { request.Fail(); }
+            catch (Exception ex) { Debug.LogError($"A screenshot callback failed: {ex}"); }
         }
     }
 

@@ -30,7 +30,7 @@ internal static partial class ScreenBuilder
         var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
         IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>
         {
-            if (c.gm.CurrentGameState is GameState.Game or GameState.Intro && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
+            if (c.gm.CurrentGameState == GameState.Game && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
         });
         MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
         page.Slide(corner, new Vector2(400, 0), 0.2f);

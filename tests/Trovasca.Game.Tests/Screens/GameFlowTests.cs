@@ -234,3 +234,47 @@ public sealed class GameFlowTests
         return n;
     }
 }
+
+public sealed class ShareAndQuizEdgeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sharing_shows_the_share_look_until_the_picture_is_saved_or_the_host_gives_no_answer(bool hostAnswers)
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.gm.DoGameOver();
+        f.TickSeconds(1f);
+
+        f.Click("Compartilhar");
+        Assert.True(f.ui.objFacebook!.activeSelf);
+        Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
+        Assert.StartsWith(Path.Combine(f.scene.Platform.PersistentDataPath, "Trovasca", "Trovasca_"), request.Path);
+        Assert.EndsWith(".png", request.Path);
+
+        f.Tick();
+        if (hostAnswers) request.OnSaved!(true);
+        else f.TickSeconds(GameManager.ShareLookTimeout + 0.1f);
+
+        Assert.False(f.ui.objFacebook.activeSelf);
+        Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_in_the_frames_before_the_quiz_opens_cancels_the_quiz()
+    {
+        var f = new CoreFixture(withQuiz: true);
+        f.StartPlaying();
+
+        f.gm.DoGameOver();
+        f.gm.DoResetGame(true);
+        f.Tick(4);
+
+        Assert.Equal(0, f.quiz!.opened);
+        Assert.Equal(1f, f.scene.Time.timeScale);
+        Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
+        Assert.False(f.gm.quizPending);
+    }
+}
