@@ -23,7 +23,7 @@ public sealed class Transform
     public Transform? parent => _parent;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    /// <summary>Bumped at every change of this transform or an ancestor; lets drawing cache world matrices.</summary>
+    /// <summary>Changes whenever the world matrix may have changed since it was last read; lets callers cache what they derive from it.</summary>
     public int version { get; private set; }
 
     public Vector3 localPosition
@@ -188,8 +188,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        _dirty = true;
         version++;
+        // A transform is only ever clean when its ancestors are, so below a dirty one everything is dirty
+        // (and counted as changed) already: moving a whole street each frame walks it once, not per move.
+        if (_dirty) return;
+        _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }
