@@ -81,6 +81,7 @@ public sealed class GameFlowTests
         var f = new SceneFixture();
         f.PlayFromStart();
         double before = f.scene.Time.time;
+        int states = f.gm.stateHistory.Count;
 
         f.scene.Input.PressKey(Key.Escape);
         f.Tick();
@@ -94,6 +95,7 @@ public sealed class GameFlowTests
         f.Click("Continuar");
         f.Tick();
         Assert.False(f.ui.isPaused);
+        Assert.Equal(states, f.gm.stateHistory.Count); // pausing writes no state
         Assert.Equal(1f, f.scene.Time.timeScale);
 
         f.scene.Input.PressKey(Key.Escape);
@@ -276,5 +278,39 @@ public sealed class ShareAndQuizEdgeTests
         Assert.Equal(1f, f.scene.Time.timeScale);
         Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
         Assert.False(f.gm.quizPending);
+    }
+
+    [Fact]
+    public void A_quiz_opened_over_the_pause_closes_the_pause_and_time_stays_frozen_until_the_quiz_closes()
+    {
+        var f = new SceneFixture();
+        var quiz = f.ui.gameObject.AddComponent<CountingQuiz>();
+        f.ui.quizController = quiz;
+        var bank = f.gm.gameObject.AddComponent<XmlManagerQuestoes>();
+        bank.listQuestoes = [new QuestionData { pergunta = "?" }];
+        f.gm.xmlManager = bank;
+        f.PlayFromStart();
+        f.ui.SetPause(true);
+        f.TickSeconds(0.5f);
+
+        f.gm.DoGameOver();
+        f.Tick(3);
+        f.TickSeconds(0.5f);
+
+        Assert.Equal(1, quiz.opened);
+        Assert.False(f.ui.groupPause.thisPage!.gameObject.activeSelf);
+        Assert.False(f.ui.isPaused);
+        Assert.Equal(0f, f.scene.Time.timeScale);
+        // Esc does not pause over the quiz.
+        f.scene.Input.PressKey(Key.Escape);
+        f.Tick();
+        Assert.False(f.ui.isPaused);
+
+        f.gm.DoContinueAfterQuiz();
+        f.ui.OpenQuiz(false);
+        f.Tick(3);
+        Assert.Equal(1f, f.scene.Time.timeScale);
+        Assert.Equal(1, quiz.closed);
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
     }
 }
