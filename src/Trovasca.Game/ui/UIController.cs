@@ -223,6 +223,8 @@ public sealed class UIController : Component
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
+        // The game was reset meanwhile (back to the menu in the same frames): no quiz to open any more.
+        if (cmd && GM is { quizPending: false }) yield break;
         if (groupPause.thisPage is { interactable: true })
         {
             isPaused = false;
