@@ -28,6 +28,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
     private Frustum _frustum;
+    private float _fogCull;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
     private float _bendOn = -1, _useExtras = -1, _unlit = -1, _textured = -1;
@@ -77,6 +78,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
+        // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
+        _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -196,6 +199,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var offset = _bend.OffsetAt(depth);
             c += offset;
             r += (_bend.OffsetAt(depth + r) - offset).Length();
+        }
+        if (_fogCull < float.PositiveInfinity)
+        {
+            float nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
+            if (nearest * nearest > _fogCull) return false;
         }
         return _frustum.Intersects(c, r);
     }
