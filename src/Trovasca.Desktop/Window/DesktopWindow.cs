@@ -87,10 +87,26 @@ public sealed class DesktopWindow : IHostWindow
         _ui.Draw(scene.UI.drawList);
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
         Raylib.EndDrawing();
+        _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
     }
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (fullscreen)
+            {
+                int m = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            }
+            Raylib.ToggleFullscreen();
+        }
+        if (!fullscreen) Raylib.SetWindowSize(width, height);
+        Engine.Debug.Log($"Window set to {width}x{height}{(fullscreen ? " full screen" : "")}.");
+    }
 
     private unsafe void SaveScreenshots(PlatformServices platform)
     {
