@@ -18,7 +18,12 @@ public sealed class InputField : Component
         set
         {
             var v = value ?? "";
-            if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
+            if (characterLimit > 0 && v.Length > characterLimit)
+            {
+                // Never keep half of a character that takes two UTF-16 units (an emoji).
+                int cut = char.IsHighSurrogate(v[characterLimit - 1]) ? characterLimit - 1 : characterLimit;
+                v = v[..cut];
+            }
             if (v == _text) return;
             _text = v;
             if (textComponent is not null) textComponent.text = v;
