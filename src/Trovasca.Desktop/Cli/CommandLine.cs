@@ -107,6 +107,12 @@ public static class CommandLine
             error = "--at goes with --screenshot PATH.";
             return null;
         }
+        if (o.ScreenshotPath is not null && o.ScreenshotAt is null && o.Seconds is null && !o.Headless)
+        {
+            // A window runs until it is closed, and then there is nothing left to photograph.
+            error = "--screenshot needs --at SECONDS, or --seconds N to take it at the end of the run.";
+            return null;
+        }
         return o;
     }
 

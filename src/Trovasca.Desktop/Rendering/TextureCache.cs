@@ -2,23 +2,58 @@ using Raylib_cs;
 
 namespace Trovasca.Desktop.Rendering;
 
-/// <summary>GPU copies of the game's textures: uploaded on first use and again when a texture's version changes.</summary>
+/// <summary>
+/// GPU copies of the game's textures: uploaded on first use, updated in place when a texture's version
+/// changes, and let go when unused for a while (pictures the game made and dropped).
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Engine.Texture, (Texture2D Gpu, int Version)> _map = [];
+    /// <summary>Frames a texture may go unused before its GPU copy is freed.</summary>
+    public const int KeepFrames = 1800;
+
+    private sealed class Entry
+    {
+        public Texture2D gpu;
+        public int version;
+        public bool seeThrough;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<Engine.Texture, Entry> _map = [];
+    private readonly List<Engine.Texture> _stale = [];
+    private int _frame;
 
     public int Uploads { get; private set; }
+    public int Count => _map.Count;
 
-    public Texture2D Get(Engine.Texture t)
+    public Texture2D Get(Engine.Texture t) => EntryOf(t).gpu;
+
+    /// <summary>Whether some pixel is not fully opaque: such surfaces are drawn with the see-through ones, after the rest.</summary>
+    public bool IsSeeThrough(Engine.Texture t) => EntryOf(t).seeThrough;
+
+    private Entry EntryOf(Engine.Texture t)
     {
         if (_map.TryGetValue(t, out var e))
         {
-            if (e.Version == t.version) return e.Gpu;
-            Raylib.UnloadTexture(e.Gpu);
+            e.lastUsed = _frame;
+            if (e.version == t.version) return e;
+            // Same size (a texture's size never changes): write the new pixels into the old GPU texture.
+            fixed (uint* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
+            if (t.smooth) Raylib.GenTextureMipmaps(ref e.gpu);
+            e.version = t.version;
+            e.seeThrough = SeeThrough(t.Pixels);
+            Uploads++;
+            return e;
         }
-        var gpu = Upload(t);
-        _map[t] = (gpu, t.version);
-        return gpu;
+        e = new Entry { gpu = Upload(t), version = t.version, seeThrough = SeeThrough(t.Pixels), lastUsed = _frame };
+        _map[t] = e;
+        return e;
+    }
+
+    private static bool SeeThrough(uint[] pixels)
+    {
+        foreach (uint p in pixels) if (p >> 24 != 0xFF) return true;
+        return false;
     }
 
     private Texture2D Upload(Engine.Texture t)
@@ -41,9 +76,22 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Called once a frame: every so often frees the textures nobody drew for <see cref="KeepFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 600 != 0) return;
+        foreach (var (t, e) in _map) if (_frame - e.lastUsed > KeepFrames) _stale.Add(t);
+        foreach (var t in _stale)
+        {
+            Raylib.UnloadTexture(_map[t].gpu);
+            _map.Remove(t);
+        }
+        _stale.Clear();
+    }
+
     public void Dispose()
     {
-        foreach (var (gpu, _) in _map.Values) Raylib.UnloadTexture(gpu);
+        foreach (var e in _map.Values) Raylib.UnloadTexture(e.gpu);
         _map.Clear();
     }
 }

@@ -45,6 +45,29 @@ public static class ShapesScene
             Part(scene, null, ShapeKind.Cube, red, new Vector3(4, 1, 8), new Vector3(1.5f, 2, 1.5f));
             Part(scene, null, ShapeKind.Sphere, blue, new Vector3(-4, 1, 8), new Vector3(2, 2, 2));
 
+            // A textured sign on the right: the texture must read the right way round, not mirrored.
+            var signTexture = new Texture("limit40", 64, 64, c =>
+            {
+                c.Clear(Color.Clear);
+                c.FillCircle(32, 32, 31, Color.Red);
+                c.FillCircle(32, 32, 24, Color.White);
+                c.TextCentered("40", 32, 32, 3, Color.Black);
+            });
+            var sign = scene.CreateObject("sign");
+            sign.transform.position = new Vector3(2.5f, 2.6f, 22);
+            Part(scene, sign.transform, ShapeKind.Quad, new Material("sign", Color.White) { mainTexture = signTexture, unlit = true }, Vector3.Zero, new Vector3(1.6f, 1.6f, 1));
+            Part(scene, sign.transform, ShapeKind.Cylinder, window, new Vector3(0, -1.8f, 0.05f), new Vector3(0.12f, 2.4f, 0.12f));
+            // A see-through box and a stream of sparks.
+            Part(scene, null, ShapeKind.Cube, new Material("glass", new Color(0.6f, 0.9f, 1f, 0.45f)), new Vector3(-2.5f, 1.2f, 14), new Vector3(2, 2.4f, 2));
+            var sparks = scene.CreateObject("sparks");
+            sparks.transform.position = new Vector3(1.5f, 0.5f, 12);
+            var fx = sparks.AddComponent<ParticleEffect>();
+            fx.startColor = Color.Yellow;
+            fx.endColor = Color.Red.WithAlpha(0);
+            fx.rate = 40;
+            fx.lifetime = 1.2f;
+            fx.Play();
+
             for (int i = 0; i < 6; i++)
             {
                 var car = scene.CreateObject($"car{i}");

@@ -6,7 +6,7 @@ namespace Trovasca.Desktop.Ui;
 /// <summary>The UI's fonts: a system TrueType font (regular and, when there is one, bold) or Raylib's built-in font.</summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    public const int LoadSize = 64;
+    public const int LoadSize = 112;
     private const int TableSize = 0x2200;
 
     private FontSet(Font regular, Font bold, bool hasBold, bool builtIn, string name)
