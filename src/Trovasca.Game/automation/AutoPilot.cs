@@ -36,6 +36,9 @@ public sealed class AutoPilot : Component
 
     private float _nextLane, _nextSpeed, _nextTutorial;
 
+    // The swipe records are made now, not in the frame of the first swipe.
+    protected override void Awake() => _ = KeyboardSwipe.For(0, 1);
+
     protected override void Update()
     {
         gm ??= GameManager.instance;

@@ -63,13 +63,17 @@ public static partial class GameSceneBuilder
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
 
         HudSpeed(ctx);
-        NumberText.Warm();
+        // The HUD's number tables are made at load, not in the first frame of play.
+        _ = HudText.Number(0);
+        _ = HudText.Metres(0);
         var warmer = worldGo.AddComponent<PoolWarmer>();
         warmer.spawners = [cities, obstacles];
 
         var stats = scene.CreateObject("Run Stats").AddComponent<RunStats>();
         scene.Report.Set("mode", () => ctx.Options.Mode is { } m ? RunStats.ModeName((PlayerType)m) : stats.mode is { } t ? RunStats.ModeName(t) : null);
         scene.Report.Set("maxSpeed", () => MathF.Round(stats.maxSpeed, 2));
+        scene.Report.Set("speedIntegral", () => Math.Round(stats.speedIntegral, 1));
+        scene.Report.Set("rebases", () => scenery.rebaseCount);
         if (ctx.Options.Mode is { } mode)
         {
             var director = scene.CreateObject("Session Director").AddComponent<SessionDirector>();

@@ -15,12 +15,12 @@ public sealed class PoolWarmer : Component
     /// <summary>Templates warmed per frame, so start-up never stalls.</summary>
     public int templatesPerFrame = 3;
 
-    private readonly List<(Prefab Template, int Count)> _todo = [];
+    private readonly List<(Prefab Template, int Count, Transform? Parent)> _todo = [];
     private readonly List<GameObject> _batch = [];
     private int _next;
 
     /// <summary>Templates and counts still to warm or warmed (diagnostics).</summary>
-    public IReadOnlyList<(Prefab Template, int Count)> plan => _todo;
+    public IReadOnlyList<(Prefab Template, int Count, Transform? Parent)> plan => _todo;
 
     protected override void Start() => Plan();
 
@@ -30,6 +30,7 @@ public sealed class PoolWarmer : Component
         _todo.Clear();
         _next = 0;
         var need = new Dictionary<Prefab, int>();
+        var parentOf = new Dictionary<Prefab, Transform?>();
         var order = new List<Prefab>();
         foreach (var sp in spawners)
         {
@@ -42,6 +43,7 @@ public sealed class PoolWarmer : Component
                     foreach (var t in Candidates(g, pos))
                     {
                         perCycle[t] = perCycle.GetValueOrDefault(t) + 1;
+                        parentOf[t] = sp.spawnedParent;
                         if (!order.Contains(t)) order.Add(t);
                     }
                 cycle += g.Length;
@@ -50,7 +52,7 @@ public sealed class PoolWarmer : Component
             int repeats = (window + cycle - 1) / cycle;
             foreach (var (t, n) in perCycle) need[t] = Math.Max(need.GetValueOrDefault(t), Math.Min(window, n * repeats));
         }
-        foreach (var t in order) _todo.Add((t, need[t]));
+        foreach (var t in order) _todo.Add((t, need[t], parentOf[t]));
     }
 
     /// <summary>Every template the group's rules can give for a position.</summary>
@@ -68,11 +70,11 @@ public sealed class PoolWarmer : Component
     {
         for (int k = 0; k < templatesPerFrame && _next < _todo.Count; k++, _next++)
         {
-            var (t, n) = _todo[_next];
-            // Take out every parked instance and build the missing ones, then park them all again.
+            var (t, n, parent) = _todo[_next];
+            // Build the missing ones where play will put them (so the lists that hold them grow now), then park them.
             _batch.Clear();
             while (scene.Pool.BuiltCount(t) < n)
-                _batch.Add(scene.Pool.Spawn(t, new Vector3(0, -500f, 0), Quaternion.Identity));
+                _batch.Add(scene.Pool.Spawn(t, new Vector3(0, -500f, 0), Quaternion.Identity, parent));
             for (int i = 0; i < _batch.Count; i++) scene.Pool.Despawn(_batch[i]);
         }
         if (_next >= _todo.Count) enabled = false;
