@@ -13,8 +13,16 @@ public static class ShapesScene
     public const int Templates = 60;
     public const int PartsPerTemplate = 50;
 
-    public static void Build(Scene scene, GameLaunchOptions options)
+    public static void Build(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: true);
+
+    /// <summary>The same scene with no part marked static: every part is its own draw (to compare).</summary>
+    public static void BuildLoose(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: false);
+
+    private static bool _static = true;
+
+    private static void Build(Scene scene, GameLaunchOptions options, bool merge)
     {
+        _static = merge;
         scene.Random.InitState(options.Seed);
         var rnd = new GameRandom(options.Seed);
         var palette = new[]
@@ -139,7 +147,7 @@ public static class ShapesScene
         var r = go.AddComponent<MeshRenderer>();
         r.shape = shape;
         r.sharedMaterial = mat;
-        r.isStatic = isStatic;
+        r.isStatic = isStatic && _static;
     }
 
     private static void BuildUi(Scene scene)
