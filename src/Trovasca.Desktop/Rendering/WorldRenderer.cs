@@ -118,8 +118,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, !r.ignoreBend, out float depth))
-                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, !r.ignoreBend));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
+                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
