@@ -33,6 +33,11 @@ public static class StaticParts
             if (!r.enabled || !IsMergeable(r) || RootOf(r.gameObject) != root) continue;
             var m = r.sharedMaterial!;
             var mesh = r.shape == ShapeKind.Mesh ? r.mesh! : ShapeMeshes.Get(r.shape);
+            if (MeshBaker.Problem(mesh) is { } problem)
+            {
+                Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' is left out of its template's merged mesh: {problem}.");
+                continue;
+            }
             parts.Add(new BakePart(mesh, r.transform.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
             if (!materials.Contains(m)) materials.Add(m);
         }

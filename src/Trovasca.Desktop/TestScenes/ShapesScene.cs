@@ -163,6 +163,32 @@ public static class ShapesScene
             text.fontSize = 26;
             text.color = Color.Hex("#1B1B1B");
             text.alignment = TextAlign.MiddleLeft;
+
+            // A bar two-thirds full and a square picture kept square in a wide box, top right.
+            var track = scene.CreateObject("Track", canvas.transform);
+            track.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 36));
+            var trackImage = track.AddComponent<Image>();
+            trackImage.color = new Color(0, 0, 0, 0.35f);
+            trackImage.cornerRadius = 18;
+            var bar = scene.CreateObject("Bar", track.transform);
+            bar.AddComponent<RectTransform>().Stretch();
+            var barImage = bar.AddComponent<Image>();
+            barImage.color = Color.Hex("#76B041");
+            barImage.cornerRadius = 18;
+            barImage.fillAmount = 0.66f;
+            var badge = scene.CreateObject("Badge", canvas.transform);
+            badge.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -80), new Vector2(300, 90));
+            var badgeImage = badge.AddComponent<Image>();
+            badgeImage.sprite = new Texture("badge", 32, 32, c => { c.Clear(Color.Yellow); c.Ring(16, 16, 13, 3, Color.Red); });
+            badgeImage.preserveAspect = true;
+            var caption = scene.CreateObject("BadgeText", badge.transform);
+            caption.AddComponent<RectTransform>().Stretch();
+            var t2 = caption.AddComponent<Text>();
+            t2.text = "Nível 3";
+            t2.fontSize = 22;
+            t2.bold = true;
+            t2.shadow = true;
+            t2.alignment = TextAlign.LowerRight;
         }
     }
 
