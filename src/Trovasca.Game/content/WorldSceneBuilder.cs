@@ -63,7 +63,9 @@ public static partial class GameSceneBuilder
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
 
         HudSpeed(ctx);
-        NumberText.Warm();
+        // The HUD's number tables are made at load, not in the first frame of play.
+        _ = HudText.Number(0);
+        _ = HudText.Metres(0);
         var warmer = worldGo.AddComponent<PoolWarmer>();
         warmer.spawners = [cities, obstacles];
 
