@@ -38,6 +38,7 @@ public class StaticPartsTests
             Part(s, root.transform, "door", wall, false, Vector3.Zero);          // moves: drawn alone
             Part(s, root.transform, "window", glass, true, Vector3.Zero);        // see-through: drawn last, alone
             Part(s, root.transform, "sign", sign, true, Vector3.Zero);           // textured: drawn alone
+            Part(s, root.transform, "sky", wall, true, Vector3.Zero).ignoreBend = true; // not bent: drawn alone
             s.Instantiate(tree, new Vector3(5, 0, 0), null, root.transform);    // its own template's mesh
             return root;
         });

@@ -48,6 +48,11 @@ internal sealed class TestScene
             swatch.AddComponent<Image>().sprite = picture;
             swatch.AddComponent<Repaint>().texture = picture;
 
+            // A picture whose painter fails: the host reports it once and shows a placeholder.
+            var broken = scene.CreateObject("Broken", canvas.transform);
+            broken.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(-20, 20), new Vector2(60, 60));
+            broken.AddComponent<Image>().sprite = new Texture("broken", 4, 4, _ => throw new InvalidOperationException("no paint"));
+
             var caption = scene.CreateObject("Caption", canvas.transform);
             caption.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1000, 80));
             var t = caption.AddComponent<Text>();

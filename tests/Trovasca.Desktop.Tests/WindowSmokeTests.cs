@@ -23,6 +23,7 @@ public class WindowSmokeTests
             """);
         var scene = new TestScene { Record = true };
         var output = new StringWriter();
+        Engine.Debug.ClearRecent();
         ScreenshotAsker asker = null!;
         int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("play.txt"), Seconds = 20 },
             output, (s, o) =>
@@ -37,6 +38,7 @@ public class WindowSmokeTests
         Assert.InRange(summary.GetProperty("frames").GetInt64(), 10, 100_000);
         Assert.True(summary.GetProperty("firstFrameMs").GetDouble() > 0);
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        Assert.Single(Engine.Debug.RecentLines(), l => l.Contains("The texture 'broken' could not be painted: no paint"));
         Assert.Equal(1, scene.Button.clickCount);
         Assert.Contains(scene.Touches, t => t.phase == Engine.TouchPhase.Moved);
 

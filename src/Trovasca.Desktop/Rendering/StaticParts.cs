@@ -6,9 +6,9 @@ namespace Trovasca.Desktop.Rendering;
 /// <summary>Which renderers of a template's instance go into its merged mesh, and where they sit in it.</summary>
 public static class StaticParts
 {
-    /// <summary>Static, untextured and opaque: everything else is drawn on its own.</summary>
+    /// <summary>Static, untextured, opaque and bent with the world: everything else is drawn on its own.</summary>
     public static bool IsMergeable(MeshRenderer r) =>
-        r.isStatic && r.sharedMaterial is { mainTexture: null } m && m.color.a >= 0.999f && (r.shape != ShapeKind.Mesh || r.mesh is not null);
+        r.isStatic && !r.ignoreBend && r.sharedMaterial is { mainTexture: null } m && m.color.a >= 0.999f && (r.shape != ShapeKind.Mesh || r.mesh is not null);
 
     /// <summary>The nearest object at or above <paramref name="go"/> that is an instance of a template.</summary>
     public static GameObject? RootOf(GameObject go)
@@ -33,6 +33,11 @@ public static class StaticParts
             if (!r.enabled || !IsMergeable(r) || RootOf(r.gameObject) != root) continue;
             var m = r.sharedMaterial!;
             var mesh = r.shape == ShapeKind.Mesh ? r.mesh! : ShapeMeshes.Get(r.shape);
+            if (MeshBaker.Problem(mesh) is { } problem)
+            {
+                Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' is left out of its template's merged mesh: {problem}.");
+                continue;
+            }
             parts.Add(new BakePart(mesh, r.transform.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
             if (!materials.Contains(m)) materials.Add(m);
         }

@@ -37,17 +37,37 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             e.lastUsed = _frame;
             if (e.version == t.version) return e;
-            // Same size (a texture's size never changes): write the new pixels into the old GPU texture.
-            fixed (uint* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
-            if (t.smooth) Raylib.GenTextureMipmaps(ref e.gpu);
             e.version = t.version;
-            e.seeThrough = SeeThrough(t.Pixels);
+            if (PixelsOf(t) is not { } changed) return e;
+            // Same size (a texture's size never changes): write the new pixels into the old GPU texture.
+            fixed (uint* p = changed) Raylib.UpdateTexture(e.gpu, p);
+            if (t.smooth) Raylib.GenTextureMipmaps(ref e.gpu);
+            e.seeThrough = SeeThrough(changed);
             Uploads++;
             return e;
         }
-        e = new Entry { gpu = Upload(t), version = t.version, seeThrough = SeeThrough(t.Pixels), lastUsed = _frame };
+        var pixels = PixelsOf(t) ?? Placeholder(t);
+        e = new Entry { gpu = Upload(t, pixels), version = t.version, seeThrough = SeeThrough(pixels), lastUsed = _frame };
         _map[t] = e;
         return e;
+    }
+
+    /// <summary>The pixels, or null (logged) when the game's painter fails: the texture then shows magenta.</summary>
+    private static uint[]? PixelsOf(Engine.Texture t)
+    {
+        try { return t.Pixels; }
+        catch (Exception ex)
+        {
+            Engine.Debug.LogError($"The texture '{t.name}' could not be painted: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static uint[] Placeholder(Engine.Texture t)
+    {
+        var p = new uint[t.width * t.height];
+        Array.Fill(p, 0xFFFF00FFu);
+        return p;
     }
 
     private static bool SeeThrough(uint[] pixels)
@@ -56,9 +76,8 @@ internal sealed unsafe class TextureCache : IDisposable
         return false;
     }
 
-    private Texture2D Upload(Engine.Texture t)
+    private Texture2D Upload(Engine.Texture t, uint[] pixels)
     {
-        var pixels = t.Pixels;
         Texture2D gpu;
         fixed (uint* p = pixels)
         {

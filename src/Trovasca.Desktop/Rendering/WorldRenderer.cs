@@ -17,7 +17,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
-    private readonly Dictionary<Engine.Mesh, (GpuMesh Gpu, int Version)> _meshes = [];
+    private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
     private readonly Dictionary<MeshRenderer, Part> _parts = [];
     private readonly Dictionary<GameObject, Instance> _instances = [];
@@ -118,8 +118,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, !r.ignoreBend, out float depth))
-                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, !r.ignoreBend));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
+                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
@@ -216,9 +216,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_meshes.TryGetValue(mesh, out var e))
         {
             if (e.Version == mesh.version) return e.Gpu;
-            e.Gpu.Dispose();
+            e.Gpu?.Dispose();
         }
-        var gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
+        GpuMesh? gpu = null;
+        // A broken mesh is reported once (per version) and left undrawn, not retried every frame.
+        if (MeshBaker.Problem(mesh) is { } problem) Engine.Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' cannot be drawn: {problem}.");
+        else gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
         _meshes[mesh] = (gpu, mesh.version);
         return gpu;
     }
@@ -378,7 +381,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var s in _shapes) s?.Dispose();
-        foreach (var (g, _) in _meshes.Values) g.Dispose();
+        foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.gpu.Dispose();
         Raylib.UnloadShader(_shader);
     }

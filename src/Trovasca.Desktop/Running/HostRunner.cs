@@ -174,7 +174,7 @@ public sealed class HostRunner : IScriptHost
             }
 
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (!screenshotDone && _window is not null) { /* ended early: nothing was drawn for the picture */ }
+            if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {_o.ScreenshotPath} was due.");
             scene.Settings.FlushOnExit();
             var figures = new RunFigures
             {

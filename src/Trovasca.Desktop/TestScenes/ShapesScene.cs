@@ -13,8 +13,16 @@ public static class ShapesScene
     public const int Templates = 60;
     public const int PartsPerTemplate = 50;
 
-    public static void Build(Scene scene, GameLaunchOptions options)
+    public static void Build(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: true);
+
+    /// <summary>The same scene with no part marked static: every part is its own draw (to compare).</summary>
+    public static void BuildLoose(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: false);
+
+    private static bool _static = true;
+
+    private static void Build(Scene scene, GameLaunchOptions options, bool merge)
     {
+        _static = merge;
         scene.Random.InitState(options.Seed);
         var rnd = new GameRandom(options.Seed);
         var palette = new[]
@@ -139,7 +147,7 @@ public static class ShapesScene
         var r = go.AddComponent<MeshRenderer>();
         r.shape = shape;
         r.sharedMaterial = mat;
-        r.isStatic = isStatic;
+        r.isStatic = isStatic && _static;
     }
 
     private static void BuildUi(Scene scene)
@@ -163,6 +171,32 @@ public static class ShapesScene
             text.fontSize = 26;
             text.color = Color.Hex("#1B1B1B");
             text.alignment = TextAlign.MiddleLeft;
+
+            // A bar two-thirds full and a square picture kept square in a wide box, top right.
+            var track = scene.CreateObject("Track", canvas.transform);
+            track.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 36));
+            var trackImage = track.AddComponent<Image>();
+            trackImage.color = new Color(0, 0, 0, 0.35f);
+            trackImage.cornerRadius = 18;
+            var bar = scene.CreateObject("Bar", track.transform);
+            bar.AddComponent<RectTransform>().Stretch();
+            var barImage = bar.AddComponent<Image>();
+            barImage.color = Color.Hex("#76B041");
+            barImage.cornerRadius = 18;
+            barImage.fillAmount = 0.66f;
+            var badge = scene.CreateObject("Badge", canvas.transform);
+            badge.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -80), new Vector2(300, 90));
+            var badgeImage = badge.AddComponent<Image>();
+            badgeImage.sprite = new Texture("badge", 32, 32, c => { c.Clear(Color.Yellow); c.Ring(16, 16, 13, 3, Color.Red); });
+            badgeImage.preserveAspect = true;
+            var caption = scene.CreateObject("BadgeText", badge.transform);
+            caption.AddComponent<RectTransform>().Stretch();
+            var t2 = caption.AddComponent<Text>();
+            t2.text = "Nível 3";
+            t2.fontSize = 22;
+            t2.bold = true;
+            t2.shadow = true;
+            t2.alignment = TextAlign.LowerRight;
         }
     }
 
