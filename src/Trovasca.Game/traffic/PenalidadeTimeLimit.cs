@@ -63,6 +63,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         isPenalizing = false;
         ClearText();
         _wasSpeeding = _wasStopped = false;
+        // The overlay would otherwise stay tinted over the next game's start.
+        if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
     }
 
     protected override void Update()

@@ -11,6 +11,8 @@ public class UIAchievements : Component
     public UIEnterAnimation? popup;
     public float timeShown = 3.5f;
     public bool isShowing;
+    /// <summary>Played when a title comes in, when set.</summary>
+    public AudioSource? chime;
 
     /// <summary>Starts one announcement; earlier ones still running keep their own schedule.</summary>
     public void ShowAchievement(string title, string description)
@@ -32,6 +34,7 @@ public class UIAchievements : Component
         if (txtName is not null) txtName.text = title;
         if (txtDescription is not null) txtDescription.text = description;
         popup?.DoTween(false);
+        chime?.Play();
         yield return Wait.RealSeconds(timeShown);
         popup?.DoTween(true);
         yield return Wait.RealSeconds(OutTime);
