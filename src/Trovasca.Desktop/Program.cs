@@ -1,10 +1,37 @@
+using System.Diagnostics;
+using Trovasca.Desktop.Cli;
+using Trovasca.Desktop.Running;
+using Trovasca.Desktop.TestScenes;
+using Trovasca.Desktop.Window;
+
 namespace Trovasca.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Trovasca host: not built yet.");
-        return 0;
+        // Standard output carries only the summary line; every other line (ours, the game's) goes to stderr.
+        var summaryOut = Console.Out;
+        Console.SetOut(Console.Error);
+
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            summaryOut.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+        DateTime started;
+        using (var self = Process.GetCurrentProcess()) started = self.StartTime.ToUniversalTime();
+        var build = options.TestScene switch
+        {
+            "shapes" => ShapesScene.Build,
+            _ => (Action<Engine.Scene, Game.GameLaunchOptions>?)null,
+        };
+        return HostRunner.Run(options, summaryOut, build, o => new DesktopWindow(o), started);
     }
 }

@@ -32,19 +32,19 @@ public class FrameOrderTests
         probe.StartRoutine(LogEachFrame(log, "routine", null));
         probe.StartRoutine(LogEachFrame(log, "end-of-frame routine", Wait.EndOfFrame));
         Tween.Value(body, 0f, 1f, 10f, _ => log.Add("tween"));
-        probe.Invoke(() => log.Add("delayed call"), 0f);
         var doomed = scene.CreateObject("doomed");
         doomed.AddProbe(log);
         scene.Frames(1);
         scene.Destroy(doomed);
         body.transform.position = Vector3.Zero; // into the trigger
+        probe.Invoke(() => log.Add("delayed call"), 0f);
         int mark = log.Count;
 
         scene.Tick(SceneExtensions.Step, () => log.Add("draw"));
 
         Assert.Equal(
             ["body:Enter trigger", "body:Update", "doomed:Update", "routine", "tween", "body:LateUpdate", "doomed:LateUpdate",
-             "draw", "end-of-frame routine", "doomed:OnDisable", "doomed:OnDestroy"],
+             "draw", "end-of-frame routine", "delayed call", "doomed:OnDisable", "doomed:OnDestroy"],
             After(log, mark));
     }
 

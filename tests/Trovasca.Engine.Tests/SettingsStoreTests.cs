@@ -168,9 +168,10 @@ public sealed class SettingsStoreTests : IDisposable
         store.BeforeRename = () => { attempts++; throw new IOException("disk full"); };
         store.SetInt("MuteBGM", 1);
 
-        for (int i = 0; i < 10; i++) store.FlushIfDirty();
+        var scene = new Scene(settings: store);
+        scene.Frames(10);
         Assert.Equal(1, attempts); // not every frame
-        for (int i = 0; i < 200; i++) store.FlushIfDirty();
+        scene.Frames(200);
         Assert.Equal(2, attempts);
 
         store.BeforeRename = null;

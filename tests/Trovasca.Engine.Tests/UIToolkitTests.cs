@@ -285,4 +285,21 @@ public class UIToolkitTests
         Assert.Equal(1280f - 30f - 20f - 100f, min.X, 2);
         Assert.Equal(1024f - 40f - 20f - 50f, min.Y, 2);
     }
+
+    [Fact]
+    public void ACanvasInsideAnotherIsDrawnOnceInItsOwnOrderUnderTheGroupsAboveIt()
+    {
+        var page = NewGroup(NewCanvas(0), "page", alpha: 0.5f, interactable: false);
+        var popup = _scene.CreateObject("popup canvas", page.transform);
+        popup.AddComponent<Canvas>().sortingOrder = 10;
+        popup.AddComponent<RectTransform>().Stretch();
+        NewButton(popup, "ok", new Vector2(640, 360));
+
+        var rects = _scene.UI.BuildDrawList().commands.FindAll(c => c.kind == UIDrawKind.Rect);
+        Click(new Vector2(640, 360));
+
+        Assert.Single(rects);
+        Assert.Equal(0.5f, rects[0].color.a, 4);
+        Assert.Empty(_clicks);
+    }
 }

@@ -6,10 +6,17 @@ namespace Trovasca.Game.Tests;
 internal sealed class RecordingStatable : Component, IStatable, IResetTemps
 {
     public List<string> log = [];
+    /// <summary>Real time of every state heard.</summary>
+    public List<(GameState State, double At)> heard = [];
     public GameState _currentState = GameState.Splash;
     public int resets;
     public GameState CurrentState { get => _currentState; set => _currentState = value; }
-    public void SetState(GameState state) { _currentState = state; log.Add($"{gameObject.name}:{state}"); }
+    public void SetState(GameState state)
+    {
+        _currentState = state;
+        log.Add($"{gameObject.name}:{state}");
+        heard.Add((state, scene.Time.unscaledTime));
+    }
     public void ResetTemps() => resets++;
 }
 

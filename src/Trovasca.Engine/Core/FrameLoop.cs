@@ -63,7 +63,7 @@ public sealed class FrameLoop(Scene scene)
         scene.Delayed.Advance(dt);
         scene.Pool.Advance(dt);
         scene.FlushDestroys();
-        scene.Settings.FlushIfDirty();
+        scene.Settings.FlushAtEndOfFrame();
         scene.Input.EndFrame();
         CurrentStep = FrameStep.Idle;
     }

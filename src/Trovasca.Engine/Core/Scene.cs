@@ -23,7 +23,8 @@ public sealed class Scene
     /// <summary>Bumped when a parent changes or a moving body comes or goes; colliders cache their body against it.</summary>
     internal int hierarchyVersion;
 
-    private static readonly Dictionary<Type, (bool Update, bool Late)> PhaseCache = [];
+    // Shared by every scene; tests run scenes on several threads at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> PhaseCache = new();
 
     public Scene(PlatformServices? platform = null, SettingsStore? settings = null)
     {
@@ -172,7 +173,7 @@ public sealed class Scene
         {
             // Reflection once per type, at registration: the frame loop then skips components with no work.
             phases = (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
-            lock (PhaseCache) PhaseCache[type] = phases;
+            PhaseCache.TryAdd(type, phases);
         }
         if (phases.Update) updateList.Add(c);
         if (phases.Late) lateUpdateList.Add(c);

@@ -13,19 +13,19 @@ public sealed class BoxCollider : Collider
     public Vector3 size { get; set; } = Vector3.One;
 
     /// <summary>The box in world space; kept until the transform, the centre or the size change.</summary>
-    public Obb WorldBox
+    public Obb WorldBox => CurrentBox();
+
+    /// <summary>The cached world box, brought up to date first (no copy of the box on the hot paths).</summary>
+    internal ref readonly Obb CurrentBox()
     {
-        get
+        var t = transform;
+        if (_boxVersion != t.version || _boxCenter != center || _boxSize != size)
         {
-            var t = transform;
-            if (_boxVersion != t.version || _boxCenter != center || _boxSize != size)
-            {
-                _box = Obb.FromLocalBox(t.localToWorldMatrix, center, size);
-                _boxVersion = t.version;
-                _boxCenter = center;
-                _boxSize = size;
-            }
-            return _box;
+            _box = Obb.FromLocalBox(t.localToWorldMatrix, center, size);
+            _boxVersion = t.version;
+            _boxCenter = center;
+            _boxSize = size;
         }
+        return ref _box;
     }
 }

@@ -6,6 +6,10 @@ namespace Trovasca.Engine;
 /// Gathers overlapping pairs each physics step and dispatches trigger enter/exit. A collider that is
 /// disabled, deactivated or destroyed leaves its pairs silently: no exit is sent for it.
 /// </summary>
+/// <remarks>
+/// Broad phase: sweep and prune along z, the road's axis. The boxes stay sorted from one step to the
+/// next, so re-sorting the nearly sorted list costs about one pass; only pairs with a moving side are tested.
+/// </remarks>
 public sealed class PhysicsWorld(Scene scene)
 {
     private struct Entry
@@ -14,23 +18,28 @@ public sealed class PhysicsWorld(Scene scene)
         public Rigidbody? Body;
         public Obb Box;
         public Vector3 Half; // of the axis-aligned bounds
+        public float MinZ, MaxZ;
     }
 
     private readonly struct Contact(BoxCollider a, BoxCollider b, bool enter)
     {
-        public readonly BoxCollider A = a, B = b;
+        public readonly BoxCollider A = a, B = b; // A is the moving side (the first one of two moving bodies)
         public readonly bool Enter = enter;
+        public long Order => ((long)A.physicsId << 32) | (uint)B.physicsId;
     }
 
     private readonly List<Collider> _colliders = [];
+    // Every box collider, kept in the order of the last step's sweep.
+    private BoxCollider[] _boxes = new BoxCollider[64];
+    private int _boxCount;
+    private readonly List<BoxCollider> _dead = [];
     private Entry[] _entries = new Entry[64];
     private int _entryCount;
-    private readonly List<int> _moving = [];
+    private readonly List<int> _activeStill = [], _activeMoving = [];
     private HashSet<long> _contacts = [];
     private HashSet<long> _next = [];
     private readonly Dictionary<int, BoxCollider> _byId = [];
-    private readonly List<Contact> _events = [];
-    private readonly List<long> _ended = [];
+    private readonly List<Contact> _enters = [], _exits = [];
     private int _nextId;
 
     public int ColliderCount => _colliders.Count;
@@ -42,13 +51,20 @@ public sealed class PhysicsWorld(Scene scene)
         if (c.physicsId >= 0) return;
         c.physicsId = _nextId++;
         _colliders.Add(c);
-        if (c is BoxCollider b) _byId[c.physicsId] = b;
+        if (c is not BoxCollider b) return;
+        _byId[c.physicsId] = b;
+        if (_boxCount == _boxes.Length) Array.Resize(ref _boxes, _boxCount * 2);
+        _boxes[_boxCount++] = b;
     }
 
     internal void Unregister(Collider c)
     {
         _colliders.Remove(c);
         _byId.Remove(c.physicsId);
+        int i = Array.IndexOf(_boxes, c, 0, _boxCount);
+        if (i < 0) return;
+        Array.Copy(_boxes, i + 1, _boxes, i, _boxCount - i - 1);
+        _boxes[--_boxCount] = null!;
     }
 
     private static bool Live(Collider c) => c.enabled && !c.IsDestroyed && c.gameObject.activeInHierarchy;
@@ -59,69 +75,128 @@ public sealed class PhysicsWorld(Scene scene)
     internal void Step()
     {
         Gather();
-        _next.Clear();
-        _events.Clear();
-        var entries = _entries;
-        for (int m = 0; m < _moving.Count; m++)
-        {
-            int i = _moving[m];
-            ref readonly var a = ref entries[i];
-            for (int j = 0; j < _entryCount; j++)
-            {
-                if (i == j) continue;
-                ref readonly var b = ref entries[j];
-                // A pair of two moving bodies shows up from both sides; take it from the first only.
-                if (b.Body is not null && j < i) continue;
-                if (b.Body == a.Body) continue; // parts of one body
-                if (!Overlap.Bounds(a.Box.Center, a.Half, b.Box.Center, b.Half)) continue;
-                if (!Overlap.Boxes(a.Box, b.Box)) continue;
-                long key = Key(a.Collider.physicsId, b.Collider.physicsId);
-                if (!_next.Add(key)) continue;
-                if (!_contacts.Contains(key)) _events.Add(new Contact(a.Collider, b.Collider, true));
-            }
-        }
+        Sweep();
+
         // Ended pairs send an exit only when both colliders are still live; otherwise the pair is dropped silently.
-        _ended.Clear();
+        _exits.Clear();
         foreach (var key in _contacts)
-            if (!_next.Contains(key)) _ended.Add(key);
-        for (int i = 0; i < _ended.Count; i++)
         {
-            long key = _ended[i];
+            if (_next.Contains(key)) continue;
             if (_byId.TryGetValue((int)(key >> 32), out var a) && _byId.TryGetValue((int)(key & 0xFFFFFFFF), out var b) && Live(a) && Live(b))
             {
-                // The moving side first, as for the enter.
                 if (a.attachedRigidbody is null) (a, b) = (b, a);
-                _events.Add(new Contact(a, b, false));
+                _exits.Add(new Contact(a, b, false));
             }
         }
         (_contacts, _next) = (_next, _contacts);
+        SortByOrder(_enters);
+        SortByOrder(_exits);
 
         // Handlers run after the whole step is known. One may switch a collider off: its later events go unsent.
-        for (int i = 0; i < _events.Count; i++)
+        Dispatch(_enters);
+        Dispatch(_exits);
+    }
+
+    /// <summary>
+    /// Takes the live boxes in last step's order, then sorts them by the near end of their bounds along z
+    /// (insertion sort: almost nothing moves past a neighbour between two steps), and keeps that order.
+    /// </summary>
+    private void Gather()
+    {
+        _entryCount = 0;
+        _dead.Clear();
+        if (_entries.Length < _boxCount) _entries = new Entry[_boxes.Length];
+        var entries = _entries;
+        for (int i = 0; i < _boxCount; i++)
         {
-            var e = _events[i];
+            var c = _boxes[i];
+            if (!Live(c)) { _dead.Add(c); continue; }
+            ref var e = ref entries[_entryCount++];
+            e.Collider = c;
+            e.Body = c.attachedRigidbody;
+            e.Box = c.CurrentBox();
+            e.Half = e.Box.AabbHalf;
+            e.MinZ = e.Box.Center.Z - e.Half.Z;
+            e.MaxZ = e.Box.Center.Z + e.Half.Z;
+        }
+        for (int i = 1; i < _entryCount; i++)
+        {
+            if (entries[i - 1].MinZ <= entries[i].MinZ) continue;
+            var e = entries[i];
+            int j = i - 1;
+            while (j >= 0 && entries[j].MinZ > e.MinZ) { entries[j + 1] = entries[j]; j--; }
+            entries[j + 1] = e;
+        }
+        // The next step starts from this order: the live boxes sorted, then the others.
+        for (int i = 0; i < _entryCount; i++) _boxes[i] = entries[i].Collider;
+        for (int i = 0; i < _dead.Count; i++) _boxes[_entryCount + i] = _dead[i];
+    }
+
+    private void Sweep()
+    {
+        _next.Clear();
+        _enters.Clear();
+        _activeStill.Clear();
+        _activeMoving.Clear();
+        var entries = _entries;
+        for (int k = 0; k < _entryCount; k++)
+        {
+            ref readonly var e = ref entries[k];
+            float minZ = e.MinZ;
+            Prune(_activeStill, minZ);
+            Prune(_activeMoving, minZ);
+            for (int m = 0; m < _activeMoving.Count; m++) Test(_activeMoving[m], k);
+            if (e.Body is null) { _activeStill.Add(k); continue; }
+            for (int s = 0; s < _activeStill.Count; s++) Test(k, _activeStill[s]);
+            _activeMoving.Add(k);
+        }
+    }
+
+    /// <summary>Drops the boxes that end before <paramref name="minZ"/>: no later box in the sweep can reach them.</summary>
+    private void Prune(List<int> active, float minZ)
+    {
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            if (_entries[active[i]].MaxZ >= minZ) continue;
+            active[i] = active[^1];
+            active.RemoveAt(active.Count - 1);
+        }
+    }
+
+    /// <summary>Tests a pair whose first member is a moving body.</summary>
+    private void Test(int moving, int other)
+    {
+        ref readonly var a = ref _entries[moving];
+        ref readonly var b = ref _entries[other];
+        if (b.Body == a.Body) return; // parts of one body
+        if (!Overlap.Bounds(a.Box.Center, a.Half, b.Box.Center, b.Half) || !Overlap.Boxes(a.Box, b.Box)) return;
+        var (first, second) = b.Body is not null && b.Collider.physicsId < a.Collider.physicsId ? (b.Collider, a.Collider) : (a.Collider, b.Collider);
+        long key = Key(first.physicsId, second.physicsId);
+        if (!_next.Add(key)) return;
+        if (!_contacts.Contains(key)) _enters.Add(new Contact(first, second, true));
+    }
+
+    /// <summary>Events in the order of the colliders' creation, whatever the sweep's order.</summary>
+    private static void SortByOrder(List<Contact> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && events[j].Order > e.Order) { events[j + 1] = events[j]; j--; }
+            events[j + 1] = e;
+        }
+    }
+
+    private void Dispatch(List<Contact> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
             if (!Live(e.A) || !Live(e.B)) continue;
             Dispatch(e.A, e.B, e.Enter);
             if (!Live(e.A) || !Live(e.B)) continue;
             Dispatch(e.B, e.A, e.Enter);
-        }
-    }
-
-    private void Gather()
-    {
-        _entryCount = 0;
-        _moving.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i] is not BoxCollider c || !Live(c)) continue;
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            ref var e = ref _entries[_entryCount];
-            e.Collider = c;
-            e.Body = c.attachedRigidbody;
-            e.Box = c.WorldBox;
-            e.Half = e.Box.AabbHalf;
-            if (e.Body is not null) _moving.Add(_entryCount);
-            _entryCount++;
         }
     }
 
@@ -150,8 +225,9 @@ public sealed class PhysicsWorld(Scene scene)
     }
 
     /// <summary>
-    /// The nearest hit over enabled colliders of active objects in the mask, triggers included. A box the
-    /// ray starts inside is not hit (a vehicle's own box does not stop its own ray).
+    /// The nearest hit over enabled colliders of active objects in the mask, triggers included, where they
+    /// are now (not where the last physics step saw them). A box the ray starts inside is not hit: a
+    /// vehicle's own box does not stop its own ray.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask)
     {
@@ -159,28 +235,33 @@ public sealed class PhysicsWorld(Scene scene)
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
-        bool any = false;
-        float best = maxDistance;
-        for (int i = 0; i < _colliders.Count; i++)
+        BoxCollider? best = null;
+        float bestDistance = maxDistance;
+        Vector3 bestNormal = default;
+        var boxes = _boxes;
+        for (int i = 0; i < _boxCount; i++)
         {
-            if (_colliders[i] is not BoxCollider b || !Live(b)) continue;
-            if ((layerMask & (1 << b.gameObject.layer)) == 0) continue;
-            var box = b.WorldBox;
+            var b = boxes[i];
+            if ((layerMask & (1 << b.gameObject.layer)) == 0 || !Live(b)) continue;
+            ref readonly var box = ref b.CurrentBox();
             // Cheap reject: the ray passes further from the centre than the box's radius.
             var v = box.Center - origin;
             float along = Vector3.Dot(v, dir);
             float radius2 = box.HalfExtents.LengthSquared();
-            if (along < 0f && v.LengthSquared() > radius2) continue;
-            if (v.LengthSquared() - along * along > radius2) continue;
+            float dist2 = v.LengthSquared();
+            if (along < 0f && dist2 > radius2) continue;
+            if (dist2 - along * along > radius2) continue;
             if (Overlap.Contains(box, origin)) continue;
-            if (Overlap.Ray(origin, dir, box, best, out var dist, out var normal) && (!any || dist < best))
+            if (Overlap.Ray(origin, dir, box, bestDistance, out var d, out var normal) && (best is null || d < bestDistance))
             {
-                any = true;
-                best = dist;
-                hit = new RaycastHit { collider = b, distance = dist, point = origin + dir * dist, normal = normal };
+                best = b;
+                bestDistance = d;
+                bestNormal = normal;
             }
         }
-        return any;
+        if (best is null) return false;
+        hit = new RaycastHit { collider = best, distance = bestDistance, point = origin + dir * bestDistance, normal = bestNormal };
+        return true;
     }
 
     /// <summary>The same ray cast with the arguments in the order origin, direction, length, mask, hit.</summary>
@@ -191,11 +272,11 @@ public sealed class PhysicsWorld(Scene scene)
     public bool CheckBox(in Obb box, int layerMask = Layers.AllMask, Collider? ignore = null)
     {
         var half = box.AabbHalf;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _boxCount; i++)
         {
-            if (_colliders[i] is not BoxCollider b || b == ignore || !Live(b)) continue;
-            if ((layerMask & (1 << b.gameObject.layer)) == 0) continue;
-            var other = b.WorldBox;
+            var b = _boxes[i];
+            if (b == ignore || (layerMask & (1 << b.gameObject.layer)) == 0 || !Live(b)) continue;
+            ref readonly var other = ref b.CurrentBox();
             if (Overlap.Bounds(box.Center, half, other.Center, other.AabbHalf) && Overlap.Boxes(box, other)) return true;
         }
         return false;

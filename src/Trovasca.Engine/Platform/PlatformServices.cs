@@ -28,6 +28,39 @@ public class PlatformServices
     /// <summary>When false, <see cref="OpenUrl"/> only records; tests and headless runs start no browser.</summary>
     public bool LaunchBrowser { get; set; }
 
+    private readonly Queue<ScreenshotRequest> _screenshots = new();
+
+    /// <summary>Requests waiting for the host.</summary>
+    public int PendingScreenshotRequests => _screenshots.Count;
+
+    /// <summary>
+    /// Asks the host to save the next drawn frame as a PNG file, at <paramref name="superSize"/> (1..8) times
+    /// the window's resolution. <paramref name="onSaved"/> gets whether the file was written; a host without a
+    /// window answers false. False (and nothing queued) for an empty path.
+    /// </summary>
+    public bool RequestScreenshot(string path, int superSize = 1, Action<bool>? onSaved = null)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Engine.Debug.LogWarning("Screenshot refused: no file name.");
+            return false;
+        }
+        _screenshots.Enqueue(new ScreenshotRequest(Path.GetFullPath(path), Math.Clamp(superSize, 1, 8), onSaved, null));
+        return true;
+    }
+
+    /// <summary>Asks the host for a copy of the next drawn frame as a texture (null when there is no window).</summary>
+    public void RequestScreenPicture(Action<Texture?> onPicture)
+        => _screenshots.Enqueue(new ScreenshotRequest(null, 1, null, onPicture));
+
+    /// <summary>The host takes the requests, oldest first, once it has drawn a frame, and answers each one.</summary>
+    public bool TryTakeScreenshotRequest(out ScreenshotRequest request)
+    {
+        if (_screenshots.Count == 0) { request = null!; return false; }
+        request = _screenshots.Dequeue();
+        return true;
+    }
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;

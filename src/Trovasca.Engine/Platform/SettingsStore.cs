@@ -177,19 +177,22 @@ public sealed class SettingsStore
 
     public bool IsDirty => _dirty;
 
-    /// <summary>Called by the frame loop at the end of every frame.</summary>
+    /// <summary>Writes pending changes now, if there are any (the host calls it at exit).</summary>
     public void FlushIfDirty()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>The frame loop's flush at the end of every frame: after a failed write it waits a little before trying again.</summary>
+    internal void FlushAtEndOfFrame()
     {
         if (!_dirty) return;
         if (_retryIn > 0) { _retryIn--; return; }
         Save();
     }
 
-    /// <summary>The host calls this when the program ends: writes pending changes even if a retry was waiting.</summary>
-    public void FlushOnExit()
-    {
-        if (_dirty) Save();
-    }
+    /// <summary>The same as <see cref="FlushIfDirty"/>, named for the host's last call.</summary>
+    public void FlushOnExit() => FlushIfDirty();
 
     /// <summary>Hook for tests: runs between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename;

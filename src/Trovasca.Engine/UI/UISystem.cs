@@ -26,6 +26,8 @@ public sealed class UISystem(Scene scene)
     /// <summary>Whether the pointer pressed on a UI target this frame or is held on one (the game ignores such touches for swipes if it wants).</summary>
     public bool pointerOverUI { get; private set; }
     public int clickCount { get; private set; }
+    /// <summary>The draw list built by the last <see cref="BuildDrawList"/>, for the host to draw.</summary>
+    public UIDrawList drawList => _draw;
 
     internal void Register(Canvas c) => _canvases.Add(c);
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -64,14 +66,29 @@ public sealed class UISystem(Scene scene)
         _draw.scale = scale;
         _targets.Clear();
         SortCanvases();
-        foreach (var c in _sorted) Visit(c.transform, 1f, true, true);
+        foreach (var c in _sorted)
+        {
+            // A canvas placed inside another object still takes the groups above it into account.
+            float alpha = 1f;
+            bool blocks = true, interactable = true;
+            for (var p = c.transform.parent; p is not null; p = p.parent)
+            {
+                if (p.gameObject.GetComponent<CanvasGroup>() is not { enabled: true } g) continue;
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+                interactable &= g.interactable;
+            }
+            Visit(c.transform, alpha, blocks, interactable, c);
+        }
         return _draw;
     }
 
-    private void Visit(Transform t, float alpha, bool blocks, bool interactable)
+    private void Visit(Transform t, float alpha, bool blocks, bool interactable, Canvas root)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
+        // A canvas inside another is drawn in its own turn, by its own sorting order.
+        if (t != root.transform && go.GetComponent<Canvas>() is { } inner && inner.isActiveAndEnabled) return;
         var group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled)
         {
@@ -118,7 +135,7 @@ public sealed class UISystem(Scene scene)
             if (alpha > 0.001f || g.raycastTarget) _draw.commands.Add(cmd);
             if (g.raycastTarget) _targets.Add((g, blocks, interactable));
         }
-        for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i), alpha, blocks, interactable);
+        for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i), alpha, blocks, interactable, root);
     }
 
     /// <summary>The topmost raycast target under a canvas point (y up) whose groups catch input, or null.</summary>
@@ -197,6 +214,16 @@ public sealed class UISystem(Scene scene)
                 if (input.GetKeyDown(Key.Enter)) Unfocus();
             }
         }
+    }
+
+    /// <summary>Gives the keyboard to a text field, as a click on it would (a screen that opens with its field ready).</summary>
+    public void Focus(InputField field)
+    {
+        if (focusedField == field) return;
+        Unfocus();
+        if (!field.interactable) return;
+        focusedField = field;
+        field.isFocused = true;
     }
 
     private void Unfocus()

@@ -12,7 +12,8 @@ internal static class PopupBuilder
     {
         foreach (var e in catalog.errors) Debug.LogError($"Popups: {e}");
 
-        var area = UiKit.Anchored(hudRoot, "Popups", new Vector2(0.5f, 1f), new Vector2(0, -150), PopupSize, new Vector2(0.5f, 1f));
+        // Centred pivot: a popup placed at the area's origin fills it exactly.
+        var area = UiKit.Anchored(hudRoot, "Popups", new Vector2(0.5f, 1f), new Vector2(0, -150 - PopupSize.Y / 2f), PopupSize, new Vector2(0.5f, 0.5f));
         var controller = controllerHost.AddComponent<PopupController>();
         controller.popupsParent = area.transform;
         for (int k = 0; k < controller.templatePopups.Length; k++)

@@ -54,9 +54,10 @@ internal sealed class PopupCatalog
                 return cat;
             }
             int index = 0;
+            var named = new bool[cat.designs.Length];
             foreach (var entry in list.EnumerateArray())
             {
-                var design = ReadEntry(entry, $"{file}, entry {index}", cat.errors);
+                var design = ReadEntry(entry, $"{file}, entry {index}", cat.errors, named);
                 if (design is not null)
                 {
                     if (cat.designs[(int)design.Kind] is not null)
@@ -65,14 +66,14 @@ internal sealed class PopupCatalog
                 }
                 index++;
             }
+            // A kind whose entry was wrong has been reported already.
+            for (int k = 0; k < cat.designs.Length; k++)
+                if (!named[k]) cat.errors.Add($"{file}: no entry for the kind {(POPUP_TYPE)k}.");
         }
-        for (int k = 0; k < cat.designs.Length; k++)
-            if (cat.designs[k] is null && !cat.errors.Exists(e => e.Contains(((POPUP_TYPE)k).ToString(), StringComparison.Ordinal)))
-                cat.errors.Add($"{file}: no entry for the kind {(POPUP_TYPE)k}.");
         return cat;
     }
 
-    private static PopupDesign? ReadEntry(JsonElement e, string where, List<string> errors)
+    private static PopupDesign? ReadEntry(JsonElement e, string where, List<string> errors, bool[] named)
     {
         if (e.ValueKind != JsonValueKind.Object) { errors.Add($"{where}: expected an object."); return null; }
         string? kindName = Str(e, "kind");
@@ -81,6 +82,7 @@ internal sealed class PopupCatalog
             errors.Add($"{where}: \"kind\" must be one of _00_Cerebro … _11_AlcoolExtreme (found {Shown(kindName)}).");
             return null;
         }
+        named[(int)kind] = true;
         where = $"{where} ({kind})";
         string? title = Str(e, "title");
         if (string.IsNullOrWhiteSpace(title) || title.Length > 60) { errors.Add($"{where}: \"title\" must be a text of 1 to 60 characters."); return null; }

@@ -83,7 +83,7 @@ internal static partial class ScreenBuilder
         var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 70));
         var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
         UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
-        UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
+        UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
 
         UiKit.Button(panel.gameObject, "Button Entendi", "Entendi", Bottom, new Vector2(0, 26), new Vector2(340, 86), Green, c.Clicked(c.ui.BtAdvanceTutorial), 42);
 
@@ -132,7 +132,7 @@ internal static partial class ScreenBuilder
         var signs = IntroImage(parent, "Intro Signs");
         var light = UiKit.Anchored(signs.gameObject, "Light", Center, new Vector2(-300, 0), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
-        UiKit.Label(signs.gameObject, "Text", "Atenção aos sinais!", Center, new Vector2(80, 0), new Vector2(700, 120), 76, Color.White, bold: true, shadow: true);
+        UiKit.Label(signs.gameObject, "Text", "Atenção aos sinais!", Center, new Vector2(90, 0), new Vector2(820, 120), 76, Color.White, bold: true, shadow: true);
         images[1] = signs;
 
         // 3: go.

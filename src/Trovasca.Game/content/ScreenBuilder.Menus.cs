@@ -23,9 +23,10 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildMainMenu(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Main Menu");
-        var logo = UiKit.Label(page.root, "Logo", "Trovasca", Top, new Vector2(0, -110), new Vector2(1000, 150), 120, Color.White, bold: true, shadow: true);
+        var logo = UiKit.Label(page.root, "Logo", "Trovasca", Top, new Vector2(0, -90), new Vector2(1000, 140), 112, Color.White, bold: true, shadow: true);
         page.Slide(logo.gameObject, new Vector2(0, 400));
-        var tag = UiKit.Label(page.root, "Tagline", "Pedestre, ciclista ou motorista: chegue longe com segurança!", Top, new Vector2(0, -205), new Vector2(1200, 56), 34, Color.Hex("#FFE27A"), bold: true, shadow: true);
+        var tag = UiKit.Panel(page.root, "Tagline", Top, new Vector2(0, -222), new Vector2(1010, 58), Ink.WithAlpha(0.8f), 29f);
+        UiKit.Label(tag.gameObject, "Text", "Pedestre, ciclista ou motorista: chegue longe com segurança!", 32, Color.Hex("#FFE27A"), bold: true);
         page.Slide(tag.gameObject, new Vector2(0, 400), 0.05f);
 
         var play = Btn(c, page.root, "Jogar", Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
@@ -61,10 +62,10 @@ internal static partial class ScreenBuilder
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -30), new Vector2(360, 470), ModeColors[m]);
+            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -5), new Vector2(360, 450), ModeColors[m]);
             var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
             UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
-            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -70), new Vector2(310, 120), 25, Color.White, shadow: true);
+            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -60), new Vector2(310, 120), 25, Color.White, shadow: true);
             var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
             page.Slide(card.gameObject, new Vector2(0, -800), 0.08f * m);
@@ -88,7 +89,7 @@ internal static partial class ScreenBuilder
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var slot = UiKit.Anchored(page.root, "Character " + i, Center, new Vector2(-390 + 390 * i, -50), new Vector2(340, 430));
+            var slot = UiKit.Anchored(page.root, "Character " + i, Center, new Vector2(-390 + 390 * i, -30), new Vector2(340, 410));
             var group = slot.AddComponent<CanvasGroup>();
             group.alpha = 0f;
             slots[i] = slot.AddComponent<Animator>();
@@ -104,7 +105,7 @@ internal static partial class ScreenBuilder
                 // The name comes first among the texts: it is the button's label.
                 var nameBar = UiKit.Panel(card, "Name Bar", Bottom, new Vector2(0, 18), new Vector2(290, 76), ModeColors[m], 24f);
                 UiKit.Label(nameBar.gameObject, "Name", CharacterArt.Names[m][i], 40, Color.White, bold: true);
-                var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -24), new Vector2(290, 290));
+                var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -18), new Vector2(280, 280));
                 UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
                 variants.perMode[m] = card;
             }
@@ -118,18 +119,18 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Page Ranking");
         page.Slide(Title(page.root, "Ranking").gameObject, new Vector2(0, 300));
-        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-230, -70), new Vector2(90, 90));
+        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-250, -70), new Vector2(90, 90));
         UiKit.Image(trophy, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
         page.Slide(trophy, new Vector2(0, 300));
         for (int m = 0; m < 3; m++)
         {
-            var col = Card(page.root, "Column " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -40), new Vector2(370, 470), Paper.WithAlpha(0.95f), 26f);
+            var col = Card(page.root, "Column " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -20), new Vector2(370, 440), Paper.WithAlpha(0.95f), 26f);
             col.outlineColor = ModeColors[m];
             var head = UiKit.Panel(col.gameObject, "Head", Top, new Vector2(0, -14), new Vector2(340, 64), ModeColors[m], 20f);
             UiKit.Label(head.gameObject, "Mode", ModeNames[m], 34, Color.White, bold: true);
             for (int r = 0; r < 5; r++)
             {
-                var row = UiKit.Anchored(col.gameObject, "Row " + r, Top, new Vector2(0, -100 - 66 * r), new Vector2(330, 58));
+                var row = UiKit.Anchored(col.gameObject, "Row " + r, Top, new Vector2(0, -96 - 66 * r), new Vector2(330, 58));
                 UiKit.Image(row, r % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 14f).raycastTarget = false;
                 UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 50), 30, Ink, TextAlign.MiddleLeft, bold: true);
                 UiKit.Label(row, "Name", "—", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(150, 50), 28, Ink, TextAlign.MiddleLeft);

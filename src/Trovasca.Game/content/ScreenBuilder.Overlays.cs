@@ -75,6 +75,8 @@ internal static partial class ScreenBuilder
         var input = field.AddComponent<InputField>();
         input.characterLimit = 16;
         input.placeholder = "Digite seu nome";
+        view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
+        view.namePlaceholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
         input.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.onValueChanged += s => c.gm.SetPlayerName(PlayerNames.Clean(s));

@@ -43,6 +43,7 @@ internal static partial class ScreenBuilder
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<PauseKey>();
+        ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
 
@@ -88,7 +89,7 @@ internal static partial class ScreenBuilder
     private static Image IconButton(Ctx c, GameObject parent, string name, Vector2 anchor, Vector2 pos, float size, Texture icon, Action onClick)
     {
         var go = UiKit.Anchored(parent, name, anchor, pos, new Vector2(size, size));
-        var bg = UiKit.Image(go, Ink.WithAlpha(0.72f), size / 2f);
+        var bg = UiKit.Image(go, Ink.WithAlpha(0.85f), size / 2f);
         bg.outlineWidth = 3f;
         bg.outlineColor = Color.White.WithAlpha(0.9f);
         go.AddComponent<Button>().onClick += c.Clicked(onClick);

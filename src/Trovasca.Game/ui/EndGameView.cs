@@ -10,6 +10,8 @@ public sealed class EndGameView : Component
     public Text? txtDistance;
     public Text? txtLastMessage;
     public InputField? nameField;
+    /// <summary>Shown while the name field is empty.</summary>
+    public Text? namePlaceholder;
     private int _shownDistance = int.MinValue;
     private string? _shownMessage;
 
@@ -17,7 +19,12 @@ public sealed class EndGameView : Component
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        if (nameField is not null) nameField.text = gm.currentPlayerName;
+        if (nameField is not null)
+        {
+            nameField.text = gm.currentPlayerName;
+            // Ready to type at once: the keyboard goes to the name.
+            scene.UI.Focus(nameField);
+        }
         Refresh(gm);
     }
 
@@ -28,6 +35,11 @@ public sealed class EndGameView : Component
 
     private void Refresh(GameManager gm)
     {
+        if (namePlaceholder is not null && nameField is not null)
+        {
+            bool empty = nameField.text.Length == 0;
+            if (namePlaceholder.gameObject.activeSelf != empty) namePlaceholder.gameObject.SetActive(empty);
+        }
         int d = gm.RoundedDistance();
         if (txtDistance is not null && d != _shownDistance)
         {

@@ -172,6 +172,10 @@ public sealed class GameFlowTests
         Assert.Equal(f.gm.lastMessage, view.txtLastMessage!.text);
         Assert.Contains("art. 208", f.gm.lastMessage);
 
+        f.scene.Input.Type("Bia\u0007 Souza");
+        f.Tick();
+        Assert.Equal("Bia Souza", f.gm.currentPlayerName);
+
         f.Click("Jogar de novo");
         f.TickSeconds(0.5f);
 
@@ -180,6 +184,7 @@ public sealed class GameFlowTests
         Assert.Equal(0f, f.gm.currentDeslocamento);
         Assert.False(f.ui.tutorial!.gameObject.activeSelf);
         Assert.False(f.ui.groupEndGame.thisPage!.gameObject.activeSelf);
+        Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));
     }
 
     [Fact]

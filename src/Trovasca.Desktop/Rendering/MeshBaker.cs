@@ -1,0 +1,84 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Rendering;
+
+/// <summary>One part to merge: its geometry, where it sits relative to the merged mesh, and its surface.</summary>
+public readonly record struct BakePart(Mesh mesh, Matrix4x4 toRoot, Color color, Color emission, bool unlit);
+
+/// <summary>
+/// Merges the static parts of a template into as few meshes as 16-bit indices allow. Colours go into the
+/// vertices; the emission is packed into the first texture coordinate (red + 256 × green) and the second
+/// (blue + 256 × unlit), as whole numbers the shader unpacks exactly.
+/// </summary>
+public static class MeshBaker
+{
+    public const int MaxVertices = 65535;
+
+    /// <summary>Merges <paramref name="parts"/>. With <paramref name="keepUvs"/> the texture coordinates stay texture
+    /// coordinates (a single mesh drawn with its own material) instead of carrying the emission.</summary>
+    public static List<MergedMesh> Bake(IReadOnlyList<BakePart> parts, bool keepUvs = false)
+    {
+        var result = new List<MergedMesh>();
+        var pos = new List<Vector3>(); var nor = new List<Vector3>(); var ext = new List<Vector2>();
+        var col = new List<byte>(); var idx = new List<ushort>();
+
+        void Flush()
+        {
+            if (pos.Count == 0) return;
+            result.Add(new MergedMesh { positions = [.. pos], normals = [.. nor], extras = [.. ext], colors = [.. col], indices = [.. idx] });
+            pos.Clear(); nor.Clear(); ext.Clear(); col.Clear(); idx.Clear();
+        }
+
+        foreach (var p in parts)
+        {
+            var m = p.mesh;
+            int n = m.vertices.Length;
+            if (n == 0) continue;
+            if (n > MaxVertices) throw new ArgumentException($"The mesh '{m.name}' has {n} vertices; a merged mesh holds at most {MaxVertices}.");
+            if (pos.Count + n > MaxVertices) Flush();
+            int b = pos.Count;
+            // Normals follow the inverse transpose, so squashed parts stay lit correctly.
+            Matrix4x4.Invert(p.toRoot, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            bool mirrored = p.toRoot.GetDeterminant() < 0;
+            var extra = PackExtras(p.emission, p.unlit);
+            for (int i = 0; i < n; i++)
+            {
+                pos.Add(Vector3.Transform(m.vertices[i], p.toRoot));
+                var nv = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix) : Vector3.UnitY;
+                nor.Add(nv.LengthSquared() > 1e-12f ? Vector3.Normalize(nv) : Vector3.UnitY);
+                ext.Add(keepUvs ? (i < m.uvs.Length ? m.uvs[i] : Vector2.Zero) : extra);
+                var c = m.colors is { } mc && i < mc.Length ? Multiply(mc[i], p.color) : p.color;
+                uint rgba = c.ToRgba32();
+                col.Add((byte)rgba); col.Add((byte)(rgba >> 8)); col.Add((byte)(rgba >> 16)); col.Add((byte)(rgba >> 24));
+            }
+            var ind = m.indices;
+            for (int t = 0; t + 2 < ind.Length; t += 3)
+            {
+                // A mirrored part turns its triangles inside out; swap two corners to keep them facing out.
+                idx.Add((ushort)(b + ind[t]));
+                idx.Add((ushort)(b + ind[mirrored ? t + 2 : t + 1]));
+                idx.Add((ushort)(b + ind[mirrored ? t + 1 : t + 2]));
+            }
+        }
+        Flush();
+        return result;
+    }
+
+    public static Vector2 PackExtras(Color emission, bool unlit)
+    {
+        uint e = emission.ToRgba32();
+        float r = e & 0xFF, g = (e >> 8) & 0xFF, b = (e >> 16) & 0xFF;
+        return new Vector2(r + 256f * g, b + (unlit ? 256f : 0f));
+    }
+
+    public static (Color Emission, bool Unlit) UnpackExtras(Vector2 v)
+    {
+        float g = MathF.Floor((v.X + 0.5f) / 256f), r = v.X - 256f * g;
+        float u = MathF.Floor((v.Y + 0.5f) / 256f), b = v.Y - 256f * u;
+        return (new Color(r / 255f, g / 255f, b / 255f), u >= 1f);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+}

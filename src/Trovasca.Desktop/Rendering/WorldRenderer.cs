@@ -1,0 +1,396 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovasca.Engine;
+using EColor = Trovasca.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Trovasca.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's render world: the static parts of each template merged into one mesh per template,
+/// every other renderer as its own draw, transparent ones last, then the particles.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly TextureCache _textures;
+    private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
+    private readonly Dictionary<Engine.Mesh, (GpuMesh Gpu, int Version)> _meshes = [];
+    private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
+    private readonly Dictionary<MeshRenderer, Part> _parts = [];
+    private readonly Dictionary<GameObject, Instance> _instances = [];
+    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<MeshRenderer> _bakeScratch = [];
+    private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
+        _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
+    private int _frame;
+    private Frustum _frustum;
+    private Vector3 _camPos, _camForward;
+    private WorldBend _bend = null!;
+    private float _bendOn = -1, _useExtras = -1, _unlit = -1, _textured = -1;
+    private Vector3 _emission = new(-1);
+
+    public WorldRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The world shader did not compile; see the log for the driver's message.");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _locCamPos = Loc("camPos"); _locCamForward = Loc("camForward"); _locBend = Loc("bend"); _locBendStart = Loc("bendStart");
+        _locBendOn = Loc("bendOn"); _locUseExtras = Loc("useExtras"); _locEmission = Loc("emission"); _locUnlit = Loc("unlit");
+        _locLightDir = Loc("lightDir"); _locLightColor = Loc("lightColor"); _locAmbient = Loc("ambient");
+        _locFogColor = Loc("fogColor"); _locFogStart = Loc("fogStart"); _locFogEnd = Loc("fogEnd");
+        _locTextured = Loc("textured"); _locViewProjection = Loc("viewProjection");
+        for (int k = 0; k < _shapes.Length; k++)
+            _shapes[k] = new GpuMesh(MeshBaker.Bake([new BakePart(ShapeMeshes.Get((ShapeKind)k), Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
+    }
+
+    /// <summary>Draw calls of the last frame (for the log and for measuring).</summary>
+    public int DrawCalls { get; private set; }
+    public int TemplatesMerged => _templates.Count;
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        var world = scene.Render;
+        var cam = world.mainCamera;
+        if (cam is null || cam.IsDestroyed || !cam.isActiveAndEnabled)
+        {
+            Raylib.ClearBackground(ToRaylib(world.fogColor));
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        var ct = cam.transform;
+        var camPos = ct.position;
+        var camRot = ct.rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var view = CameraMath.View(camPos, camRot);
+        var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
+
+        _frustum = new Frustum(view * projection);
+        _camPos = camPos; _camForward = forward; _bend = world.bend;
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        // The view mirrors x, which turns outward faces clockwise on screen: cull the other side.
+        Rlgl.SetCullFace(0);
+
+        SetVec3(_locCamPos, camPos);
+        SetVec3(_locCamForward, forward);
+        var bend = world.bend;
+        SetVec3(_locBend, bend.bend * bend.scale);
+        SetFloat(_locBendStart, bend.startDistance);
+        SetVec3(_locLightDir, Vector3.Normalize(world.lightDirection));
+        SetVec3(_locLightColor, Rgb(world.lightColor));
+        SetVec3(_locAmbient, Rgb(world.ambientColor));
+        SetVec3(_locFogColor, Rgb(world.fogColor));
+        SetFloat(_locFogStart, world.fogStart);
+        SetFloat(_locFogEnd, world.fogEnd);
+        if (_locViewProjection >= 0) Raylib.SetShaderValueMatrix(_shader, _locViewProjection, Matrix4x4.Transpose(view * projection));
+        _bendOn = _useExtras = _unlit = _textured = -1; _emission = new Vector3(-1);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = world.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            var part = PartOf(r);
+            if (part.instance is { } inst)
+            {
+                if (inst.drawnFrame == _frame) continue;
+                inst.drawnFrame = _frame;
+                if (inst.root.IsDestroyed) continue;
+                var tm = inst.template;
+                tm.RefreshColours(inst.root);
+                var rootMatrix = inst.root.transform.localToWorldMatrix;
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, !r.ignoreBend, out float depth))
+                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, !r.ignoreBend));
+                continue;
+            }
+            var gpu = GpuOf(r);
+            if (gpu is null) continue;
+            var m = r.transform.localToWorldMatrix;
+            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d)) continue;
+            var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
+            if (r.sharedMaterial is { } mat && mat.color.a < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+        }
+
+        // Near things first, so the depth test spares the software renderer most of the hidden pixels.
+        SortNearFirst(_opaque);
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        // See-through things last, far to near, so they blend over what is behind them.
+        SortNearFirst(_transparent);
+        for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
+
+        DrawParticles(world, camPos, camRot, forward);
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private readonly record struct DrawItem(float Depth, GpuMesh Gpu, Matrix4x4 Matrix, MeshRenderer? Renderer, bool Bent);
+
+    /// <summary>
+    /// Insertion sort by depth: the order barely changes from frame to frame, so this is close to one pass,
+    /// and unlike List.Sort with a comparer it allocates nothing.
+    /// </summary>
+    private static void SortNearFirst(List<DrawItem> items)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var x = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].Depth > x.Depth) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = x;
+        }
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        var r = item.Renderer;
+        if (r is null)
+        {
+            // A template's merged static parts: colours and emission are in the vertices.
+            SetPerDraw(item.Bent ? 1 : 0, 1, EColor.Black, false, false);
+            _material.Maps[0].Texture = _white;
+            _material.Maps[0].Color = RColor.White;
+            item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
+            DrawCalls += item.Gpu.Chunks.Length;
+            return;
+        }
+        var mat = r.sharedMaterial;
+        var tex = mat?.mainTexture;
+        SetPerDraw(item.Bent ? 1 : 0, 0, mat?.emission ?? EColor.Black, mat?.unlit ?? false, tex is not null);
+        _material.Maps[0].Texture = tex is not null ? _textures.Get(tex) : _white;
+        _material.Maps[0].Color = ToRaylib(mat?.color ?? EColor.White);
+        // A mirroring transform (negative scale) turns its faces inside out: cull the other side for it.
+        bool flip = item.Matrix.GetDeterminant() < 0;
+        if (flip) Rlgl.SetCullFace(1);
+        item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
+        if (flip) Rlgl.SetCullFace(0);
+        DrawCalls += item.Gpu.Chunks.Length;
+    }
+
+    /// <summary>Whether a mesh's bounding sphere, moved by the world bend as the shader will move it, meets the view.</summary>
+    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth)
+    {
+        var c = Vector3.Transform(localCentre, toWorld);
+        depth = Vector3.Dot(c - _camPos, _camForward);
+        float r = localRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (bent)
+        {
+            // The bend is not uniform across a large mesh: its far side moves further, so widen the sphere.
+            var offset = _bend.OffsetAt(depth);
+            c += offset;
+            r += (_bend.OffsetAt(depth + r) - offset).Length();
+        }
+        return _frustum.Intersects(c, r);
+    }
+
+    private GpuMesh? GpuOf(MeshRenderer r)
+    {
+        if (r.shape != ShapeKind.Mesh) return _shapes[(int)r.shape];
+        var mesh = r.mesh;
+        if (mesh is null) return null;
+        if (_meshes.TryGetValue(mesh, out var e))
+        {
+            if (e.Version == mesh.version) return e.Gpu;
+            e.Gpu.Dispose();
+        }
+        var gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
+        _meshes[mesh] = (gpu, mesh.version);
+        return gpu;
+    }
+
+    private void SetPerDraw(float bendOn, float useExtras, EColor emission, bool unlit, bool textured)
+    {
+        float t = textured ? 1 : 0;
+        if (t != _textured) { _textured = t; SetFloat(_locTextured, t); }
+        if (bendOn != _bendOn) { _bendOn = bendOn; SetFloat(_locBendOn, bendOn); }
+        if (useExtras != _useExtras) { _useExtras = useExtras; SetFloat(_locUseExtras, useExtras); }
+        float u = unlit ? 1 : 0;
+        if (u != _unlit) { _unlit = u; SetFloat(_locUnlit, u); }
+        var e = Rgb(emission);
+        if (e != _emission) { _emission = e; SetVec3(_locEmission, e); }
+    }
+
+    // ---------- merging ----------
+
+    private sealed class Part
+    {
+        public Instance? instance;
+    }
+
+    private sealed class Instance(GameObject root, TemplateMesh template)
+    {
+        public readonly GameObject root = root;
+        public readonly TemplateMesh template = template;
+        public int drawnFrame;
+    }
+
+    /// <summary>The merged static parts of one template, and the materials whose colours were baked in.</summary>
+    private sealed class TemplateMesh(GpuMesh gpu, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked, Func<GameObject, GpuMesh> rebuild)
+    {
+        public GpuMesh gpu = gpu;
+
+        /// <summary>Materials are shared and may change colour; bake again when one did (rare: a day-night change).</summary>
+        public void RefreshColours(GameObject root)
+        {
+            for (int i = 0; i < baked.Count; i++)
+            {
+                var (m, c, e) = baked[i];
+                if (m.color == c && m.emission == e) continue;
+                gpu.Dispose();
+                gpu = rebuild(root);
+                for (int k = 0; k < baked.Count; k++) baked[k] = (baked[k].Mat, baked[k].Mat.color, baked[k].Mat.emission);
+                return;
+            }
+        }
+    }
+
+    private Part PartOf(MeshRenderer r)
+    {
+        if (_parts.TryGetValue(r, out var part)) return part;
+        part = new Part();
+        _parts[r] = part;
+        if (Mergeable(r) && RootOf(r.gameObject) is { } root)
+        {
+            if (!_instances.TryGetValue(root, out var inst))
+            {
+                if (!_templates.TryGetValue(root.prefab!, out var tm))
+                {
+                    tm = BakeTemplate(root);
+                    _templates[root.prefab!] = tm;
+                }
+                inst = new Instance(root, tm);
+                _instances[root] = inst;
+            }
+            part.instance = inst;
+        }
+        return part;
+    }
+
+    private static bool Mergeable(MeshRenderer r) =>
+        r.isStatic && r.sharedMaterial is { mainTexture: null } m && m.color.a >= 0.999f && (r.shape != ShapeKind.Mesh || r.mesh is not null);
+
+    /// <summary>The nearest object at or above <paramref name="go"/> that is a template's instance.</summary>
+    private static GameObject? RootOf(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+            if (t.gameObject.prefab is not null) return t.gameObject;
+        return null;
+    }
+
+    private TemplateMesh BakeTemplate(GameObject root)
+    {
+        var baked = new List<(Engine.Material, EColor, EColor)>();
+        GpuMesh Build(GameObject root)
+        {
+            root.GetComponentsInChildren(_bakeScratch);
+            var parts = new List<BakePart>();
+            Matrix4x4.Invert(root.transform.localToWorldMatrix, out var toRoot);
+            foreach (var r in _bakeScratch)
+            {
+                // Parts under a nested template belong to that template's mesh.
+                if (!Mergeable(r) || RootOf(r.gameObject) != root) continue;
+                var m = r.sharedMaterial!;
+                var mesh = r.shape == ShapeKind.Mesh ? r.mesh! : ShapeMeshes.Get(r.shape);
+                parts.Add(new BakePart(mesh, r.transform.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
+                bool known = false;
+                foreach (var b in baked) if (b.Item1 == m) { known = true; break; }
+                if (!known) baked.Add((m, m.color, m.emission));
+            }
+            return new GpuMesh(MeshBaker.Bake(parts));
+        }
+        return new TemplateMesh(Build(root), baked, Build);
+    }
+
+    /// <summary>Forgets instances and parts that were destroyed (called now and then, not every frame).</summary>
+    public void Prune()
+    {
+        List<MeshRenderer>? dead = null;
+        foreach (var r in _parts.Keys) if (r.IsDestroyed) (dead ??= []).Add(r);
+        if (dead is not null) foreach (var r in dead) _parts.Remove(r);
+        List<GameObject>? gone = null;
+        foreach (var g in _instances.Keys) if (g.IsDestroyed) (gone ??= []).Add(g);
+        if (gone is not null) foreach (var g in gone) _instances.Remove(g);
+    }
+
+    // ---------- particles ----------
+
+    private static void DrawParticles(RenderWorld world, Vector3 camPos, Quaternion camRot, Vector3 forward)
+    {
+        var effects = world.particleEffects;
+        if (effects.Count == 0) return;
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        bool any = false;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.IsDestroyed || !fx.isActiveAndEnabled) continue;
+            var alive = fx.Alive;
+            var positions = fx.Positions;
+            var ages = fx.Ages;
+            for (int i = 0; i < alive.Length; i++)
+            {
+                if (!alive[i]) continue;
+                if (!any)
+                {
+                    any = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.Begin(DrawMode.Quads);
+                }
+                var p = positions[i];
+                var offset = world.bend.OffsetAt(Vector3.Dot(p - camPos, forward));
+                p += offset;
+                var c = ToRaylib(fx.ColorAt(ages[i]));
+                float h = fx.startSize * 0.5f;
+                var a = p - right * h - up * h; var b = p + right * h - up * h;
+                var cc = p + right * h + up * h; var d = p - right * h + up * h;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(cc.X, cc.Y, cc.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            }
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------- helpers ----------
+
+    private void SetFloat(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
+    private void SetVec3(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3); }
+    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    public static RColor ToRaylib(EColor c)
+    {
+        uint v = c.ToRgba32();
+        return new RColor((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _shapes) s?.Dispose();
+        foreach (var (g, _) in _meshes.Values) g.Dispose();
+        foreach (var t in _templates.Values) t.gpu.Dispose();
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Trovasca.Desktop.Cli;
+using Trovasca.Desktop.Input;
+using Trovasca.Desktop.Scripting;
+using Trovasca.Engine;
+using Trovasca.Game;
+using Debug = Trovasca.Engine.Debug;
+
+namespace Trovasca.Desktop.Running;
+
+/// <summary>
+/// One run of the game: data folder, settings and log, the scene, then the frame loop (with or without a
+/// window) until the time is up, the script or the game quits, or the window closes; then the summary line.
+/// </summary>
+public sealed class HostRunner : IScriptHost
+{
+    public const float FixedStep = 1f / 60f;
+    public const double WarmupSeconds = 5.0;
+    public const string LogFileName = "trovasca.log";
+
+    private readonly HostOptions _o;
+    private readonly Func<HostOptions, IHostWindow>? _openWindow;
+    private IHostWindow? _window;
+    private bool _scriptQuit;
+
+    private HostRunner(HostOptions o, Func<HostOptions, IHostWindow>? openWindow)
+    {
+        _o = o;
+        _openWindow = openWindow;
+    }
+
+    public Scene Scene { get; private set; } = null!;
+    public string DataDir { get; private set; } = "";
+
+    /// <summary>
+    /// Runs the game (or <paramref name="build"/>) and writes the summary line to <paramref name="summaryOut"/>.
+    /// Returns the process exit code. <paramref name="startedAt"/> is when the process began, for the
+    /// time to the first frame.
+    /// </summary>
+    public static int Run(HostOptions o, TextWriter summaryOut, Action<Scene, GameLaunchOptions>? build = null,
+        Func<HostOptions, IHostWindow>? openWindow = null, DateTime? startedAt = null, Action<HostRunner>? afterRun = null)
+    {
+        List<ScriptCommand> script = [];
+        if (o.ScriptPath is not null)
+        {
+            try { script = ScriptParser.ParseFile(o.ScriptPath); }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine("Script error: " + ex.Message);
+                return 2;
+            }
+        }
+        var runner = new HostRunner(o, o.Headless ? null : openWindow);
+        int code = runner.Execute(script, summaryOut, build ?? GameApp.Build, startedAt ?? DateTime.UtcNow);
+        afterRun?.Invoke(runner);
+        return code;
+    }
+
+    private int Execute(List<ScriptCommand> script, TextWriter summaryOut, Action<Scene, GameLaunchOptions> build, DateTime startedAt)
+    {
+        DataDir = PlatformServices.ResolveDataPath(_o.DataDir);
+        SettingsStore settings;
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
+            settings = SettingsStore.Open(DataDir);
+            Debug.Log(settings.LoadReport);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
+            settings = SettingsStore.InMemory();
+        }
+
+        var platform = new PlatformServices(DataDir) { LaunchBrowser = !_o.Headless };
+        var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
+        Scene = scene;
+        int hostExceptions = 0;
+        var wall = Stopwatch.StartNew();
+
+        try
+        {
+            if (_openWindow is not null) _window = _openWindow(_o);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
+            Debug.LogError($"Cannot open the window: {ex}");
+            return 1;
+        }
+
+        try
+        {
+            SetScreenSize(scene);
+            try
+            {
+                build(scene, new GameLaunchOptions { Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null });
+            }
+            catch (Exception ex)
+            {
+                hostExceptions++;
+                Debug.LogError($"Building the game failed: {ex}");
+            }
+
+            var player = new ScriptPlayer(script, this);
+            var pointer = new PointerTracker();
+            var times = new FrameTimes();
+            Action? draw = _window is null ? null : () => _window.Draw(scene);
+            double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
+            double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
+            bool screenshotDone = _o.ScreenshotPath is null;
+            long warmFrames = -1, warmBytes = 0, frames = 0;
+            double? firstFrameMs = null;
+            long last = Stopwatch.GetTimestamp();
+            double frameBudget = _o.MaxFps > 0 ? 1.0 / _o.MaxFps : 0;
+
+            while (true)
+            {
+                long start = Stopwatch.GetTimestamp();
+                float dt = _window is null || frames == 0 ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                last = start;
+                double now = scene.Time.unscaledTime;
+
+                if (_window is not null)
+                {
+                    if (_window.CloseRequested) break;
+                    SetScreenSize(scene);
+                }
+                bool down = false;
+                Vector2 at = default;
+                _window?.ReadInput(scene.Input, out down, out at);
+                if (player.Step(now, out bool sDown, out Vector2 sAt)) { down = sDown; at = sAt; }
+                var touch = pointer.Next(down, at, dt);
+                if (touch is { } t) scene.Input.SetTouch(t); else scene.Input.ClearTouches();
+                if (scene.Input.GetKeyDown(Key.F10)) Screenshot(DefaultScreenshotPath());
+                if (!screenshotDone && _o.ScreenshotAt is { } shotAt && now >= shotAt)
+                {
+                    Screenshot(_o.ScreenshotPath!);
+                    screenshotDone = true;
+                }
+                // The last frame of a timed run takes the end-of-run screenshot.
+                if (!screenshotDone && _o.ScreenshotAt is null && now + dt >= limit - 1e-6)
+                {
+                    Screenshot(_o.ScreenshotPath!);
+                    screenshotDone = true;
+                }
+
+                try { scene.Tick(dt, draw); }
+                catch (Exception ex)
+                {
+                    // A fault outside the components (the engine or the drawing): count it and go on.
+                    hostExceptions++;
+                    Debug.LogError($"Frame {frames}: {ex}");
+                }
+                _window?.UpdateAudio(scene);
+                frames++;
+                long end = Stopwatch.GetTimestamp();
+                times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+                if (frames == 1 && _window is not null) firstFrameMs = (DateTime.UtcNow - startedAt).TotalMilliseconds;
+
+                if (warmFrames < 0 && scene.Time.unscaledTime >= warmup - 1e-6)
+                {
+                    warmFrames = frames;
+                    warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (_scriptQuit || scene.Platform.QuitRequested || scene.Time.unscaledTime >= limit - 1e-6) break;
+                if (_window is not null && frameBudget > 0) Pace(start, frameBudget);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (!screenshotDone && _window is not null) { /* ended early: nothing was drawn for the picture */ }
+            scene.Settings.FlushIfDirty();
+            var figures = new RunFigures
+            {
+                Frames = frames,
+                SimSeconds = scene.Time.unscaledTime,
+                WallMs = wall.Elapsed.TotalMilliseconds,
+                FrameMsP50 = times.Percentile(50),
+                FrameMsP99 = times.Percentile(99),
+                AllocBytesPerFrame = warmFrames >= 0 && frames > warmFrames ? (bytes - warmBytes) / (double)(frames - warmFrames) : null,
+                PoolBuilt = scene.Pool.TotalBuilt,
+                Exceptions = scene.ComponentExceptionCount + hostExceptions,
+                FirstFrameMs = firstFrameMs,
+            };
+            summaryOut.WriteLine(RunSummary.Format(figures, scene.Report));
+            summaryOut.Flush();
+            return scene.Platform.QuitRequested ? scene.Platform.QuitExitCode ?? 0 : 0;
+        }
+        finally
+        {
+            try { scene.Settings.FlushIfDirty(); }
+            catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
+            _window?.Dispose();
+            _window = null;
+        }
+    }
+
+    private void SetScreenSize(Scene scene)
+    {
+        int w = _window?.Width ?? _o.Width, h = _window?.Height ?? _o.Height;
+        if (w <= 0 || h <= 0) return; // minimised: keep the last size
+        if (scene.Platform.ScreenWidth != w || scene.Platform.ScreenHeight != h || scene.Time.frameCount == 0)
+        {
+            scene.Platform.ScreenWidth = w;
+            scene.Platform.ScreenHeight = h;
+            scene.UI.SetScreenSize(w, h);
+        }
+    }
+
+    private static void Pace(long frameStart, double budgetSeconds)
+    {
+        while (true)
+        {
+            double left = budgetSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
+        }
+    }
+
+    private string DefaultScreenshotPath() =>
+        Path.Combine(DataDir, "screenshots", $"trovasca-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
+
+    public void Screenshot(string path)
+    {
+        if (_window is null)
+        {
+            Debug.Log($"Screenshot {path} skipped: there is no window.");
+            return;
+        }
+        _window.RequestScreenshot(path);
+    }
+
+    public void Quit() => _scriptQuit = true;
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Running;
+
+/// <summary>The window side of a run; a headless run has none.</summary>
+public interface IHostWindow : IDisposable
+{
+    /// <summary>Drawable size in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+    /// <summary>The player closed the window.</summary>
+    bool CloseRequested { get; }
+    /// <summary>Keys and typed characters into the scene's input; the mouse as window pixels with y up.</summary>
+    void ReadInput(InputState input, out bool pointerDown, out Vector2 pointer);
+    /// <summary>Draws the frame (the host's step of the frame loop) and saves any requested screenshots.</summary>
+    void Draw(Scene scene);
+    void RequestScreenshot(string path);
+    /// <summary>Plays what the audio model says, after the frame.</summary>
+    void UpdateAudio(Scene scene);
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Scripting;
+
+/// <summary>A script line that cannot be understood; the message names the file and the line.</summary>
+public sealed class ScriptException(string message) : Exception(message);
+
+/// <summary>Reads input scripts: "&lt;seconds&gt; &lt;command&gt; &lt;arguments&gt;" a line, '#' comments.</summary>
+public static class ScriptParser
+{
+    public const int MaxLines = 100_000;
+    private const double MaxSeconds = 1e7;
+
+    /// <summary>Every key a script may press, by name (the names of <see cref="Key"/>).</summary>
+    public static readonly string KeyNames = string.Join(' ', Enum.GetNames<Key>().Where(n => n != nameof(Key.None)));
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > 16 * 1024 * 1024) throw new ScriptException($"{path}: the script is too large (over 16 MB).");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"{path}: cannot read the script: {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses a whole script; commands come back in time order (lines with the same time keep their order).</summary>
+    public static List<ScriptCommand> Parse(string text, string fileName)
+    {
+        var result = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        if (lines.Length > MaxLines) throw new ScriptException($"{fileName}: more than {MaxLines} lines.");
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            try { result.Add(ParseLine(line, i + 1)); }
+            catch (FormatException ex) { throw new ScriptException($"{fileName}:{i + 1}: {ex.Message} (line: \"{Shorten(line)}\")"); }
+        }
+        // Stable: the sort key includes the line number.
+        result.Sort((a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
+        return result;
+    }
+
+    private static string Shorten(string s) => s.Length > 80 ? s[..80] + "…" : s;
+
+    private static ScriptCommand ParseLine(string line, int lineNumber)
+    {
+        var (timeText, rest) = SplitWord(line);
+        if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time))
+            throw new FormatException($"'{timeText}' is not a time in seconds");
+        if (time < 0 || time > MaxSeconds) throw new FormatException($"the time {timeText} is out of range (0 to {MaxSeconds:0} s)");
+        var (word, args) = SplitWord(rest);
+        if (word.Length == 0) throw new FormatException("a command is missing after the time");
+        switch (word.ToLowerInvariant())
+        {
+            case "key":
+                if (args.Length == 0) throw new FormatException($"key needs a key name: {KeyNames}");
+                // By exact name only: Enum.TryParse would also take "3" or "A,D".
+                string? name = Enum.GetNames<Key>().FirstOrDefault(k => k != nameof(Key.None) && string.Equals(k, args, StringComparison.OrdinalIgnoreCase));
+                if (name is null) throw new FormatException($"unknown key '{args}'; keys are {KeyNames}");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Key) { Key = Enum.Parse<Key>(name) };
+            case "drag":
+                var n = args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (n.Length != 5) throw new FormatException("drag needs x1 y1 x2 y2 durationSeconds");
+                var v = new float[5];
+                for (int k = 0; k < 5; k++)
+                    if (!float.TryParse(n[k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]) || !float.IsFinite(v[k]))
+                        throw new FormatException($"'{n[k]}' is not a number");
+                if (v[4] < 0 || v[4] > 600) throw new FormatException("the drag duration must be between 0 and 600 seconds");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Drag) { X1 = v[0], Y1 = v[1], X2 = v[2], Y2 = v[3], Duration = v[4] };
+            case "click":
+                if (args.Length == 0) throw new FormatException("click needs the text of a button");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Click) { Text = args };
+            case "type":
+                if (args.Length == 0) throw new FormatException("type needs some text");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Type) { Text = args };
+            case "screenshot":
+                if (args.Length == 0) throw new FormatException("screenshot needs a file path");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Screenshot) { Text = args };
+            case "quit":
+                if (args.Length != 0) throw new FormatException("quit takes no arguments");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Quit);
+            default:
+                throw new FormatException($"unknown command '{word}'; commands are key, drag, click, type, screenshot, quit");
+        }
+    }
+
+    private static (string Word, string Remainder) SplitWord(string s)
+    {
+        s = s.TrimStart();
+        int sp = s.IndexOfAny([' ', '\t']);
+        return sp < 0 ? (s, "") : (s[..sp], s[(sp + 1)..].Trim());
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovasca.Desktop.Audio;
+using Trovasca.Desktop.Cli;
+using Trovasca.Desktop.Rendering;
+using Trovasca.Desktop.Running;
+using Trovasca.Desktop.Ui;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Window;
+
+/// <summary>The Raylib window: drawing, keyboard and mouse, screenshots and sound output.</summary>
+public sealed class DesktopWindow : IHostWindow
+{
+    private readonly TextureCache _textures = new();
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+    private readonly FontSet _fonts;
+    private readonly RaylibSoundBackend? _soundBackend;
+    private readonly SoundPlayer? _sound;
+    private readonly List<string> _screenshots = [];
+    private int _frames;
+
+    public DesktopWindow(HostOptions o)
+    {
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, "Trovasca");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (is there a display?).");
+        // Esc belongs to the game (pause), not to Raylib's "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0); // the host paces frames itself, so it can measure the work apart from the wait
+        if (o.Fullscreen)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        try
+        {
+            _world = new WorldRenderer(_textures);
+            _fonts = FontSet.Load();
+            _ui = new UiRenderer(_fonts, _textures);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _soundBackend = new RaylibSoundBackend();
+            _sound = new SoundPlayer(_soundBackend);
+        }
+        else Engine.Debug.Log("No sound device: the game runs silent.");
+    }
+
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    internal WorldRenderer World => _world;
+
+    public void ReadInput(InputState input, out bool pointerDown, out Vector2 pointer)
+    {
+        foreach (var (rk, gk) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(rk) || (gk == Key.Backspace && Raylib.IsKeyPressedRepeat(rk))) input.PressKey(gk);
+            else if (Raylib.IsKeyReleased(rk)) input.ReleaseKey(gk);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0xFFFF and not 127 && !char.IsSurrogate((char)c)) input.Type((char)c);
+
+        pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The mouse comes in screen coordinates, which differ from pixels on high-density displays.
+        var m = Raylib.GetMousePosition();
+        float sx = Width / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Height / (float)Math.Max(1, Raylib.GetScreenHeight());
+        pointer = new Vector2(m.X * sx, Height - m.Y * sy);
+    }
+
+    public void Draw(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        _world.Draw(scene, Width, Height);
+        _ui.Draw(scene.UI.drawList);
+        if (_screenshots.Count > 0) SaveScreenshots();
+        Raylib.EndDrawing();
+        if (++_frames % 600 == 0) _world.Prune();
+    }
+
+    public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    private void SaveScreenshots()
+    {
+        // Read the frame before it is shown: TakeScreenshot would keep only the file name and write into the working folder.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _screenshots)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(path);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    if (Raylib.ExportImage(image, full)) Engine.Debug.Log($"Screenshot saved: {full}");
+                    else Engine.Debug.LogWarning($"Could not save the screenshot {full}.");
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Engine.Debug.LogWarning($"Could not save the screenshot {path}: {ex.Message}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _screenshots.Clear();
+        }
+    }
+
+    public void UpdateAudio(Scene scene) => _sound?.Update(scene.Audio);
+
+    public void Dispose()
+    {
+        _soundBackend?.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        _textures.Dispose();
+        _world.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Text.Json;
+using Trovasca.Desktop.Cli;
+using Trovasca.Desktop.Running;
+using Trovasca.Desktop.Scripting;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Tests;
+
+[Collection(HostCollection.Name)]
+public class HeadlessRunTests
+{
+    private static (int Code, JsonElement? Summary, HostRunner Runner) Run(HostOptions o, Action<Scene, Game.GameLaunchOptions> build)
+    {
+        var output = new StringWriter();
+        HostRunner runner = null!;
+        int code = HostRunner.Run(o with { Headless = true }, output, build, afterRun: r => runner = r);
+        var text = output.ToString().Trim();
+        JsonElement? summary = text.Length == 0 ? null : JsonDocument.Parse(text).RootElement.Clone();
+        return (code, summary, runner);
+    }
+
+    [Fact]
+    public void RunsTheSecondsAskedAtAFixedStepAndReportsTheRun()
+    {
+        using var dir = new TempDir();
+        var scene = new TestScene { Record = false };
+        var (code, summary, runner) = Run(new HostOptions { Seconds = 12, DataDir = dir.Path }, (s, o) =>
+        {
+            scene.Build(s, o);
+            s.Settings.SetInt("runs", s.Settings.GetInt("runs") + 1);
+            s.Report.Set("cidade", () => "São Paulo");
+        });
+        Assert.Equal(0, code);
+        var r = summary!.Value;
+        Assert.Equal(12 * 60, r.GetProperty("frames").GetInt64());
+        Assert.Equal(12.0, r.GetProperty("simSeconds").GetDouble(), 2);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("firstFrameMs").ValueKind);
+        Assert.Equal("São Paulo", r.GetProperty("cidade").GetString());
+        // The host, the engine and a scene with moving boxes and UI allocate nothing per frame once warm.
+        Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(dir.Path, runner.DataDir);
+        Assert.Contains("\"runs\": 1", File.ReadAllText(dir.File(SettingsStore.FileName)));
+        Assert.True(File.Exists(dir.File(HostRunner.LogFileName)));
+    }
+
+    [Fact]
+    public void TheGamesQuitEndsTheRunWithItsExitCode()
+    {
+        using var dir = new TempDir();
+        var (code, summary, _) = Run(new HostOptions { Seconds = 30, DataDir = dir.Path }, (s, _) =>
+        {
+            using (s.Build()) s.CreateObject("quitter").AddComponent<QuitAfter>();
+        });
+        Assert.Equal(3, code);
+        Assert.Equal(30, summary!.Value.GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void ComponentExceptionsAreCountedNotFatal()
+    {
+        using var dir = new TempDir();
+        var (code, summary, _) = Run(new HostOptions { Seconds = 1, DataDir = dir.Path }, (s, _) =>
+        {
+            using (s.Build()) s.CreateObject("bad").AddComponent<Thrower>();
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(60, summary!.Value.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
+    public void AScriptClicksTheVisibleButtonDragsTypesAndQuits()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("play.txt"), """
+            # press the button through the hit test, then swipe, then a key and some text
+            0.5 click Começar já
+            0.5 click Sair
+            1 drag 100 600 500 600 0.5
+            2 key Left
+            2.1 type olá
+            2.2 screenshot never.png
+            3 quit
+            """);
+        var scene = new TestScene();
+        Debug.ClearRecent();
+        var (code, summary, runner) = Run(new HostOptions { Seconds = 30, DataDir = dir.Path, ScriptPath = dir.File("play.txt") }, scene.Build);
+
+        Assert.Equal(0, code);
+        Assert.InRange(summary!.Value.GetProperty("frames").GetInt64(), 180, 182);
+        Assert.Equal(1, scene.Button.clickCount);
+        Assert.Equal(0, scene.CoveredButton.clickCount);
+        Assert.Equal(1, runner.Scene.UI.clickCount);
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("no visible, clickable button labelled \"Sair\""));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("never.png skipped"));
+        Assert.False(File.Exists(dir.File("never.png")));
+        Assert.Equal(1, scene.LeftPresses);
+        Assert.Equal("olá", scene.Typed);
+
+        // The drag: reference-canvas pixels from the top left become window pixels with y up.
+        var drag = scene.Touches.Where(t => t.position.Y == 120).ToList(); // the clicks were at the canvas centre
+        Assert.Equal(TouchPhase.Began, drag[0].phase);
+        Assert.Equal(new Vector2(100, 120), drag[0].position);
+        var end = drag.First(t => t.phase == TouchPhase.Ended);
+        Assert.Equal(new Vector2(500, 120), end.position);
+        var moves = drag.TakeWhile(t => t.phase != TouchPhase.Ended).Skip(1).ToList();
+        Assert.True(moves.Count >= 25, $"only {moves.Count} moves in half a second");
+        Assert.All(moves, t => Assert.True(t.phase is TouchPhase.Moved or TouchPhase.Stationary));
+        Assert.Equal(moves.Select(t => t.position.X).OrderBy(x => x), moves.Select(t => t.position.X));
+    }
+
+    [Fact]
+    public void AMalformedScriptStopsTheRunBeforeItStarts()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("bad.txt"), "1 key Left\n2 dance\n");
+        bool built = false;
+        var (code, summary, _) = Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("bad.txt") }, (_, _) => built = true);
+        Assert.Equal(2, code);
+        Assert.Null(summary);
+        Assert.False(built);
+    }
+
+    [Fact]
+    public void ScriptDragsScaleWithTheCanvas()
+    {
+        // A 2560×1440 window is the reference canvas at twice the size.
+        var scene = new Scene();
+        scene.UI.SetScreenSize(2560, 1440);
+        Assert.Equal(new Vector2(200, 1440 - 1200), ScriptPlayer.ToWindow(scene, 100, 600));
+    }
+
+    private sealed class QuitAfter : Component
+    {
+        private int _frames;
+        protected override void Update()
+        {
+            if (++_frames == 30) scene.Platform.Quit(3);
+        }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}

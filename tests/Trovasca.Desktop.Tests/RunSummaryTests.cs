@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Trovasca.Desktop.Running;
+using Trovasca.Engine;
+
+namespace Trovasca.Desktop.Tests;
+
+public class RunSummaryTests
+{
+    private static readonly RunFigures Figures = new()
+    {
+        Frames = 600, SimSeconds = 10.0000004, WallMs = 1234.56, FrameMsP50 = 1.2345, FrameMsP99 = 4.5,
+        AllocBytesPerFrame = 0, PoolBuilt = 42, Exceptions = 1, FirstFrameMs = null,
+    };
+
+    [Fact]
+    public void HostFiguresComeFirstThenTheReportFields()
+    {
+        var report = new RunReport();
+        report.Set("distance", () => 123.5);
+        report.Set("modes", () => new Dictionary<string, int> { ["carro"] = 2 });
+        report.Set("frames", () => 1); // clashes with a host field: left out
+        report.Set("broken", () => throw new InvalidOperationException("nope"));
+        report.Set("nan", () => double.NaN);
+        report.Set("title", () => "Atenção — ônibus");
+
+        string line = RunSummary.Format(Figures, report);
+        Assert.DoesNotContain('\n', line);
+        using var doc = JsonDocument.Parse(line);
+        var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions",
+            "firstFrameMs", "distance", "modes", "broken", "nan", "title"], names);
+        var r = doc.RootElement;
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("simSeconds").GetDouble());
+        Assert.Equal(42, r.GetProperty("poolBuilt").GetInt32());
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("firstFrameMs").ValueKind);
+        Assert.Equal(123.5, r.GetProperty("distance").GetDouble());
+        Assert.Equal(2, r.GetProperty("modes").GetProperty("carro").GetInt32());
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("broken").ValueKind);
+        Assert.Equal("NaN", r.GetProperty("nan").GetString());
+        Assert.Equal("Atenção — ônibus", r.GetProperty("title").GetString());
+    }
+}

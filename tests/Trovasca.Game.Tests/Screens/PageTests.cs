@@ -1,0 +1,129 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Tests;
+
+public sealed class PageTests
+{
+    [Fact]
+    public void While_paused_game_time_stands_still_and_pages_still_fade_slide_and_hide()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.scene.Input.PressKey(Key.Escape);
+        f.Tick();
+        double gameTime = f.scene.Time.time;
+        float distance = f.gm.currentDeslocamento;
+
+        f.ui.SetExitPopup(true);
+        f.TickSeconds(0.7f);
+
+        Assert.Equal(0f, f.scene.Time.timeScale);
+        Assert.Equal(gameTime, f.scene.Time.time);
+        Assert.Equal(distance, f.gm.currentDeslocamento);
+        var pause = f.ui.groupPause;
+        Assert.Equal(1f, pause.thisPage!.alpha);
+        var slide = pause.animatedObjects[0];
+        Assert.Equal(slide.moveRefs[1]!.position, slide.objectToMove!.transform.position);
+        Assert.Equal(1f, f.ui.confirmationPopup.thisPage!.alpha);
+
+        f.ui.SetExitPopup(false);
+        f.TickSeconds(0.35f);
+        Assert.False(f.ui.confirmationPopup.thisPage.gameObject.activeSelf);
+        Assert.Equal(0f, f.scene.Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(GameState.Splash, true)]
+    [InlineData(GameState.MainMenu, true)]
+    [InlineData(GameState.Modo, true)]
+    [InlineData(GameState.SelecaoChar, true)]
+    [InlineData(GameState.Intro, false)]
+    [InlineData(GameState.Game, false)]
+    [InlineData(GameState.Ending, true)]
+    [InlineData(GameState.HighScore, true)]
+    public void The_background_shows_behind_every_page_but_the_intro_and_the_game(GameState page, bool shown)
+    {
+        var f = new SceneFixture();
+        f.TickSeconds(4.6f);
+        f.ui.ChangeGamePage(page);
+        f.TickSeconds(0.5f);
+        Assert.Equal(shown, f.ui.backgroundFiller.thisPage!.gameObject.activeSelf);
+        Assert.Equal(page, f.gm.CurrentGameState);
+        // Only the page of the new state is shown.
+        for (int i = 0; i < f.ui.gameScreens.Length; i++)
+            if (f.ui.gameScreens[i] is { } p) Assert.Equal(i == (int)page, p.thisPage!.gameObject.activeSelf);
+    }
+
+    /// <summary>A bare page with one sliding element, on a plain controller.</summary>
+    private static (Scene Scene, UIController Owner, GroupPage Page, UIEnterAnimation Slide) BarePage(float delay, float time)
+    {
+        var scene = new Scene();
+        UIController owner;
+        GroupPage page;
+        UIEnterAnimation anim;
+        using (scene.Build())
+        {
+            owner = scene.CreateObject("UI").AddComponent<UIController>();
+            var canvas = UiKit.Canvas(scene, "Canvas", 0);
+            var kit = new PageKit(canvas, "Page");
+            var element = UiKit.Anchored(kit.root, "Element", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 50));
+            anim = kit.Slide(element, new Vector2(0, -500));
+            anim.delayTime = delay;
+            anim.movementTime = time;
+            anim.tweenType = Ease.Linear;
+            page = kit.ToPage();
+        }
+        return (scene, owner, page, anim);
+    }
+
+    [Fact]
+    public void An_element_with_a_delay_arrives_delay_plus_movement_time_after_the_frame_its_page_was_shown()
+    {
+        var (scene, owner, page, slide) = BarePage(0.2f, 1f);
+        scene.Tick(1 / 60f);
+        scene.Time.timeScale = 0f; // real time only
+
+        owner.StartRoutine(page.OpenPage());
+        var element = slide.objectToMove!.transform;
+        Assert.Equal(slide.moveRefs[0]!.position, element.position);
+        for (int i = 0; i < 66; i++) scene.Tick(1 / 60f);   // 1.1 s
+        Assert.NotEqual(slide.moveRefs[1]!.position, element.position);
+        for (int i = 0; i < 7; i++) scene.Tick(1 / 60f);    // 1.2167 s
+        Assert.Equal(slide.moveRefs[1]!.position, element.position);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_page_reopened_while_its_close_waits_is_not_hidden(bool reopen, bool shownAfter)
+    {
+        var (scene, owner, page, _) = BarePage(0f, 0.2f);
+        owner.StartRoutine(page.OpenPage());
+        for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
+
+        owner.StartRoutine(page.ClosePage());
+        for (int i = 0; i < 6; i++) scene.Tick(1 / 60f);
+        if (reopen) owner.StartRoutine(page.OpenPage());
+        for (int i = 0; i < 40; i++) scene.Tick(1 / 60f);
+
+        Assert.Equal(shownAfter, page.thisPage!.gameObject.activeSelf);
+        Assert.Equal(shownAfter ? 1f : 0f, page.thisPage.alpha);
+        Assert.Equal(shownAfter, page.thisPage.interactable);
+    }
+
+    [Fact]
+    public void Opening_the_open_page_again_slides_its_elements_in_again_from_where_they_are()
+    {
+        var (scene, owner, page, slide) = BarePage(0f, 0.5f);
+        owner.StartRoutine(page.OpenPage());
+        for (int i = 0; i < 60; i++) scene.Tick(1 / 60f);
+        var inside = slide.moveRefs[1]!.position;
+
+        owner.StartRoutine(page.OpenPage());
+        scene.Tick(1 / 60f);
+
+        Assert.Equal(inside, slide.objectToMove!.transform.position);
+        Assert.Equal(1f, page.thisPage!.alpha);
+    }
+}

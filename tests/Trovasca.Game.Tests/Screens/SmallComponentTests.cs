@@ -1,0 +1,66 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Tests;
+
+public sealed class SmallComponentTests
+{
+    [Fact]
+    public void Each_F10_press_asks_for_a_new_numbered_capture_at_five_times_the_resolution()
+    {
+        var f = new SceneFixture();
+        f.Tick();
+        for (int i = 0; i < 3; i++)
+        {
+            f.scene.Input.PressKey(Key.F10);
+            f.Tick(2);
+        }
+
+        var names = new List<string>();
+        while (f.scene.Platform.TryTakeScreenshotRequest(out var r))
+        {
+            names.Add(Path.GetFileName(r.Path!));
+            Assert.Equal(Printer.SuperSize, r.SuperSize);
+        }
+        Assert.Equal(["Capture_1.png", "Capture_2.png", "Capture_3.png"], names);
+
+        // A new run numbers from 1 again.
+        var again = new SceneFixture();
+        again.Tick();
+        again.scene.Input.PressKey(Key.F10);
+        again.Tick();
+        Assert.True(again.scene.Platform.TryTakeScreenshotRequest(out var first));
+        Assert.Equal("Capture_1.png", Path.GetFileName(first.Path));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_version_selector_hides_what_the_desktop_should_not_show(bool showOnMobile, bool showOnDesktop)
+    {
+        var scene = new Scene();
+        GameObject go;
+        using (scene.Build())
+        {
+            go = scene.CreateObject("Only here");
+            var sel = go.AddComponent<UIVersionSelector>();
+            sel.showOnMobile = showOnMobile;
+            sel.showOnDesktop = showOnDesktop;
+        }
+        // This platform is a desktop one: only showOnDesktop counts.
+        Assert.False(scene.Platform.IsMobile);
+        Assert.Equal(showOnDesktop, go.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Ana", "Ana")]
+    [InlineData("  Ana Lúcia  ", "Ana Lúcia")]
+    [InlineData("Zé\u0000\u0007\nda Silva", "Zéda Silva")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
+    [InlineData("", "")]
+    public void Player_names_are_one_short_clean_line(string typed, string stored)
+    {
+        Assert.Equal(stored, PlayerNames.Clean(typed));
+    }
+}
