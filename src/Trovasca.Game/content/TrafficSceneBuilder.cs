@@ -35,6 +35,8 @@ internal static class TrafficSceneBuilder
         ctx.Statables.Add(achievementsGo);
 
         var templates = TrafficContent.Build(ctx, texts);
+        scene.CreateObject("Traffic").AddComponent<TrafficDirectory>().vehicles = templates.vehicles;
+        if (scene.FindFirst<AutoPilot>() is { } pilot) TrafficPilotRules.Install(pilot);
 
         scene.Report.Set("popups", () =>
         {
