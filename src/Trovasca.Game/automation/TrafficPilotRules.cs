@@ -11,6 +11,8 @@ public static class TrafficPilotRules
 {
     public static void Install(AutoPilot pilot)
     {
+        // Dodging needs quicker lane changes than wandering does.
+        pilot.laneCooldown = 0.7f;
         pilot.rules.Add(new DriverMarginRule());
         pilot.rules.Add(new RoadSenseRule());
         pilot.rules.Add(new TrafficLightRule());
@@ -62,9 +64,9 @@ public static class TrafficPilotRules
     /// </summary>
     public sealed class RoadSenseRule : AutoPilotRule
     {
-        public const float Deadly = 1000f, Bad = 30f, Good = -8f, Forbidden = 5000f;
-        public float lookSeconds = 3.2f;
-        public float lookMin = 14f;
+        public const float Deadly = 100f, Bad = 24f, Good = -6f, Forbidden = 5000f;
+        public float lookSeconds = 4.5f;
+        public float lookMin = 16f;
         public float laneHalfWidth = 1.6f;
 
         private readonly List<Obstacles> _groups = [];
@@ -106,8 +108,7 @@ public static class TrafficPilotRules
                     if (dz < -1.5f || dz > look) continue;
                     int lane = LaneOf(p, n, pos.X);
                     if (lane < 0) continue;
-                    float near = 1f + (look - dz) / look; // the closer, the more it matters
-                    _cost[lane] += weight * (weight > 0 ? near : 1f);
+                    _cost[lane] += weight * Urgency(dz, v);
                     if (weight >= Deadly && dz > 0f && dz < _blockDistance[lane]) { _blockDistance[lane] = dz; _blockSpeed[lane] = 0f; }
                 }
             }
@@ -124,13 +125,13 @@ public static class TrafficPilotRules
                 if (dz < -7f || dz > look + 10f) continue;
                 int lane = LaneOf(p, n, pos.X);
                 if (lane < 0) continue;
-                _cost[lane] += Deadly;
+                _cost[lane] += Deadly * Urgency(dz, v);
                 if (dz > 0f && dz < _blockDistance[lane]) { _blockDistance[lane] = dz; _blockSpeed[lane] = vehicle.isDespawning ? 0f : vehicle.FrameSpeed(); }
                 // A slow vehicle on the left lane is never passed on its right: the lanes to its right wait too.
                 if (p.myType == PlayerType.Car && vehicle.GetComponentInChildren<Ultrapassagem>() is not null && dz > -6f)
                     for (int r = lane + 1; r < n; r++)
                     {
-                        _cost[r] += Deadly;
+                        _cost[r] += Deadly * Urgency(dz, v);
                         if (dz > 0f && dz < _blockDistance[r]) { _blockDistance[r] = dz; _blockSpeed[r] = vehicle.FrameSpeed(); }
                     }
             }
@@ -145,18 +146,33 @@ public static class TrafficPilotRules
             }
             // One lane at a time, and not through a lane with something deadly beside the player.
             int step = best == current ? current : current + Math.Sign(best - current);
-            if (step != best && _cost[step] >= Deadly && _blockDistance[step] < 8f) best = current;
+            if (step != best && _blockDistance[step] < 8f) best = current;
             plan.lane = best == current ? current : step;
 
-            // Whatever blocks the lane kept (or the one being left) is followed, not hit.
-            float ahead = MathF.Min(_blockDistance[current], plan.lane != current ? _blockDistance[plan.lane] : float.MaxValue);
-            if (ahead < float.MaxValue && _cost[plan.lane] >= Deadly)
+            // Whatever blocks the lane kept (or, for a moment more, the one being left) is followed, not hit.
+            float ahead = _blockDistance[plan.lane];
+            float speedAhead = _blockSpeed[plan.lane];
+            if (plan.lane != current && _blockDistance[current] < 6f && _blockDistance[current] < ahead)
             {
-                float speedAhead = _blockDistance[current] <= ahead ? _blockSpeed[current] : _blockSpeed[plan.lane];
+                ahead = _blockDistance[current];
+                speedAhead = _blockSpeed[current];
+            }
+            if (ahead < 8f + v * 2.5f)
+            {
                 float gap = ahead - 8f;
                 float allowed = gap <= 0f ? 0f : MathF.Max(speedAhead - 0.3f, 0f) + gap / 2.5f;
                 plan.maxSpeed = MathF.Min(plan.maxSpeed, allowed);
             }
+        }
+
+        /// <summary>
+        /// How soon a thing is reached matters more than what it is: within 1.5 s it counts in full, from 4 s
+        /// on barely (there is still time to change lane later).
+        /// </summary>
+        public static float Urgency(float dz, float speed)
+        {
+            float seconds = MathF.Max(0f, dz) / MathF.Max(speed, 1f);
+            return Mathf.Clamp((4f - seconds) / 2.5f, 0.08f, 1f);
         }
 
         public static bool IsForbidden(PlayerType mode, float x) => mode switch

@@ -154,7 +154,7 @@ public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTe
     }
 
     /// <summary>The sidewalk, forbidden to the cyclist, over the whole block.</summary>
-    public FaixaProibida Sidewalk(GameObject parent)
+    public FaixaProibida SidewalkLane(GameObject parent)
     {
         var go = Parts.Node(parent, "Faixa proibida: calçada", new Vector3(Sidewalk, 0, BlockLength / 2f));
         Parts.Trigger(go, new Vector3(0, 1f, 0), new Vector3(BuildingLine - BikeOuter, 2f, BlockLength));
@@ -165,7 +165,7 @@ public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTe
     }
 
     /// <summary>The roadway with its bike lanes, forbidden to the pedestrian, over the whole block.</summary>
-    public FaixaProibidaPedestre Roadway(GameObject parent)
+    public FaixaProibidaPedestre RoadwayLane(GameObject parent)
     {
         // Up to just short of the kerb: a pedestrian at the sidewalk's first lane stays out of it.
         float x0 = -RoadHalf, x1 = BikeOuter - 0.05f;

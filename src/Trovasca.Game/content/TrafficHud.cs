@@ -49,6 +49,8 @@ internal static class TrafficHud
 
         penalty.msgLimiteVelocidade = [.. texts.speeding];
         penalty.msgParado = texts.stopped;
+        penalty.Prepare(texts.bikeForbiddenLane);
+        penalty.Prepare(texts.pedestrianForbiddenLane);
         return penalty;
     }
 

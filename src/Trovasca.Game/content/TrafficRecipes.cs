@@ -27,8 +27,8 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
 
     private void Lanes(GameObject root)
     {
-        items.Sidewalk(root);
-        items.Roadway(root);
+        items.SidewalkLane(root);
+        items.RoadwayLane(root);
     }
 
     private void Along(GameObject root, float x, float z) => Spawn(root, "Entrada veículo", new Vector3(x, 0, z), vehicles.along);

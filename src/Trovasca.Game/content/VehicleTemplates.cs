@@ -41,7 +41,7 @@ public sealed class VehicleTemplates
         Kind[] slowKinds =
         [
             new("Ônibus", 3.5f, CarModels.Size(CarKind.Bus), (p, b) => CarModels.Car(p, "Ônibus", CarKind.Bus, Color.Hex("#F2B134"), b, false)),
-            new("Caminhão", 4f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, "Caminhão", Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
+            new("Caminhão", 5.5f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, "Caminhão", Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
         ];
         var t = new VehicleTemplates();
         foreach (var k in kinds)
