@@ -36,7 +36,7 @@ public static class TrafficPilotRules
         /// <summary>Room kept between the player's centre and the first light trigger, m.</summary>
         public float stopMargin = 4f;
         /// <summary>Seconds of speed the pilot needs to brake from it (the speed comes down in steps).</summary>
-        public float brakingSeconds = 2.2f;
+        public float brakingSeconds = 2.6f;
 
         public override void Think(AutoPilot pilot, ref AutoPilotPlan plan)
         {
@@ -49,8 +49,11 @@ public static class TrafficPilotRules
             if (cycle is { farolState: UIFarol.FarolType.Yellow })
             {
                 // Through the crosswalk and the line well before the red comes: go on.
-                float through = hit.distance + TrafficLights.CrosswalkNear1 - TrafficLights.CrosswalkNear0 + TrafficLights.LineDepth + 6f;
+                // Out of the whole intersection before the cross traffic arrives, not just past the line.
+                float through = hit.distance + TrafficLights.StreetFar - TrafficLights.CrosswalkNear0 + 5f;
                 if (v > 1f && through / v < cycle.currentTempoExibicao - 0.5f) return;
+                // Already in the crosswalk or at the line: clear the intersection rather than stop in it.
+                if (hit.distance < 2f && v > 4f) return;
             }
             float room = hit.distance - stopMargin;
             plan.maxSpeed = MathF.Min(plan.maxSpeed, room <= 0f ? 0f : room / brakingSeconds);
@@ -64,10 +67,17 @@ public static class TrafficPilotRules
     /// </summary>
     public sealed class RoadSenseRule : AutoPilotRule
     {
-        public const float Deadly = 100f, Bad = 24f, Good = -6f, Forbidden = 5000f;
+        public const float Deadly = 100f, Bad = 24f, Good = -6f;
+        /// <summary>
+        /// Less than something deadly close by: a dodge onto the forbidden lane that lasts less than the
+        /// countdown's first 2 s costs nothing, a crash or a stop in traffic does.
+        /// </summary>
+        public const float Forbidden = 60f;
         public float lookSeconds = 4.5f;
         public float lookMin = 16f;
         public float laneHalfWidth = 1.6f;
+        /// <summary>How far behind the player's centre a road object still counts, m.</summary>
+        public float behindMargin = 4f;
 
         private readonly List<Obstacles> _groups = [];
         private readonly float[] _cost = new float[4];
@@ -105,7 +115,8 @@ public static class TrafficPilotRules
                     if (weight == 0f) continue;
                     var pos = item.transform.position;
                     float dz = pos.Z - at.Z;
-                    if (dz < -1.5f || dz > look) continue;
+                    // Until the player's tail is past it: a car is over 4 m long.
+                    if (dz < -behindMargin || dz > look) continue;
                     int lane = LaneOf(p, n, pos.X);
                     if (lane < 0) continue;
                     _cost[lane] += weight * Urgency(dz, v);
@@ -125,7 +136,9 @@ public static class TrafficPilotRules
                 if (dz < -7f || dz > look + 10f) continue;
                 int lane = LaneOf(p, n, pos.X);
                 if (lane < 0) continue;
-                _cost[lane] += Deadly * Urgency(dz, v);
+                // One driving the player's way can be followed; a stopped or oncoming one cannot.
+                bool followable = vehicle.displacement.Z > 0f && vehicle.FrameSpeed() > 0.5f;
+                _cost[lane] += (followable ? Deadly * 0.35f : Deadly) * Urgency(dz, v);
                 if (dz > 0f && dz < _blockDistance[lane]) { _blockDistance[lane] = dz; _blockSpeed[lane] = vehicle.isDespawning ? 0f : vehicle.FrameSpeed(); }
                 // A slow vehicle on the left lane is never passed on its right: the lanes to its right wait too.
                 if (p.myType == PlayerType.Car && vehicle.GetComponentInChildren<Ultrapassagem>() is not null && dz > -6f)
@@ -157,21 +170,27 @@ public static class TrafficPilotRules
                 ahead = _blockDistance[current];
                 speedAhead = _blockSpeed[current];
             }
-            if (ahead < 8f + v * 2.5f)
+            if (ahead < 10f + v * 3.2f)
             {
-                float gap = ahead - 8f;
-                float allowed = gap <= 0f ? 0f : MathF.Max(speedAhead - 0.3f, 0f) + gap / 2.5f;
+                // The speed comes down in steps a moment apart: brake early, stop 10 m short.
+                float gap = ahead - 10f;
+                float allowed = gap <= 0f ? 0f : MathF.Max(speedAhead - 0.3f, 0f) + gap / 3.2f;
+                // A lane change needs some speed: never brake below it while leaving the lane.
+                if (plan.lane != current) allowed = MathF.Max(allowed, PlayerBase.MIN_SPEED_TO_CHANGE_LANE + 0.4f);
                 plan.maxSpeed = MathF.Min(plan.maxSpeed, allowed);
             }
+            else if (plan.lane != current && v < PlayerBase.MIN_SPEED_TO_CHANGE_LANE)
+                plan.cruiseSpeed = MathF.Max(plan.cruiseSpeed, PlayerBase.MIN_SPEED_TO_CHANGE_LANE + 0.4f);
         }
 
         /// <summary>
         /// How soon a thing is reached matters more than what it is: within 1.5 s it counts in full, from 4 s
-        /// on barely (there is still time to change lane later).
+        /// on barely (there is still time to change lane later). Slow or standing, what is a few metres
+        /// ahead counts as close all the same.
         /// </summary>
         public static float Urgency(float dz, float speed)
         {
-            float seconds = MathF.Max(0f, dz) / MathF.Max(speed, 1f);
+            float seconds = MathF.Max(0f, dz) / MathF.Max(speed, 4f);
             return Mathf.Clamp((4f - seconds) / 2.5f, 0.08f, 1f);
         }
 

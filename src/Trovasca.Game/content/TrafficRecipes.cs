@@ -100,8 +100,8 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     {
         var r = o.root;
         Lanes(r);
-        items.Puddle(r, new Vector3(CarRight, 0, 15), Modes.Car);
-        items.Phone(r, new Vector3(CarLeft, 0, 34), Modes.Car);
+        items.Puddle(r, new Vector3(CarRight, 0, 12), Modes.Car);
+        items.Phone(r, new Vector3(CarLeft, 0, 36), Modes.Car);
         items.Puddle(r, new Vector3(BikeLane, 0, 15), Modes.Bike);
         items.Person(r, new Vector3(BikeLane, 0, 34), Modes.Bike);
         items.Puddle(r, new Vector3(HumanIn, 0, 15), Modes.Human);
@@ -113,8 +113,8 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     {
         var r = o.root;
         Lanes(r);
-        items.Beer(r, new Vector3(CarRight, 0, 10), Modes.Car);
-        items.StrongDrink(r, new Vector3(CarLeft, 0, 28), Modes.Car);
+        items.Beer(r, new Vector3(CarRight, 0, 6), Modes.Car);
+        items.StrongDrink(r, new Vector3(CarLeft, 0, 34), Modes.Car);
         items.Beer(r, new Vector3(BikeLane, 0, 12), Modes.Bike);
         items.GoodHabit(r, new Vector3(BikeLane, 0, 30), Modes.Bike);
         items.Beer(r, new Vector3(HumanOut, 0, 12), Modes.Human);
