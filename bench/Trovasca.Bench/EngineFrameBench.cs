@@ -7,7 +7,8 @@ namespace Trovasca.Bench;
 
 /// <summary>
 /// One frame of a busy engine scene: 1 000 objects, 300 trigger boxes, 20 moving bodies that cross them
-/// and each cast a ray ahead, 50 looping tweens, 20 looping routines and a small HUD.
+/// and each cast a ray ahead, 50 looping tweens, 20 looping routines and a small HUD. With
+/// <see cref="WorldMoves"/> the road (every trigger box) also travels towards the player each frame, as in play.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -15,6 +16,9 @@ public class EngineFrameBench
 {
     public const int Objects = 1000, Colliders = 300, Bodies = 20, Tweens = 50, Routines = 20;
     private Scene _scene = null!;
+
+    [Params(false, true)]
+    public bool WorldMoves { get; set; }
 
     private sealed class Shuttle : Component
     {
@@ -53,10 +57,23 @@ public class EngineFrameBench
         }
     }
 
+    /// <summary>Carries the road towards the player and sets it back a block when it has gone one by.</summary>
+    private sealed class RoadMover : Component
+    {
+        protected override void Update()
+        {
+            var p = transform.position;
+            p.Z -= 14f * Time.deltaTime;
+            if (p.Z < -4f) p.Z += 4f;
+            transform.position = p;
+        }
+    }
+
     [GlobalSetup]
     public void Setup()
     {
         _scene = BuildScene();
+        if (WorldMoves) _scene.FindObject("road")!.AddComponent<RoadMover>();
         for (int i = 0; i < 600; i++) _scene.Tick(1f / 60f); // every pool, list and cache at its working size
     }
 
@@ -67,9 +84,10 @@ public class EngineFrameBench
         using (scene.Build())
         {
             // 30 blocks along the road, 10 trigger boxes each, turned a little, with a drawn part per box.
+            var road = scene.CreateObject("road");
             for (int b = 0; b < Colliders / 10; b++)
             {
-                var block = scene.CreateObject("block " + b);
+                var block = road.CreateChild("block " + b);
                 block.transform.position = new Vector3(0, 0, b * 4f);
                 for (int k = 0; k < 10; k++)
                 {

@@ -30,6 +30,7 @@ public static class Program
         var build = options.TestScene switch
         {
             "shapes" => ShapesScene.Build,
+            "shapes-loose" => ShapesScene.BuildLoose,
             _ => (Action<Engine.Scene, Game.GameLaunchOptions>?)null,
         };
         return HostRunner.Run(options, summaryOut, build, o => new DesktopWindow(o), started);

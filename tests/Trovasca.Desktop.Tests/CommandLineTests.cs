@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("--window -800x600", "--window wants WIDTHxHEIGHT")]
     [InlineData("--mode plane", "--mode is human, bike or car")]
     [InlineData("--at 2", "--at goes with --screenshot")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS, or --seconds N")]
     [InlineData("--script --headless", "--script needs a value")]
     [InlineData("--max-fps -3", "--max-fps wants a number")]
     [InlineData("--test-scene teapot", "--test-scene knows shapes")]

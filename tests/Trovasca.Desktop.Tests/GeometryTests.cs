@@ -120,6 +120,24 @@ public class MeshBakerTests
     }
 
     [Theory]
+    [InlineData(new[] { 0, 1, 2 }, null)]
+    [InlineData(new[] { 0, 1 }, "2 indices do not make whole triangles")]
+    [InlineData(new[] { 0, 1, 3 }, "index 3 points outside its 3 vertices")]
+    [InlineData(new[] { 0, -1, 2 }, "index -1 points outside")]
+    public void BrokenMeshesAreNamedNotDrawn(int[] indices, string? problem)
+    {
+        var mesh = new Mesh("wedge") { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], indices = indices };
+        var found = MeshBaker.Problem(mesh);
+        if (problem is null) Assert.Null(found);
+        else
+        {
+            Assert.Contains(problem, found);
+            var ex = Assert.Throws<ArgumentException>(() => MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, Color.White, Color.Black, false)]));
+            Assert.Contains("'wedge'", ex.Message);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, false)]
     [InlineData(1f, 1f, 1f, true)]
     [InlineData(0.5f, 0.25f, 1f, false)]

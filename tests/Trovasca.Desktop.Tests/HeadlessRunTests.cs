@@ -111,6 +111,23 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void WithoutAWindowTheGamesScreenshotRequestsAreAnsweredNo()
+    {
+        using var dir = new TempDir();
+        ScreenshotAsker asker = null!;
+        var (code, _, _) = Run(new HostOptions { Seconds = 1, DataDir = dir.Path }, (s, _) =>
+        {
+            using (s.Build()) asker = s.CreateObject("asker").AddComponent<ScreenshotAsker>();
+            asker.path = dir.File("game.png");
+        });
+        Assert.Equal(0, code);
+        Assert.False(asker.saved);
+        Assert.True(asker.pictureAnswered);
+        Assert.Null(asker.picture);
+        Assert.False(File.Exists(dir.File("game.png")));
+    }
+
+    [Fact]
     public void AMalformedScriptStopsTheRunBeforeItStarts()
     {
         using var dir = new TempDir();

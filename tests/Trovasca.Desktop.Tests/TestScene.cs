@@ -41,6 +41,18 @@ internal sealed class TestScene
             cover.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(400, 120));
             cover.AddComponent<Image>().color = new Color(1, 1, 1, 0.6f);
 
+            // A picture in the bottom-left corner that the scene repaints after a while: the host must upload it again.
+            var swatch = scene.CreateObject("Swatch", canvas.transform);
+            swatch.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(20, 20), new Vector2(120, 120));
+            var picture = new Texture("swatch", 8, 8, c => c.Clear(new Color(0, 0, 1)));
+            swatch.AddComponent<Image>().sprite = picture;
+            swatch.AddComponent<Repaint>().texture = picture;
+
+            // A picture whose painter fails: the host reports it once and shows a placeholder.
+            var broken = scene.CreateObject("Broken", canvas.transform);
+            broken.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(-20, 20), new Vector2(60, 60));
+            broken.AddComponent<Image>().sprite = new Texture("broken", 4, 4, _ => throw new InvalidOperationException("no paint"));
+
             var caption = scene.CreateObject("Caption", canvas.transform);
             caption.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1000, 80));
             var t = caption.AddComponent<Text>();
@@ -90,6 +102,16 @@ internal sealed class TestScene
             if (float.IsNaN(_y)) _y = transform.position.Y;
             var p = transform.position;
             transform.position = p with { Y = _y + 0.5f * MathF.Sin((float)Time.time * 3f) };
+        }
+    }
+
+    private sealed class Repaint : Component
+    {
+        public Texture texture = null!;
+        private int _frame;
+        protected override void Update()
+        {
+            if (++_frame == 30) texture.SetPixels(Enumerable.Repeat(new Color(1, 0, 1).ToRgba32(), 64).ToArray());
         }
     }
 

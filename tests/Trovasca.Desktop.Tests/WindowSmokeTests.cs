@@ -23,18 +23,35 @@ public class WindowSmokeTests
             """);
         var scene = new TestScene { Record = true };
         var output = new StringWriter();
+        Engine.Debug.ClearRecent();
+        ScreenshotAsker asker = null!;
         int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("play.txt"), Seconds = 20 },
-            output, scene.Build, o => new DesktopWindow(o));
+            output, (s, o) =>
+            {
+                scene.Build(s, o);
+                using (s.Build()) asker = s.CreateObject("asker").AddComponent<ScreenshotAsker>();
+                asker.path = dir.File("game-shot.png");
+            }, o => new DesktopWindow(o));
 
         Assert.Equal(0, code);
         var summary = JsonDocument.Parse(output.ToString()).RootElement;
         Assert.InRange(summary.GetProperty("frames").GetInt64(), 10, 100_000);
         Assert.True(summary.GetProperty("firstFrameMs").GetDouble() > 0);
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        Assert.Single(Engine.Debug.RecentLines(), l => l.Contains("The texture 'broken' could not be painted: no paint"));
         Assert.Equal(1, scene.Button.clickCount);
         Assert.Contains(scene.Touches, t => t.phase == Engine.TouchPhase.Moved);
 
+        // What the game asked for: a file at twice the size, and the frame as a texture.
+        Assert.True(asker.saved);
+        ReadPixels(dir.File("game-shot.png"), out int gw, out int gh);
+        Assert.Equal((2560, 1440), (gw, gh));
+        Assert.NotNull(asker.picture);
+        Assert.Equal((1280, 720), (asker.picture.width, asker.picture.height));
+        Assert.Contains(asker.picture.Pixels, p => p != asker.picture.Pixels[0]);
+
         Assert.True(File.Exists(shot), "the screenshot was not written");
+        Keep(shot);
         var pixels = ReadPixels(shot, out int w, out int h);
         Assert.Equal((1280, 720), (w, h));
 
@@ -58,9 +75,74 @@ public class WindowSmokeTests
         Assert.True(redX > w / 2f, $"red box drawn at x = {redX:0}, expected the right half");
         Assert.True(blueX < w / 2f, $"blue box drawn at x = {blueX:0}, expected the left half");
 
+        // The repainted corner picture shows its new magenta, not the first blue.
+        var corner = pixels[(h - 80) * w + 80];
+        Assert.True(corner.R > 200 && corner.G < 60 && corner.B > 200, $"corner picture is {corner.R},{corner.G},{corner.B}");
+
         // The button's yellow is at the centre of the canvas.
         var centre = pixels[(h / 2 - 30) * w + w / 2 - 120];
         Assert.True(centre.R > 200 && centre.G > 150 && centre.B < 80, $"no button at the centre: {centre.R},{centre.G},{centre.B}");
+    }
+
+    [WindowFact]
+    public void TheGameCanResizeTheWindowAndClicksStillLandOnButtons()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "A display is required here (TROVASCA_REQUIRE_DISPLAY=1) but DISPLAY is not set.");
+        using var dir = new TempDir();
+        string shot = dir.File("resized.png");
+        File.WriteAllText(dir.File("play.txt"), $"1.5 click Começar já\n2 screenshot {shot}\n2.5 quit\n");
+        var scene = new TestScene { Record = false };
+        HostRunner runner = null!;
+        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("play.txt"), Seconds = 20 }, new StringWriter(),
+            (s, o) =>
+            {
+                scene.Build(s, o);
+                using (s.Build()) s.CreateObject("resizer").AddComponent<Resizer>();
+            }, o => new DesktopWindow(o), afterRun: r => runner = r);
+        Assert.Equal(0, code);
+        Assert.Equal((1000, 800), (runner.Scene.Platform.ScreenWidth, runner.Scene.Platform.ScreenHeight));
+        // A taller window: the canvas keeps 1280 units across and grows in height.
+        Assert.Equal(1280f, runner.Scene.UI.canvasWidth, 2);
+        Assert.Equal(800f * 1280f / 1000f, runner.Scene.UI.canvasHeight, 2);
+        Assert.Equal(1, scene.Button.clickCount);
+        Keep(shot);
+        ReadPixels(shot, out int w, out int h);
+        Assert.Equal((1000, 800), (w, h));
+    }
+
+    private sealed class Resizer : Engine.Component
+    {
+        private int _frame;
+        protected override void Update()
+        {
+            if (++_frame == 5) scene.Platform.SetResolution(1000, 800, false);
+        }
+    }
+
+    [WindowFact]
+    public void TheMeasuringSceneMergesEachTemplateAndAllocatesNothingPerFrame()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "A display is required here (TROVASCA_REQUIRE_DISPLAY=1) but DISPLAY is not set.");
+        using var dir = new TempDir();
+        DesktopWindow? window = null;
+        var output = new StringWriter();
+        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, Seconds = 4, TestScene = "shapes" }, output,
+            TestScenes.ShapesScene.Build, o => window = new DesktopWindow(o));
+        Assert.Equal(0, code);
+        var summary = JsonDocument.Parse(output.ToString()).RootElement;
+        // 3 000 parts in 60 templates: one merged mesh per template, so the draws stay far below the part count.
+        Assert.Equal(TestScenes.ShapesScene.Templates, window!.World.TemplatesMerged);
+        Assert.InRange(window.World.DrawCalls, 10, 120);
+        Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
+    }
+
+    /// <summary>Copies a picture to $TROVASCA_TEST_SHOTS, when set, for a person to look at.</summary>
+    private static void Keep(string path)
+    {
+        var folder = Environment.GetEnvironmentVariable("TROVASCA_TEST_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), overwrite: true);
     }
 
     private static (float X, int Count) Centroid(Color[] pixels, int w, Func<Color, bool> match)

@@ -201,4 +201,33 @@ public class FrameOrderTests
             After(log, mark));
         Assert.Null(scene.FindFirst<Probe>());
     }
+
+    private sealed class Faulty : Component
+    {
+        protected override void OnEnable() => throw new InvalidOperationException("fault in OnEnable");
+        protected override void OnDestroy() => throw new InvalidOperationException("fault in OnDestroy");
+    }
+
+    [Fact]
+    public void AFailingHandlerInTheHostLeavesTheRestOfTheHierarchyConsistent()
+    {
+        var scene = new Scene { RethrowComponentExceptions = false };
+        var log = new List<string>();
+        var root = scene.CreateObject("root");
+        root.SetActive(false);
+        root.AddComponent<Faulty>();
+        root.AddProbe(log);
+        var child = root.CreateChild("child");
+        child.AddProbe(log);
+
+        root.SetActive(true);
+        scene.Destroy(root);
+        scene.Frames(1);
+
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(2, scene.ComponentExceptionCount);
+        Assert.Equal(["root:Awake", "root:OnEnable", "child:Awake", "child:OnEnable",
+                      "root:Start", "child:Start", "root:Update", "child:Update", "root:LateUpdate", "child:LateUpdate",
+                      "child:OnDisable", "child:OnDestroy", "root:OnDisable", "root:OnDestroy"], log);
+    }
 }

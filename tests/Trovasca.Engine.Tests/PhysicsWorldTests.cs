@@ -183,6 +183,60 @@ public class PhysicsWorldTests
         public override void OnTriggerEnter(Collider other) => action();
     }
 
+    private sealed class PairTracker(HashSet<(int, int)> touching) : Component
+    {
+        public override void OnTriggerEnter(Collider other) => touching.Add(Order(gameObject, other.gameObject));
+        public override void OnTriggerExit(Collider other) => touching.Remove(Order(gameObject, other.gameObject));
+        private static (int, int) Order(GameObject a, GameObject b)
+        {
+            int x = int.Parse(a.name), y = int.Parse(b.name);
+            return x < y ? (x, y) : (y, x);
+        }
+    }
+
+    [Fact]
+    public void BroadPhaseFindsTheSamePairsAsTestingEveryPair()
+    {
+        var rng = new Random(11);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var touching = new HashSet<(int, int)>();
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 80; i++)
+        {
+            var go = _scene.CreateObject(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            go.transform.position = new Vector3(R(-6, 6), R(-1, 1), R(-20, 20));
+            go.transform.localEulerAngles = new Vector3(R(0, 360), R(0, 360), R(0, 360));
+            var box = go.AddComponent<BoxCollider>();
+            box.size = new Vector3(R(0.2f, 3), R(0.2f, 3), R(0, 3));
+            if (i < 12) go.AddComponent<Rigidbody>();
+            go.AddComponent(new PairTracker(touching));
+            boxes.Add(box);
+        }
+
+        for (int frame = 0; frame < 120; frame++)
+        {
+            for (int i = 0; i < 12; i++)
+                boxes[i].transform.position = frame % 10 == 0
+                    ? new Vector3(R(-6, 6), R(-1, 1), R(-20, 20))          // a jump across the sweep order
+                    : boxes[i].transform.position + new Vector3(R(-0.3f, 0.3f), 0, R(-0.8f, 0.8f));
+            if (frame == 60) boxes[3].enabled = false;
+            _scene.Frames(1);
+
+            var expected = new HashSet<(int, int)>();
+            for (int a = 0; a < boxes.Count; a++)
+                for (int b = a + 1; b < boxes.Count; b++)
+                {
+                    if (a >= 12 && b >= 12) continue;
+                    if (!boxes[a].enabled || !boxes[b].enabled) continue;
+                    if (Overlap.Boxes(boxes[a].WorldBox, boxes[b].WorldBox)) expected.Add((a, b));
+                }
+            // A collider switched off leaves its pairs without an exit: drop them from what was heard.
+            touching.RemoveWhere(p => !boxes[p.Item1].enabled || !boxes[p.Item2].enabled);
+            Assert.True(expected.SetEquals(touching), $"frame {frame}: expected {expected.Count} pairs, heard {touching.Count}");
+            Assert.Equal(expected.Count, _scene.Physics.ContactCount);
+        }
+    }
+
     // ---------- ray casts ----------
 
     [Fact]

@@ -77,6 +77,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void DeepNestingUnwindsInOrderAndEndlessNestingIsReported()
+    {
+        var (scene, host) = NewHost();
+        var log = new List<int>();
+        IEnumerator Down(int n, int limit)
+        {
+            if (n < limit) yield return Down(n + 1, limit);
+            yield return null;
+            log.Add(n);
+        }
+        host.StartRoutine(Down(0, 9));
+        scene.Frames(12);
+        Assert.Equal([9, 8, 7, 6, 5, 4, 3, 2, 1, 0], log);
+
+        scene.RethrowComponentExceptions = false;
+        var endless = host.StartRoutine(Down(0, int.MaxValue));
+
+        Assert.False(endless.IsRunning);
+        Assert.Equal(1, scene.ComponentExceptionCount);
+    }
+
+    [Fact]
     public void YieldingARoutineWaitsUntilItEnds()
     {
         var (scene, host) = NewHost();

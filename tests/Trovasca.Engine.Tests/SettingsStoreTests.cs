@@ -196,4 +196,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(reopened.HasKey("a"));
         Assert.False(reopened.HasKey("b"));
     }
+
+    [Fact]
+    public void ATextWithHalfACharacterIsStoredWithoutBreakingTheFile()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetString("LastName", "Ana \ud83d"); // cut in the middle of an emoji
+        store.SetString("humanrank_name0", "Zé \ud83d\ude97");
+
+        store.FlushIfDirty();
+
+        var reopened = SettingsStore.Open(_folder.Path);
+        Assert.Null(reopened.QuarantinedPath);
+        Assert.Equal("Ana \ufffd", reopened.GetString("LastName"));
+        Assert.Equal("Zé \ud83d\ude97", reopened.GetString("humanrank_name0"));
+    }
 }

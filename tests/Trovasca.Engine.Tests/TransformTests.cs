@@ -134,6 +134,26 @@ public class TransformTests
     }
 
     [Fact]
+    public void DescendantsFollowEveryMoveWhateverWasReadInBetween()
+    {
+        var road = _scene.CreateObject("road");
+        var block = road.CreateChild("block", new Vector3(0, 0, 40));
+        var sign = block.CreateChild("sign", new Vector3(4, 0, 0));
+        var box = sign.AddComponent<BoxCollider>();
+        Near(new Vector3(4, 0, 40), box.WorldBox.Center);
+
+        road.transform.position = new Vector3(0, 0, -1);
+        road.transform.position = new Vector3(0, 0, -2);
+        Near(new Vector3(4, 0, 38), box.WorldBox.Center);
+
+        _ = block.transform.position; // only the middle one is brought up to date
+        road.transform.position = new Vector3(0, 0, -3);
+        block.transform.localPosition = new Vector3(1, 0, 40);
+        Near(new Vector3(5, 0, 37), sign.transform.position);
+        Near(new Vector3(5, 0, 37), box.WorldBox.Center);
+    }
+
+    [Fact]
     public void AnObjectCannotBecomeItsOwnDescendant()
     {
         var a = _scene.CreateObject("a");

@@ -302,4 +302,85 @@ public class UIToolkitTests
         Assert.Equal(0.5f, rects[0].color.a, 4);
         Assert.Empty(_clicks);
     }
+
+    // ---------- slider and text field ----------
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(7f, 1f)]
+    public void SliderValueIsClampedAndReported(float set, float expected)
+    {
+        var slider = NewCanvas().AddComponent<Slider>();
+        var reported = new List<float>();
+        slider.onValueChanged += reported.Add;
+
+        slider.value = set;
+        slider.value = set; // the same value again is no change
+
+        Assert.Equal(expected, slider.value);
+        Assert.Equal(expected == 0f ? [] : [expected], reported);
+    }
+
+    [Fact]
+    public void DraggingOnASliderSetsItsValueFromThePointer()
+    {
+        var go = _scene.CreateObject("slider", NewCanvas().transform);
+        go.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(640, 360), new Vector2(400, 40), new Vector2(0.5f, 0.5f));
+        go.AddComponent<Image>();
+        var slider = go.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 10f;
+        _scene.Frames(1);
+
+        Touch(new Vector2(540, 360), TouchPhase.Began);
+        Assert.Equal(2.5f, slider.value, 3);
+        Touch(new Vector2(2000, 360), TouchPhase.Moved);
+
+        Assert.Equal(10f, slider.value);
+    }
+
+    [Fact]
+    public void TypingGoesToTheTappedFieldWithinItsLimitAndWithoutControlCharacters()
+    {
+        var go = _scene.CreateObject("name", NewCanvas().transform);
+        go.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(640, 360), new Vector2(400, 60), new Vector2(0.5f, 0.5f));
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        field.characterLimit = 8;
+        var ended = new List<string>();
+        field.onEndEdit += ended.Add;
+        _scene.Frames(1);
+        _scene.Input.Type("nobody");
+        _scene.Frames(1);
+        Assert.Equal("", field.text); // not focused yet
+
+        Touch(new Vector2(640, 360), TouchPhase.Began);
+        Touch(new Vector2(640, 360), TouchPhase.Ended);
+        _scene.Input.ClearTouches();
+        _scene.Input.Type("Jo\u0007ão da\nSilva");
+        _scene.Frames(1);
+        _scene.Input.PressKey(Key.Backspace);
+        _scene.Frames(1);
+        _scene.Input.PressKey(Key.Enter);
+        _scene.Frames(1);
+
+        Assert.Equal("João da", field.text);
+        Assert.False(field.isFocused);
+        Assert.Equal(["João da"], ended);
+    }
+
+    [Theory]
+    [InlineData("abcdef", "abcd")]
+    [InlineData("abc\ud83d\ude97", "abc")]      // the car emoji would be cut in half
+    [InlineData("ab\ud83d\ude97x", "ab\ud83d\ude97")]
+    public void TheCharacterLimitKeepsWholeCharacters(string typed, string kept)
+    {
+        var field = NewCanvas().AddComponent<InputField>();
+        field.characterLimit = 4;
+
+        field.text = typed;
+
+        Assert.Equal(kept, field.text);
+    }
 }

@@ -139,6 +139,19 @@ public sealed class PlayerBaseTests
     }
 
     [Fact]
+    public void Ten_minutes_at_8_8_mps_add_up_to_3960_metres_without_drift()
+    {
+        var f = new PlayFixture();
+        var p = f.AddPlayer<PlayerHuman>(PlayerType.Human, 0f, 11f);
+        p.SetState(GameState.Game);
+        p.currentAcceleration = 0.8f; // 8.8 m/s
+        f.gm.currentSpeed = 8.8f;
+        f.gm.currentDeslocamento = 0f;
+        f.Tick(36000);
+        Assert.Equal(8.8 * 0.75 * 600, f.gm.currentDeslocamento, 0.05);
+    }
+
+    [Fact]
     public void The_end_of_the_game_plays_the_lose_sound_once_stops_the_loop_and_keeps_the_speed()
     {
         var f = new PlayFixture();

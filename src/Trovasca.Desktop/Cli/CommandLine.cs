@@ -33,14 +33,15 @@ public static class CommandLine
                                     <seconds> screenshot <path>
                                     <seconds> quit
                                   blank lines and lines starting with # are ignored
-          --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game
+          --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game;
+                                  shapes-loose is the same with no part merged
 
         At the end one JSON line with the run's figures goes to standard output; everything else goes to
         standard error and to the log file in the data folder.
         Exit codes: 0 done, 2 bad arguments or script, otherwise what the game asked for when it quit.
         """;
 
-    public static readonly string[] TestScenes = ["shapes"];
+    public static readonly string[] TestScenes = ["shapes", "shapes-loose"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -105,6 +106,12 @@ public static class CommandLine
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null)
         {
             error = "--at goes with --screenshot PATH.";
+            return null;
+        }
+        if (o.ScreenshotPath is not null && o.ScreenshotAt is null && o.Seconds is null && !o.Headless)
+        {
+            // A window runs until it is closed, and then there is nothing left to photograph.
+            error = "--screenshot needs --at SECONDS, or --seconds N to take it at the end of the run.";
             return null;
         }
         return o;

@@ -34,8 +34,8 @@ public static class MeshBaker
         {
             var m = p.mesh;
             int n = m.vertices.Length;
+            if (Problem(m) is { } problem) throw new ArgumentException($"The mesh '{m.name}' cannot be drawn: {problem}.");
             if (n == 0) continue;
-            if (n > MaxVertices) throw new ArgumentException($"The mesh '{m.name}' has {n} vertices; a merged mesh holds at most {MaxVertices}.");
             if (pos.Count + n > MaxVertices) Flush();
             int b = pos.Count;
             // Normals follow the inverse transpose, so squashed parts stay lit correctly.
@@ -64,6 +64,17 @@ public static class MeshBaker
         }
         Flush();
         return result;
+    }
+
+    /// <summary>What is wrong with a mesh for drawing, or null.</summary>
+    public static string? Problem(Mesh m)
+    {
+        int n = m.vertices.Length;
+        if (n > MaxVertices) return $"it has {n} vertices, at most {MaxVertices} fit one draw";
+        if (m.indices.Length % 3 != 0) return $"{m.indices.Length} indices do not make whole triangles";
+        foreach (int i in m.indices)
+            if (i < 0 || i >= n) return $"index {i} points outside its {n} vertices";
+        return null;
     }
 
     public static Vector2 PackExtras(Color emission, bool unlit)

@@ -2,28 +2,82 @@ using Raylib_cs;
 
 namespace Trovasca.Desktop.Rendering;
 
-/// <summary>GPU copies of the game's textures: uploaded on first use and again when a texture's version changes.</summary>
+/// <summary>
+/// GPU copies of the game's textures: uploaded on first use, updated in place when a texture's version
+/// changes, and let go when unused for a while (pictures the game made and dropped).
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Engine.Texture, (Texture2D Gpu, int Version)> _map = [];
+    /// <summary>Frames a texture may go unused before its GPU copy is freed.</summary>
+    public const int KeepFrames = 1800;
+
+    private sealed class Entry
+    {
+        public Texture2D gpu;
+        public int version;
+        public bool seeThrough;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<Engine.Texture, Entry> _map = [];
+    private readonly List<Engine.Texture> _stale = [];
+    private int _frame;
 
     public int Uploads { get; private set; }
+    public int Count => _map.Count;
 
-    public Texture2D Get(Engine.Texture t)
+    public Texture2D Get(Engine.Texture t) => EntryOf(t).gpu;
+
+    /// <summary>Whether some pixel is not fully opaque: such surfaces are drawn with the see-through ones, after the rest.</summary>
+    public bool IsSeeThrough(Engine.Texture t) => EntryOf(t).seeThrough;
+
+    private Entry EntryOf(Engine.Texture t)
     {
         if (_map.TryGetValue(t, out var e))
         {
-            if (e.Version == t.version) return e.Gpu;
-            Raylib.UnloadTexture(e.Gpu);
+            e.lastUsed = _frame;
+            if (e.version == t.version) return e;
+            e.version = t.version;
+            if (PixelsOf(t) is not { } changed) return e;
+            // Same size (a texture's size never changes): write the new pixels into the old GPU texture.
+            fixed (uint* p = changed) Raylib.UpdateTexture(e.gpu, p);
+            if (t.smooth) Raylib.GenTextureMipmaps(ref e.gpu);
+            e.seeThrough = SeeThrough(changed);
+            Uploads++;
+            return e;
         }
-        var gpu = Upload(t);
-        _map[t] = (gpu, t.version);
-        return gpu;
+        var pixels = PixelsOf(t) ?? Placeholder(t);
+        e = new Entry { gpu = Upload(t, pixels), version = t.version, seeThrough = SeeThrough(pixels), lastUsed = _frame };
+        _map[t] = e;
+        return e;
     }
 
-    private Texture2D Upload(Engine.Texture t)
+    /// <summary>The pixels, or null (logged) when the game's painter fails: the texture then shows magenta.</summary>
+    private static uint[]? PixelsOf(Engine.Texture t)
     {
-        var pixels = t.Pixels;
+        try { return t.Pixels; }
+        catch (Exception ex)
+        {
+            Engine.Debug.LogError($"The texture '{t.name}' could not be painted: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static uint[] Placeholder(Engine.Texture t)
+    {
+        var p = new uint[t.width * t.height];
+        Array.Fill(p, 0xFFFF00FFu);
+        return p;
+    }
+
+    private static bool SeeThrough(uint[] pixels)
+    {
+        foreach (uint p in pixels) if (p >> 24 != 0xFF) return true;
+        return false;
+    }
+
+    private Texture2D Upload(Engine.Texture t, uint[] pixels)
+    {
         Texture2D gpu;
         fixed (uint* p = pixels)
         {
@@ -41,9 +95,22 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Called once a frame: every so often frees the textures nobody drew for <see cref="KeepFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 600 != 0) return;
+        foreach (var (t, e) in _map) if (_frame - e.lastUsed > KeepFrames) _stale.Add(t);
+        foreach (var t in _stale)
+        {
+            Raylib.UnloadTexture(_map[t].gpu);
+            _map.Remove(t);
+        }
+        _stale.Clear();
+    }
+
     public void Dispose()
     {
-        foreach (var (gpu, _) in _map.Values) Raylib.UnloadTexture(gpu);
+        foreach (var e in _map.Values) Raylib.UnloadTexture(e.gpu);
         _map.Clear();
     }
 }

@@ -17,7 +17,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
-    private readonly Dictionary<Engine.Mesh, (GpuMesh Gpu, int Version)> _meshes = [];
+    private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
     private readonly Dictionary<MeshRenderer, Part> _parts = [];
     private readonly Dictionary<GameObject, Instance> _instances = [];
@@ -28,6 +28,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
     private Frustum _frustum;
+    private float _fogCull;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
     private float _bendOn = -1, _useExtras = -1, _unlit = -1, _textured = -1;
@@ -77,6 +78,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
+        // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
+        _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -115,8 +118,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, !r.ignoreBend, out float depth))
-                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, !r.ignoreBend));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
+                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
@@ -124,7 +127,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var m = r.transform.localToWorldMatrix;
             if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d)) continue;
             var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
-            if (r.sharedMaterial is { } mat && mat.color.a < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+            if (r.sharedMaterial is { } mat && (mat.color.a < 0.999f || mat.mainTexture is { } tex && _textures.IsSeeThrough(tex))) _transparent.Add(item);
+            else _opaque.Add(item);
         }
 
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
@@ -196,6 +200,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             c += offset;
             r += (_bend.OffsetAt(depth + r) - offset).Length();
         }
+        if (_fogCull < float.PositiveInfinity)
+        {
+            float nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
+            if (nearest * nearest > _fogCull) return false;
+        }
         return _frustum.Intersects(c, r);
     }
 
@@ -207,9 +216,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_meshes.TryGetValue(mesh, out var e))
         {
             if (e.Version == mesh.version) return e.Gpu;
-            e.Gpu.Dispose();
+            e.Gpu?.Dispose();
         }
-        var gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
+        GpuMesh? gpu = null;
+        // A broken mesh is reported once (per version) and left undrawn, not retried every frame.
+        if (MeshBaker.Problem(mesh) is { } problem) Engine.Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' cannot be drawn: {problem}.");
+        else gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
         _meshes[mesh] = (gpu, mesh.version);
         return gpu;
     }
@@ -265,7 +277,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_parts.TryGetValue(r, out var part)) return part;
         part = new Part();
         _parts[r] = part;
-        if (Mergeable(r) && RootOf(r.gameObject) is { } root)
+        if (StaticParts.IsMergeable(r) && StaticParts.RootOf(r.gameObject) is { } root)
         {
             if (!_instances.TryGetValue(root, out var inst))
             {
@@ -282,39 +294,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return part;
     }
 
-    private static bool Mergeable(MeshRenderer r) =>
-        r.isStatic && r.sharedMaterial is { mainTexture: null } m && m.color.a >= 0.999f && (r.shape != ShapeKind.Mesh || r.mesh is not null);
-
-    /// <summary>The nearest object at or above <paramref name="go"/> that is a template's instance.</summary>
-    private static GameObject? RootOf(GameObject go)
-    {
-        for (var t = go.transform; t is not null; t = t.parent)
-            if (t.gameObject.prefab is not null) return t.gameObject;
-        return null;
-    }
-
     private TemplateMesh BakeTemplate(GameObject root)
     {
-        var baked = new List<(Engine.Material, EColor, EColor)>();
-        GpuMesh Build(GameObject root)
+        var materials = new List<Engine.Material>();
+        var parts = new List<BakePart>();
+        GpuMesh Build(GameObject instance)
         {
-            root.GetComponentsInChildren(_bakeScratch);
-            var parts = new List<BakePart>();
-            Matrix4x4.Invert(root.transform.localToWorldMatrix, out var toRoot);
-            foreach (var r in _bakeScratch)
-            {
-                // Parts under a nested template belong to that template's mesh.
-                if (!Mergeable(r) || RootOf(r.gameObject) != root) continue;
-                var m = r.sharedMaterial!;
-                var mesh = r.shape == ShapeKind.Mesh ? r.mesh! : ShapeMeshes.Get(r.shape);
-                parts.Add(new BakePart(mesh, r.transform.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
-                bool known = false;
-                foreach (var b in baked) if (b.Item1 == m) { known = true; break; }
-                if (!known) baked.Add((m, m.color, m.emission));
-            }
+            StaticParts.Collect(instance, _bakeScratch, parts, materials);
             return new GpuMesh(MeshBaker.Bake(parts));
         }
-        return new TemplateMesh(Build(root), baked, Build);
+        var gpu = Build(root);
+        var baked = new List<(Engine.Material, EColor, EColor)>();
+        foreach (var m in materials) baked.Add((m, m.color, m.emission));
+        return new TemplateMesh(gpu, baked, Build);
     }
 
     /// <summary>Forgets instances and parts that were destroyed (called now and then, not every frame).</summary>
@@ -389,7 +381,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var s in _shapes) s?.Dispose();
-        foreach (var (g, _) in _meshes.Values) g.Dispose();
+        foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.gpu.Dispose();
         Raylib.UnloadShader(_shader);
     }

@@ -75,7 +75,7 @@ public sealed class HostRunner : IScriptHost
             settings = SettingsStore.InMemory();
         }
 
-        var platform = new PlatformServices(DataDir) { LaunchBrowser = !_o.Headless };
+        var platform = new DesktopPlatform(DataDir) { LaunchBrowser = !_o.Headless };
         var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
         Scene = scene;
         int hostExceptions = 0;
@@ -127,8 +127,10 @@ public sealed class HostRunner : IScriptHost
                 if (_window is not null)
                 {
                     if (_window.CloseRequested) break;
+                    if (platform.TakeResolution() is { } res) _window.SetResolution(res.Width, res.Height, res.Fullscreen);
                     SetScreenSize(scene);
                 }
+                else if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
                 bool down = false;
                 Vector2 at = default;
                 _window?.ReadInput(scene.Input, out down, out at);
@@ -156,6 +158,7 @@ public sealed class HostRunner : IScriptHost
                     Debug.LogError($"Frame {frames}: {ex}");
                 }
                 _window?.UpdateAudio(scene);
+                if (_window is null) RefuseScreenshots(scene.Platform);
                 frames++;
                 long end = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
@@ -171,8 +174,8 @@ public sealed class HostRunner : IScriptHost
             }
 
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (!screenshotDone && _window is not null) { /* ended early: nothing was drawn for the picture */ }
-            scene.Settings.FlushIfDirty();
+            if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {_o.ScreenshotPath} was due.");
+            scene.Settings.FlushOnExit();
             var figures = new RunFigures
             {
                 Frames = frames,
@@ -191,10 +194,21 @@ public sealed class HostRunner : IScriptHost
         }
         finally
         {
-            try { scene.Settings.FlushIfDirty(); }
+            try { scene.Settings.FlushOnExit(); }
             catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
             _window?.Dispose();
             _window = null;
+        }
+    }
+
+    /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
+    private static void RefuseScreenshots(PlatformServices platform)
+    {
+        while (platform.TryTakeScreenshotRequest(out var request))
+        {
+            Debug.Log($"Screenshot {request.Path ?? "(picture)"} skipped: there is no window.");
+            try { request.Fail(); }
+            catch (Exception ex) { Debug.LogError($"A screenshot callback failed: {ex}"); }
         }
     }
 

@@ -16,6 +16,8 @@ public interface IHostWindow : IDisposable
     /// <summary>Draws the frame (the host's step of the frame loop) and saves any requested screenshots.</summary>
     void Draw(Scene scene);
     void RequestScreenshot(string path);
+    /// <summary>Resizes the window or switches full screen, as the game asked.</summary>
+    void SetResolution(int width, int height, bool fullscreen);
     /// <summary>Plays what the audio model says, after the frame.</summary>
     void UpdateAudio(Scene scene);
 }

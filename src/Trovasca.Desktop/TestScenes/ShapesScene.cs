@@ -13,8 +13,16 @@ public static class ShapesScene
     public const int Templates = 60;
     public const int PartsPerTemplate = 50;
 
-    public static void Build(Scene scene, GameLaunchOptions options)
+    public static void Build(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: true);
+
+    /// <summary>The same scene with no part marked static: every part is its own draw (to compare).</summary>
+    public static void BuildLoose(Scene scene, GameLaunchOptions options) => Build(scene, options, merge: false);
+
+    private static bool _static = true;
+
+    private static void Build(Scene scene, GameLaunchOptions options, bool merge)
     {
+        _static = merge;
         scene.Random.InitState(options.Seed);
         var rnd = new GameRandom(options.Seed);
         var palette = new[]
@@ -44,6 +52,29 @@ public static class ShapesScene
             // Markers close to the camera's start: red on the right (+x), blue on the left.
             Part(scene, null, ShapeKind.Cube, red, new Vector3(4, 1, 8), new Vector3(1.5f, 2, 1.5f));
             Part(scene, null, ShapeKind.Sphere, blue, new Vector3(-4, 1, 8), new Vector3(2, 2, 2));
+
+            // A textured sign on the right: the texture must read the right way round, not mirrored.
+            var signTexture = new Texture("limit40", 64, 64, c =>
+            {
+                c.Clear(Color.Clear);
+                c.FillCircle(32, 32, 31, Color.Red);
+                c.FillCircle(32, 32, 24, Color.White);
+                c.TextCentered("40", 32, 32, 3, Color.Black);
+            });
+            var sign = scene.CreateObject("sign");
+            sign.transform.position = new Vector3(2.5f, 2.6f, 22);
+            Part(scene, sign.transform, ShapeKind.Quad, new Material("sign", Color.White) { mainTexture = signTexture, unlit = true }, Vector3.Zero, new Vector3(1.6f, 1.6f, 1));
+            Part(scene, sign.transform, ShapeKind.Cylinder, window, new Vector3(0, -1.8f, 0.05f), new Vector3(0.12f, 2.4f, 0.12f));
+            // A see-through box and a stream of sparks.
+            Part(scene, null, ShapeKind.Cube, new Material("glass", new Color(0.6f, 0.9f, 1f, 0.45f)), new Vector3(-2.5f, 1.2f, 14), new Vector3(2, 2.4f, 2));
+            var sparks = scene.CreateObject("sparks");
+            sparks.transform.position = new Vector3(1.5f, 0.5f, 12);
+            var fx = sparks.AddComponent<ParticleEffect>();
+            fx.startColor = Color.Yellow;
+            fx.endColor = Color.Red.WithAlpha(0);
+            fx.rate = 40;
+            fx.lifetime = 1.2f;
+            fx.Play();
 
             for (int i = 0; i < 6; i++)
             {
@@ -116,7 +147,7 @@ public static class ShapesScene
         var r = go.AddComponent<MeshRenderer>();
         r.shape = shape;
         r.sharedMaterial = mat;
-        r.isStatic = isStatic;
+        r.isStatic = isStatic && _static;
     }
 
     private static void BuildUi(Scene scene)
@@ -140,6 +171,32 @@ public static class ShapesScene
             text.fontSize = 26;
             text.color = Color.Hex("#1B1B1B");
             text.alignment = TextAlign.MiddleLeft;
+
+            // A bar two-thirds full and a square picture kept square in a wide box, top right.
+            var track = scene.CreateObject("Track", canvas.transform);
+            track.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 36));
+            var trackImage = track.AddComponent<Image>();
+            trackImage.color = new Color(0, 0, 0, 0.35f);
+            trackImage.cornerRadius = 18;
+            var bar = scene.CreateObject("Bar", track.transform);
+            bar.AddComponent<RectTransform>().Stretch();
+            var barImage = bar.AddComponent<Image>();
+            barImage.color = Color.Hex("#76B041");
+            barImage.cornerRadius = 18;
+            barImage.fillAmount = 0.66f;
+            var badge = scene.CreateObject("Badge", canvas.transform);
+            badge.AddComponent<RectTransform>().Anchor(new Vector2(1, 1), new Vector2(-24, -80), new Vector2(300, 90));
+            var badgeImage = badge.AddComponent<Image>();
+            badgeImage.sprite = new Texture("badge", 32, 32, c => { c.Clear(Color.Yellow); c.Ring(16, 16, 13, 3, Color.Red); });
+            badgeImage.preserveAspect = true;
+            var caption = scene.CreateObject("BadgeText", badge.transform);
+            caption.AddComponent<RectTransform>().Stretch();
+            var t2 = caption.AddComponent<Text>();
+            t2.text = "Nível 3";
+            t2.fontSize = 22;
+            t2.bold = true;
+            t2.shadow = true;
+            t2.alignment = TextAlign.LowerRight;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Trovasca.Desktop.Ui;
 /// <summary>The UI's fonts: a system TrueType font (regular and, when there is one, bold) or Raylib's built-in font.</summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    public const int LoadSize = 64;
+    public const int LoadSize = 112;
     private const int TableSize = 0x2200;
 
     private FontSet(Font regular, Font bold, bool hasBold, bool builtIn, string name)
@@ -25,9 +25,18 @@ internal sealed unsafe class FontSet : IDisposable
     public bool IsBuiltIn { get; }
     public string Name { get; }
 
+    /// <summary>TROVASCA_FONT: a TrueType file to use instead of the search, or "builtin" for Raylib's own font.</summary>
+    public const string FontVariable = "TROVASCA_FONT";
+
     public static FontSet Load()
     {
-        var found = FontLocator.Find(FontLocator.SystemFolders());
+        var chosen = Environment.GetEnvironmentVariable(FontVariable);
+        var found = string.IsNullOrWhiteSpace(chosen) ? FontLocator.Find(FontLocator.SystemFolders())
+            : string.Equals(chosen, "builtin", StringComparison.OrdinalIgnoreCase) ? null
+            : File.Exists(chosen) ? (chosen, null)
+            : FontLocator.Find(FontLocator.SystemFolders());
+        if (!string.IsNullOrWhiteSpace(chosen) && found?.Regular != chosen && !string.Equals(chosen, "builtin", StringComparison.OrdinalIgnoreCase))
+            Debug.LogWarning($"{FontVariable}={chosen}: no such file; searching the system's fonts.");
         if (found is { } f)
         {
             var codepoints = CodePoints.FontSet();

@@ -85,40 +85,89 @@ public sealed class DesktopWindow : IHostWindow
         Raylib.BeginDrawing();
         _world.Draw(scene, Width, Height);
         _ui.Draw(scene.UI.drawList);
-        if (_screenshots.Count > 0) SaveScreenshots();
+        if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
         Raylib.EndDrawing();
+        _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
     }
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 
-    private void SaveScreenshots()
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (fullscreen)
+            {
+                int m = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            }
+            Raylib.ToggleFullscreen();
+        }
+        if (!fullscreen) Raylib.SetWindowSize(width, height);
+        Engine.Debug.Log($"Window set to {width}x{height}{(fullscreen ? " full screen" : "")}.");
+    }
+
+    private unsafe void SaveScreenshots(PlatformServices platform)
     {
         // Read the frame before it is shown: TakeScreenshot would keep only the file name and write into the working folder.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            foreach (var path in _screenshots)
+            foreach (var path in _screenshots) Export(image, path, 1);
+            _screenshots.Clear();
+            while (platform.TryTakeScreenshotRequest(out var request))
             {
+                // The game's callbacks run here, inside the draw step: a fault in one must not end the frame.
                 try
                 {
-                    var full = Path.GetFullPath(path);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    if (Raylib.ExportImage(image, full)) Engine.Debug.Log($"Screenshot saved: {full}");
-                    else Engine.Debug.LogWarning($"Could not save the screenshot {full}.");
+                    if (request.Path is not null) request.OnSaved?.Invoke(Export(image, request.Path, request.SuperSize));
+                    request.OnPicture?.Invoke(ToTexture(image));
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    Engine.Debug.LogWarning($"Could not save the screenshot {path}: {ex.Message}");
-                }
+                catch (Exception ex) { Engine.Debug.LogError($"A screenshot callback failed: {ex}"); }
             }
         }
-        finally
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path, int superSize)
+    {
+        try
         {
-            Raylib.UnloadImage(image);
-            _screenshots.Clear();
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool ok;
+            if (superSize > 1)
+            {
+                // A bigger copy of the frame: the window is drawn once, at its own resolution.
+                var big = Raylib.ImageCopy(image);
+                Raylib.ImageResize(ref big, image.Width * superSize, image.Height * superSize);
+                ok = Raylib.ExportImage(big, full);
+                Raylib.UnloadImage(big);
+            }
+            else ok = Raylib.ExportImage(image, full);
+            if (ok) Engine.Debug.Log($"Screenshot saved: {full}");
+            else Engine.Debug.LogWarning($"Could not save the screenshot {full}.");
+            return ok;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Debug.LogWarning($"Could not save the screenshot {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static unsafe Engine.Texture ToTexture(Raylib_cs.Image image)
+    {
+        var colours = Raylib.LoadImageColors(image);
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            new ReadOnlySpan<uint>(colours, pixels.Length).CopyTo(pixels);
+            return new Engine.Texture("screen", image.Width, image.Height, pixels);
+        }
+        finally { Raylib.UnloadImageColors(colours); }
     }
 
     public void UpdateAudio(Scene scene) => _sound?.Update(scene.Audio);

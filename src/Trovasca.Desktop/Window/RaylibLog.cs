@@ -10,7 +10,9 @@ internal static unsafe class RaylibLog
 {
     public static void Install()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // TROVASCA_RAYLIB_LOG=info shows Raylib's start-up report too (the OpenGL driver, the audio device).
+        bool verbose = string.Equals(Environment.GetEnvironmentVariable("TROVASCA_RAYLIB_LOG"), "info", StringComparison.OrdinalIgnoreCase);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 

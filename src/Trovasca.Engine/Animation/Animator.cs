@@ -8,8 +8,9 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, int> _pendingTriggers = [];
-    private readonly List<string> _history = [];
     private const int HistoryCapacity = 64;
+    // Full size from the start: firing triggers in play never grows it.
+    private readonly List<string> _history = new(HistoryCapacity);
 
     public IReadOnlyList<string> History => _history;
     public int TriggerCount(string name) { int n = 0; foreach (var h in _history) if (h == name) n++; return n; }

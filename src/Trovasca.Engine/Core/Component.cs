@@ -62,7 +62,7 @@ public abstract class Component
     {
         if (awoken) return;
         awoken = true;
-        Awake();
+        scene.InvokeSafely(this, static x => x.Awake());
     }
 
     internal void CallEnable()
@@ -70,14 +70,15 @@ public abstract class Component
         if (enabledCalled) return;
         enabledCalled = true;
         scene.OnComponentEnabled(this);
-        OnEnable();
+        // A failing handler must not leave the rest of a hierarchy half switched on (in the host).
+        scene.InvokeSafely(this, static x => x.OnEnable());
     }
 
     internal void CallDisable()
     {
         if (!enabledCalled) return;
         enabledCalled = false;
-        OnDisable();
+        scene.InvokeSafely(this, static x => x.OnDisable());
         scene.OnComponentDisabled(this);
     }
 
@@ -110,7 +111,7 @@ public abstract class Component
         scene.Delayed.CancelAll(this);
         IsDestroyed = true;
         if (this is Rigidbody) scene.hierarchyVersion++;
-        if (awoken) OnDestroy();
+        if (awoken) scene.InvokeSafely(this, static x => x.OnDestroy());
         scene.UnregisterComponent(this);
     }
 

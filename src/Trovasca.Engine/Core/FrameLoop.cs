@@ -84,5 +84,3 @@ public sealed class FrameLoop(Scene scene)
         }
     }
 }
-
-public enum FrameStep { Idle, Time, Input, Start, Physics, Update, Routines, LateUpdate, Draw, EndOfFrame }

@@ -23,7 +23,7 @@ public sealed class Transform
     public Transform? parent => _parent;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    /// <summary>Bumped at every change of this transform or an ancestor; lets drawing cache world matrices.</summary>
+    /// <summary>Changes whenever the world matrix may have changed since it was last read; lets callers cache what they derive from it.</summary>
     public int version { get; private set; }
 
     public Vector3 localPosition
@@ -56,8 +56,12 @@ public sealed class Transform
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                            * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale × rotation × translation, written out: the rows of the rotation scaled, then the position.
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
                 _world = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
             }
@@ -184,8 +188,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        _dirty = true;
         version++;
+        // A transform is only ever clean when its ancestors are, so below a dirty one everything is dirty
+        // (and counted as changed) already: moving a whole street each frame walks it once, not per move.
+        if (_dirty) return;
+        _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

@@ -1,17 +1,4 @@
-using System.Numerics;
-
 namespace Trovasca.Engine;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One touch of a frame. Positions are window pixels with y growing upwards.</summary>
-public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, float deltaTime, TouchPhase phase);
-
-/// <summary>Keys the game and the host know about.</summary>
-public enum Key
-{
-    None, Left, Right, Up, Down, A, D, W, S, Escape, Enter, Space, Backspace, F10, Tab,
-}
 
 /// <summary>Touches and keys of the current frame; the host (or a test) fills it before each frame.</summary>
 public sealed class InputState

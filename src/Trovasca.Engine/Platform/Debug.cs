@@ -1,7 +1,5 @@
 namespace Trovasca.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The diagnostic log: console, a log file in the data folder, and the recent lines for tests.</summary>
 public static class Debug
 {

@@ -11,8 +11,8 @@ public sealed class DelayedCalls(Scene scene)
         public long ScheduledFrame;
     }
 
-    private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _due = [];
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _due = new(64);
 
     public int Count => _entries.Count;
 

@@ -9,8 +9,9 @@ namespace Trovasca.Engine;
 public sealed class Routine
 {
     internal const int MaxDepth = 64;
-    // The body and the IEnumerators it yielded, innermost last; grown only when nesting goes deeper.
-    internal IEnumerator?[] stack = new IEnumerator?[4];
+    // The body, and the IEnumerators it yielded (innermost last) only once it nests: most routines never do.
+    private IEnumerator? _body;
+    private IEnumerator?[]? _nested;
     internal int depth;
     internal Component? owner;
     internal WaitKind waitKind;
@@ -21,9 +22,30 @@ public sealed class Routine
     /// <summary>True while the routine has not ended or been stopped.</summary>
     public bool IsRunning { get; internal set; }
 
+    internal IEnumerator Top => depth == 1 ? _body! : _nested![depth - 2]!;
+
     internal void Push(IEnumerator e)
     {
-        if (depth == stack.Length) Array.Resize(ref stack, stack.Length * 2);
-        stack[depth++] = e;
+        if (depth == 0) _body = e;
+        else
+        {
+            _nested ??= new IEnumerator?[4];
+            if (depth - 1 == _nested.Length) Array.Resize(ref _nested, _nested.Length * 2);
+            _nested[depth - 1] = e;
+        }
+        depth++;
+    }
+
+    internal void Pop()
+    {
+        depth--;
+        if (depth == 0) _body = null; else _nested![depth - 1] = null;
+    }
+
+    internal void Clear()
+    {
+        _body = null;
+        if (_nested is not null) Array.Clear(_nested);
+        depth = 0;
     }
 }

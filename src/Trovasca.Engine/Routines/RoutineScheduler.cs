@@ -64,8 +64,7 @@ public sealed class RoutineScheduler(Scene scene)
     private static void End(Routine r)
     {
         r.IsRunning = false;
-        Array.Clear(r.stack, 0, r.depth);
-        r.depth = 0;
+        r.Clear();
         r.owner = null;
         r.waitingFor = null;
     }
@@ -119,7 +118,7 @@ public sealed class RoutineScheduler(Scene scene)
         long frame = scene.Time.frameCount;
         while (r.IsRunning && r.depth > 0)
         {
-            var top = r.stack[r.depth - 1]!;
+            var top = r.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
@@ -130,7 +129,7 @@ public sealed class RoutineScheduler(Scene scene)
             if (!r.IsRunning) return; // stopped from inside
             if (!more)
             {
-                r.stack[--r.depth] = null;
+                r.Pop();
                 if (r.depth == 0) { End(r); return; }
                 continue; // the enclosing routine goes on in the same step
             }

@@ -8,8 +8,16 @@ namespace Trovasca.Engine;
 /// </summary>
 public sealed class TweenManager(Scene scene)
 {
-    private readonly List<TweenState> _running = [];
-    private readonly Stack<TweenState> _free = new();
+    // A few tweens made up front: the first lane change or popup of a game allocates nothing.
+    private readonly List<TweenState> _running = new(64);
+    private readonly Stack<TweenState> _free = Prefilled(32);
+
+    private static Stack<TweenState> Prefilled(int n)
+    {
+        var s = new Stack<TweenState>(n);
+        for (int i = 0; i < n; i++) s.Push(new TweenState());
+        return s;
+    }
     private int _nextId = 1;
 
     public int Count { get { int n = 0; foreach (var t in _running) if (t.alive) n++; return n; } }

@@ -1,28 +1,5 @@
 namespace Trovasca.Engine;
 
-public enum UIDrawKind { Rect, Image, Text }
-
-/// <summary>
-/// One thing to draw on the canvas. Rects are in canvas units with the origin at the top left and y
-/// growing downwards, as on screen; the host multiplies by <see cref="UIDrawList.scale"/>.
-/// </summary>
-public struct UIDrawCommand
-{
-    public UIDrawKind kind;
-    public float x, y, width, height;
-    public Color color;
-    public Texture? texture;
-    public float cornerRadius;
-    public float fillAmount;
-    public bool preserveAspect;
-    public float outlineWidth;
-    public Color outlineColor;
-    public string? text;
-    public float fontSize;
-    public TextAlign alignment;
-    public bool wrap, bold, shadow;
-}
-
 /// <summary>What the UI draws this frame, in order (later on top).</summary>
 public sealed class UIDrawList
 {

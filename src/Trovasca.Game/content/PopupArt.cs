@@ -20,8 +20,10 @@ internal static class PopupArt
                 c.Ellipse(50, 62, 30, 34, Color.Hex("#F7A6C8"));
                 c.Ellipse(78, 62, 30, 34, Color.Hex("#F49BBF"));
                 c.Stroke(64, 32, 64, 94, 3, Color.Hex("#C0577F"));
-                c.Arc(44, 52, 10, 180, 330, 3, Color.Hex("#C0577F"));
-                c.Arc(84, 70, 10, 0, 160, 3, Color.Hex("#C0577F"));
+                c.Arc(46, 48, 10, 200, 340, 3, Color.Hex("#C0577F"));
+                c.Arc(42, 72, 10, 20, 160, 3, Color.Hex("#C0577F"));
+                c.Arc(82, 48, 10, 200, 340, 3, Color.Hex("#C0577F"));
+                c.Arc(86, 72, 10, 20, 160, 3, Color.Hex("#C0577F"));
                 c.FillRect(58, 94, 12, 14, Color.Hex("#E58AAE"));
                 Sparkle(c, 104, 26);
                 break;
@@ -57,9 +59,19 @@ internal static class PopupArt
                 c.FillCircle(58, 54, 5, Color.Hex("#BFE3FF"));
                 break;
             case POPUP_TYPE._06_FaixaDePedestre:
-                c.FillRect(14, 30, 100, 68, Color.Hex("#4A5160"));
-                for (int x = 20; x < 110; x += 20) c.FillRect(x, 34, 12, 60, Color.White);
-                c.FillCircle(64, 20, 8, Ink);
+                // A road seen from above with its zebra, and a walker on it.
+                c.Polygon(Color.Hex("#4A5160"), 30, 58, 98, 58, 118, 110, 10, 110);
+                for (int i = 0; i < 5; i++)
+                {
+                    float x0 = 36 + i * 13, x1 = 20 + i * 20;
+                    c.Polygon(Color.White, x0, 62, x0 + 7, 62, x1 + 11, 106, x1, 106);
+                }
+                c.FillCircle(64, 22, 9, Ink);
+                c.Stroke(64, 30, 64, 48, 8, Ink);
+                c.Stroke(64, 46, 56, 58, 6, Ink);
+                c.Stroke(64, 46, 72, 58, 6, Ink);
+                c.Stroke(64, 36, 54, 44, 5, Ink);
+                c.Stroke(64, 36, 74, 42, 5, Ink);
                 break;
             case POPUP_TYPE._07_FarolVermelho:
                 Light(c, 0);

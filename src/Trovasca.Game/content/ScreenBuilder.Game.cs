@@ -30,7 +30,7 @@ internal static partial class ScreenBuilder
         var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
         IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>
         {
-            if (c.gm.CurrentGameState is GameState.Game or GameState.Intro && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
+            if (c.gm.CurrentGameState == GameState.Game && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
         });
         MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
         page.Slide(corner, new Vector2(400, 0), 0.2f);
@@ -38,24 +38,28 @@ internal static partial class ScreenBuilder
         // The chosen character, small, in the lower left corner.
         var inGame = new GameObject?[3];
         for (int i = 0; i < 3; i++)
-        {
-            var badge = UiKit.Anchored(hud, "Character In Game " + i, new Vector2(0, 0), new Vector2(20, 20), new Vector2(130, 130));
-            UiKit.Image(badge, Ink.WithAlpha(0.55f), 65f).raycastTarget = false;
-            var variants = badge.AddComponent<ModeVariants>();
-            for (int m = 0; m < 3; m++)
-            {
-                var pic = UiKit.Stretched(badge, "Mode " + m, 10, 10, 10, 10);
-                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
-                variants.perMode[m] = pic;
-            }
-            badge.SetActive(i == 0);
-            inGame[i] = badge;
-        }
+            inGame[i] = CharacterPicture(hud, "Character In Game " + i, i, new Vector2(0, 0), new Vector2(20, 20), 130f, Ink.WithAlpha(0.55f), 10f);
         c.ui.characters2DInGame = inGame;
 
         BuildTutorial(c, page.root);
         BuildIntroImages(c, page.root);
         return (page.ToPage(), hud);
+    }
+
+    /// <summary>A round picture of character <paramref name="index"/> as the chosen mode draws it; only the first starts shown.</summary>
+    private static GameObject CharacterPicture(GameObject parent, string name, int index, Vector2 anchor, Vector2 pos, float size, Color back, float inset)
+    {
+        var frame = UiKit.Anchored(parent, name, anchor, pos, new Vector2(size, size));
+        UiKit.Image(frame, back, size / 2f).raycastTarget = false;
+        var variants = frame.AddComponent<ModeVariants>();
+        for (int m = 0; m < 3; m++)
+        {
+            var pic = UiKit.Stretched(frame, "Mode " + m, inset, inset, inset, inset);
+            UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, index)).raycastTarget = false;
+            variants.perMode[m] = pic;
+        }
+        frame.SetActive(index == 0);
+        return frame;
     }
 
     private static void BuildTutorial(Ctx c, GameObject parent)

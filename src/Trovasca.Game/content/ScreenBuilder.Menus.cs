@@ -34,6 +34,8 @@ internal static partial class ScreenBuilder
         var rank = Btn(c, page.root, "Ranking", Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
         var exit = Btn(c, page.root, "Sair", Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
+        // Phones leave through their own button; only the desktop shows this one.
+        exit.gameObject.AddComponent<UIVersionSelector>();
         page.Slide(exit.gameObject, new Vector2(0, -700), 0.22f);
 
         var light = UiKit.Anchored(page.root, "Light", new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(120, 200));

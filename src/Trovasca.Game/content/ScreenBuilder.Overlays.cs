@@ -33,17 +33,7 @@ internal static partial class ScreenBuilder
         var endGame = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var portrait = UiKit.Anchored(p, "Character Game Over " + i, new Vector2(0, 1), new Vector2(40, -110), new Vector2(260, 260));
-            UiKit.Image(portrait, Color.Hex("#EEF3FB"), 130f).raycastTarget = false;
-            var v = portrait.AddComponent<ModeVariants>();
-            for (int m = 0; m < 3; m++)
-            {
-                var pic = UiKit.Stretched(portrait, "Mode " + m, 14, 14, 14, 14);
-                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
-                v.perMode[m] = pic;
-            }
-            portrait.SetActive(i == 0);
-            gameOver[i] = portrait;
+            gameOver[i] = CharacterPicture(p, "Character Game Over " + i, i, new Vector2(0, 1), new Vector2(40, -110), 260f, Color.Hex("#EEF3FB"), 14f);
 
             var name = UiKit.Anchored(p, "Character End Game " + i, new Vector2(0, 1), new Vector2(40, -384), new Vector2(260, 52));
             UiKit.Image(name, Ink, 20f).raycastTarget = false;

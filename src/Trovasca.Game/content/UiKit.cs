@@ -68,22 +68,14 @@ internal static class UiKit
 
     public static Text Label(GameObject parent, string name, string text, float fontSize, Color color,
         TextAlign alignment = TextAlign.MiddleCenter, bool bold = false, bool shadow = false)
-    {
-        var go = Stretched(parent, name);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = alignment;
-        t.bold = bold;
-        t.shadow = shadow;
-        return t;
-    }
+        => TextOn(Stretched(parent, name), text, fontSize, color, alignment, bold, shadow);
 
     public static Text Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize, Color color, TextAlign alignment = TextAlign.MiddleCenter, bool bold = false, bool shadow = false)
+        => TextOn(Anchored(parent, name, anchor, position, size), text, fontSize, color, alignment, bold, shadow);
+
+    private static Text TextOn(GameObject go, string text, float fontSize, Color color, TextAlign alignment, bool bold, bool shadow)
     {
-        var go = Anchored(parent, name, anchor, position, size);
         var t = go.AddComponent<Text>();
         t.text = text;
         t.fontSize = fontSize;

@@ -287,19 +287,44 @@ public sealed class GameManager : Component
 
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
+    public const string ShareSubject = "Trovasca!";
+    /// <summary>Longest real time the share look stays up when the host does not answer.</summary>
+    public const float ShareLookTimeout = 2f;
+
+    /// <summary>The last shared picture's file (desktop sharing saves it in the data folder).</summary>
+    public string? lastSharePath { get; private set; }
+    private int _shareId;
+
     public void DoFacebookShare()
     {
         var ui = UIController.instance;
         if (ui is null) return;
-        // No sharing component on the desktop yet: show the share look for one frame only, so it never sticks.
+        // The desktop has no share sheet: the picture in the share look is saved in the data folder instead.
         ui.ShowFacebook(true);
-        StartRoutine(Routine_EndShareLook(ui));
+        int id = ++_shareId;
+        var path = Path.Combine(scene.Platform.PersistentDataPath, scene.Platform.ProductName,
+            "Trovasca_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        lastSharePath = path;
+        bool asked = scene.Platform.RequestScreenshot(path, 1, ok =>
+        {
+            if (ok) Debug.Log($"Shared picture saved: {path} ({ShareSubject})");
+            EndShareLook(ui, id);
+        });
+        StartRoutine(Routine_EndShareLook(ui, id, asked ? ShareLookTimeout : 0f));
     }
 
-    private static IEnumerator Routine_EndShareLook(UIController ui)
+    private void EndShareLook(UIController ui, int id)
     {
-        yield return Wait.EndOfFrame;
+        if (id != _shareId) return;
+        _shareId++;
         ui.ShowFacebook(false);
+    }
+
+    private IEnumerator Routine_EndShareLook(UIController ui, int id, float seconds)
+    {
+        if (seconds > 0f) yield return Wait.RealSeconds(seconds);
+        else yield return Wait.EndOfFrame;
+        EndShareLook(ui, id);
     }
 
     // ---------- audio and stored settings ----------

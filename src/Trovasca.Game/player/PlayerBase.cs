@@ -116,8 +116,14 @@ public class PlayerBase : Component, IStatable
     {
         var gm = GameManager.instance;
         if (_currentState != GameState.Game || gm is null) return;
-        gm.currentDeslocamento += Time.deltaTime * gm.currentSpeed * DISTANCE_FACTOR;
+        // Summed in double: a float total stops taking small steps exactly after a few kilometres. Anyone else
+        // writing the distance (a reset) is followed.
+        if (double.IsNaN(_distance) || (float)_distance != gm.currentDeslocamento) _distance = gm.currentDeslocamento;
+        _distance += (double)Time.deltaTime * gm.currentSpeed * DISTANCE_FACTOR;
+        gm.currentDeslocamento = (float)_distance;
     }
+
+    private double _distance = double.NaN;
 
     /// <summary>The swipe listener: a lane change in play.</summary>
     public void OnDetectSwipe(OnGestureProperties gesture)

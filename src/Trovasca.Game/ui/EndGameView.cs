@@ -44,7 +44,7 @@ public sealed class EndGameView : Component
         if (txtDistance is not null && d != _shownDistance)
         {
             _shownDistance = d;
-            txtDistance.text = d.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+            txtDistance.text = HudText.Metres(d);
         }
         if (txtLastMessage is not null && !ReferenceEquals(gm.lastMessage, _shownMessage))
         {

@@ -223,6 +223,8 @@ public sealed class UIController : Component
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
+        // The game was reset meanwhile (back to the menu in the same frames): no quiz to open any more.
+        if (cmd && GM is { quizPending: false }) yield break;
         if (groupPause.thisPage is { interactable: true })
         {
             isPaused = false;
@@ -291,13 +293,13 @@ public sealed class UIController : Component
         if (txtScore is not null && gm.CurrentScore != _shownScore)
         {
             _shownScore = gm.CurrentScore;
-            txtScore.text = _shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtScore.text = HudText.Number(_shownScore);
         }
         int d = gm.RoundedDistance();
         if (txtDeslocamento is not null && d != _shownDistance)
         {
             _shownDistance = d;
-            txtDeslocamento.text = d.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+            txtDeslocamento.text = HudText.Metres(d);
         }
         var bgm = At(muteButtonsImgs, gm.muteStateBGM);
         for (int i = 0; i < muteButtonBGM.Length; i++)

@@ -40,7 +40,7 @@ public sealed class UIVelocimetro : Component
         int limit = Mathf.RoundToInt(gm.currentLimiteVelocidade * CONVERSION_MPS_KMH);
         int speed = Mathf.RoundToInt(gm.currentSpeed * CONVERSION_MPS_KMH);
         // Texts change only when the number does: no string is built in a steady frame.
-        if (limit != _shownLimit && txtVelocidadeMaxima is not null) { _shownLimit = limit; txtVelocidadeMaxima.text = NumberText.Of(limit); }
-        if (speed != _shownSpeed && txtVelocidadePlayer is not null) { _shownSpeed = speed; txtVelocidadePlayer.text = NumberText.Of(speed); }
+        if (limit != _shownLimit && txtVelocidadeMaxima is not null) { _shownLimit = limit; txtVelocidadeMaxima.text = HudText.Number(limit); }
+        if (speed != _shownSpeed && txtVelocidadePlayer is not null) { _shownSpeed = speed; txtVelocidadePlayer.text = HudText.Number(speed); }
     }
 }

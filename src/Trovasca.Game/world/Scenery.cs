@@ -15,18 +15,24 @@ public sealed class Scenery : Component, IStatable, IResetTemps
     /// <summary>Yaw difference below which a turn counts as done and snaps to its target.</summary>
     public const float CURVE_END_TOLERANCE = 0.14f;
 
-    public static readonly float[] BonusCap = [3.0f, 2.75f, 2.5f];
+    /// <summary>The highest bonus of each mode.</summary>
+    public static float BonusCap(PlayerType type) => type switch
+    {
+        PlayerType.Human => 3.0f,
+        PlayerType.Bike => 2.75f,
+        _ => 2.5f,
+    };
 
     public Vector3 displacementVector = new(0f, 0f, -1f);
     public PlayerBase? player;
-    public List<Transform> childs = [];
+    public List<Transform> childs = new(64);
     public GameState _currentState = GameState.Splash;
     public bool dontMove;
     public float currentBonusSpeed = 1f;
     public float[] speedIncreaseBySecond = [0.0046f, 0.004f, 0.0034f];
 
     private Routine? _curve;
-    private readonly List<Transform> _rebase = [];
+    private readonly List<Transform> _rebase = new(64);
 
     public GameState CurrentState { get => _currentState; set => _currentState = value; }
     public void SetState(GameState state) => _currentState = state;
@@ -47,7 +53,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps
         float dt = Time.deltaTime;
         transform.Translate(displacementVector * (dt * gm.currentSpeed * currentBonusSpeed));
         int mode = (int)gm.selectedType;
-        currentBonusSpeed = Mathf.Clamp(currentBonusSpeed + speedIncreaseBySecond[mode] * dt, 1f, BonusCap[mode]);
+        currentBonusSpeed = Mathf.Clamp(currentBonusSpeed + speedIncreaseBySecond[mode] * dt, 1f, BonusCap(gm.selectedType));
     }
 
     public void DetectReset()
@@ -78,8 +84,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps
     public void ResetTemps()
     {
         // A turn still under way ends here, so the next game starts straight.
-        if (_curve is not null) StopRoutine(_curve);
-        _curve = null;
+        _turn?.Cancel();
         dontMove = false;
         transform.position = Vector3.Zero;
         transform.rotation = Quaternion.Identity;
@@ -89,34 +94,73 @@ public sealed class Scenery : Component, IStatable, IResetTemps
     /// <summary>Turns the whole world about <paramref name="refPos"/> by <paramref name="curveValue"/> quarter turns.</summary>
     public void DoAnimation(Transform refPos, float curveValue)
     {
-        if (_curve is not null) StopRoutine(_curve);
-        _curve = StartRoutine(Routine_DoAnimation(refPos, curveValue));
+        _turn ??= new CurveTurn(this);
+        _turn.Begin(refPos, curveValue);
+        if (_curve is null || !_curve.IsRunning)
+        {
+            // A routine runs at once to its first wait; the turn itself begins after this frame is drawn.
+            _turn.skipNext = true;
+            _curve = StartRoutine(_turn);
+        }
     }
 
-    private IEnumerator Routine_DoAnimation(Transform refPos, float curveValue)
+    /// <summary>Whether a curve turn is under way.</summary>
+    public bool isTurning => _turn is { active: true };
+
+    private CurveTurn? _turn;
+
+    /// <summary>
+    /// The curve routine as one long-lived object, so a turn allocates nothing: the start re-pivots about the
+    /// curve at once; then, once per frame after drawing, the yaw moves towards the target and snaps onto it at
+    /// the end. Between turns the routine only waits.
+    /// </summary>
+    private sealed class CurveTurn(Scenery s) : IEnumerator
     {
-        dontMove = true;
-        MoveKeepingChildren(refPos.position, childs);
-        var euler = transform.eulerAngles;
-        float yaw = euler.Y;
-        float targetRotation = yaw + curveValue * 90f;
-        if (player is null || player.IsDestroyed) player = scene.FindFirst<PlayerBase>();
-        float k = curveValue < 0f ? 25f : -25f;
-        while (true)
+        public bool active;
+        public bool skipNext;
+        private float _curveValue, _yaw, _target, _k;
+        private Vector3 _euler;
+
+        public object? Current => Wait.EndOfFrame;
+
+        public void Begin(Transform refPos, float curveValue)
         {
-            yield return Wait.EndOfFrame;
-            if (MathF.Abs(Mathf.WrapSigned(yaw - targetRotation)) <= CURVE_END_TOLERANCE) break;
-            if (player is null || player.IsDestroyed) player = scene.FindFirst<PlayerBase>();
-            float px = player is null ? 0f : player.transform.position.X;
-            float factorAberturaCurva = Mathf.Clamp(px / k + ROTATION_SPEED_BOOST, 0f, 10f);
-            var gm = GameManager.instance;
-            float speed = gm is null ? 0f : gm.currentSpeed;
-            yaw = MoveTowardsAngle(yaw, targetRotation, Time.deltaTime * speed * currentBonusSpeed * factorAberturaCurva);
-            transform.rotation = Mathf.Euler(euler.X, yaw, euler.Z);
+            _curveValue = curveValue;
+            active = true;
+            s.dontMove = true;
+            s.MoveKeepingChildren(refPos.position, s.childs);
+            _euler = s.transform.eulerAngles;
+            _yaw = _euler.Y;
+            _target = _yaw + _curveValue * 90f;
+            if (s.player is null || s.player.IsDestroyed) s.player = s.scene.FindFirst<PlayerBase>();
+            _k = _curveValue < 0f ? 25f : -25f;
         }
-        transform.rotation = Mathf.Euler(euler.X, targetRotation, euler.Z);
-        dontMove = false;
-        _curve = null;
+
+        /// <summary>Ends a turn where it is (the game reset).</summary>
+        public void Cancel() => active = false;
+
+        public bool MoveNext()
+        {
+            if (skipNext) { skipNext = false; return true; }
+            if (!active) return true;
+            if (MathF.Abs(Mathf.WrapSigned(_yaw - _target)) > CURVE_END_TOLERANCE)
+            {
+                if (s.player is null || s.player.IsDestroyed) s.player = s.scene.FindFirst<PlayerBase>();
+                float px = s.player is null ? 0f : s.player.transform.position.X;
+                float factorAberturaCurva = Mathf.Clamp(px / _k + ROTATION_SPEED_BOOST, 0f, 10f);
+                var gm = GameManager.instance;
+                float speed = gm is null ? 0f : gm.currentSpeed;
+                _yaw = MoveTowardsAngle(_yaw, _target, s.Time.deltaTime * speed * s.currentBonusSpeed * factorAberturaCurva);
+                s.transform.rotation = Mathf.Euler(_euler.X, _yaw, _euler.Z);
+                return true;
+            }
+            s.transform.rotation = Mathf.Euler(_euler.X, _target, _euler.Z);
+            s.dontMove = false;
+            active = false;
+            return true;
+        }
+
+        public void Reset() => active = false;
     }
 
     /// <summary>Moves an angle towards a target the shorter way round, by at most <paramref name="maxDelta"/> degrees.</summary>

@@ -18,7 +18,7 @@ public class Spawner : Component, IStatable, IResetTemps
     public int currentGroupCount;
     public SpawnGroup? currentGroupToSpawn;
     public List<SpawnGroup> premadeGroups = [];
-    public List<GameObject> activeObjects = [];
+    public List<GameObject> activeObjects = new(32);
 
     private bool _warnedNoEnd;
 

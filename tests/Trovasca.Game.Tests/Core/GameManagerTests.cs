@@ -125,6 +125,8 @@ public sealed class GameManagerTests
             Assert.Equal(45f, f.scene.Render.mainCamera!.fieldOfView);
             Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
             Assert.Equal(2, f.gm.statables.Count);
+            // The destroyed player hears nothing more.
+            Assert.Equal(["A:MainMenu", "B:MainMenu"], f.log);
         }
         else
         {

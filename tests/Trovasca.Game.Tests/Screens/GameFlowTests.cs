@@ -81,6 +81,7 @@ public sealed class GameFlowTests
         var f = new SceneFixture();
         f.PlayFromStart();
         double before = f.scene.Time.time;
+        int states = f.gm.stateHistory.Count;
 
         f.scene.Input.PressKey(Key.Escape);
         f.Tick();
@@ -94,6 +95,7 @@ public sealed class GameFlowTests
         f.Click("Continuar");
         f.Tick();
         Assert.False(f.ui.isPaused);
+        Assert.Equal(states, f.gm.stateHistory.Count); // pausing writes no state
         Assert.Equal(1f, f.scene.Time.timeScale);
 
         f.scene.Input.PressKey(Key.Escape);
@@ -232,5 +234,83 @@ public sealed class GameFlowTests
         int n = 0;
         foreach (var x in list) if (x == s) n++;
         return n;
+    }
+}
+
+public sealed class ShareAndQuizEdgeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sharing_shows_the_share_look_until_the_picture_is_saved_or_the_host_gives_no_answer(bool hostAnswers)
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.gm.DoGameOver();
+        f.TickSeconds(1f);
+
+        f.Click("Compartilhar");
+        Assert.True(f.ui.objFacebook!.activeSelf);
+        Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
+        Assert.StartsWith(Path.Combine(f.scene.Platform.PersistentDataPath, "Trovasca", "Trovasca_"), request.Path);
+        Assert.EndsWith(".png", request.Path);
+
+        f.Tick();
+        if (hostAnswers) request.OnSaved!(true);
+        else f.TickSeconds(GameManager.ShareLookTimeout + 0.1f);
+
+        Assert.False(f.ui.objFacebook.activeSelf);
+        Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_in_the_frames_before_the_quiz_opens_cancels_the_quiz()
+    {
+        var f = new CoreFixture(withQuiz: true);
+        f.StartPlaying();
+
+        f.gm.DoGameOver();
+        f.gm.DoResetGame(true);
+        f.Tick(4);
+
+        Assert.Equal(0, f.quiz!.opened);
+        Assert.Equal(1f, f.scene.Time.timeScale);
+        Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
+        Assert.False(f.gm.quizPending);
+    }
+
+    [Fact]
+    public void A_quiz_opened_over_the_pause_closes_the_pause_and_time_stays_frozen_until_the_quiz_closes()
+    {
+        var f = new SceneFixture();
+        var quiz = f.ui.gameObject.AddComponent<CountingQuiz>();
+        f.ui.quizController = quiz;
+        var bank = f.gm.gameObject.AddComponent<XmlManagerQuestoes>();
+        bank.listQuestoes = [new QuestionData { pergunta = "?" }];
+        f.gm.xmlManager = bank;
+        f.PlayFromStart();
+        f.ui.SetPause(true);
+        f.TickSeconds(0.5f);
+
+        f.gm.DoGameOver();
+        f.Tick(3);
+        f.TickSeconds(0.5f);
+
+        Assert.Equal(1, quiz.opened);
+        Assert.False(f.ui.groupPause.thisPage!.gameObject.activeSelf);
+        Assert.False(f.ui.isPaused);
+        Assert.Equal(0f, f.scene.Time.timeScale);
+        // Esc does not pause over the quiz.
+        f.scene.Input.PressKey(Key.Escape);
+        f.Tick();
+        Assert.False(f.ui.isPaused);
+
+        f.gm.DoContinueAfterQuiz();
+        f.ui.OpenQuiz(false);
+        f.Tick(3);
+        Assert.Equal(1f, f.scene.Time.timeScale);
+        Assert.Equal(1, quiz.closed);
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
     }
 }

@@ -64,3 +64,37 @@ public sealed class SmallComponentTests
         Assert.Equal(stored, PlayerNames.Clean(typed));
     }
 }
+
+public sealed class HudTextTests
+{
+    [Theory]
+    [InlineData(0, "0", "0 m")]
+    [InlineData(12, "12", "12 m")]
+    [InlineData(99999, "99999", "99999 m")]
+    [InlineData(123456, "123456", "123456 m")]
+    public void Numbers_and_metres_read_as_the_HUD_shows_them(int value, string number, string metres)
+    {
+        Assert.Equal(number, HudText.Number(value));
+        Assert.Equal(metres, HudText.Metres(value));
+    }
+
+    [Fact]
+    public void Refreshing_the_HUD_while_score_and_distance_change_allocates_nothing()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.ui.SetIngameStats();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            f.gm.currentDeslocamento += 0.37f;
+            f.gm.CurrentScore = 500 + i % 700;
+            f.ui.SetIngameStats();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(HudText.Metres(f.gm.RoundedDistance()), f.ui.txtDeslocamento!.text);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Trovasca.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

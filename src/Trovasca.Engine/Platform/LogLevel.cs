@@ -1,0 +1,3 @@
+namespace Trovasca.Engine;
+
+public enum LogLevel { Info, Warning, Error }

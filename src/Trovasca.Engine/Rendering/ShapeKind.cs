@@ -1,0 +1,3 @@
+namespace Trovasca.Engine;
+
+public enum ShapeKind { Cube, Cylinder, Cone, Sphere, Plane, Quad, Mesh }

@@ -1,0 +1,14 @@
+namespace Trovasca.Engine;
+
+/// <summary>A text label; the host wraps it within its rect.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+    public string text { get; set; } = "";
+    public float fontSize { get; set; } = 28f;
+    public TextAlign alignment { get; set; } = TextAlign.MiddleCenter;
+    public bool wrap { get; set; } = true;
+    public bool bold { get; set; }
+    /// <summary>A soft dark copy under the text, for legibility over the 3D world.</summary>
+    public bool shadow { get; set; }
+}

@@ -1,0 +1,45 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Moves a cyclist from its animator: wheels and pedals from "Speed", a lean into the lane change on
+/// "FaixaDireita"/"FaixaEsquerda", upright again on "Back", a fall on "Death".
+/// </summary>
+public sealed class CyclistPose : Component
+{
+    public const float LEAN_DEGREES = 16f;
+
+    public Animator? animator;
+    public Transform? lean;
+    public Transform? crank;
+    public Transform? legL, legR;
+    public Transform?[] wheels = [];
+    public float wheelRadius = 0.34f;
+
+    private float _wheelAngle, _crankAngle, _roll, _targetRoll;
+    private bool _fallen;
+
+    protected override void Update()
+    {
+        if (animator is null) return;
+        // Lean right is a negative roll: the top of the bike moves towards +x.
+        if (animator.ConsumeTrigger("FaixaDireita")) _targetRoll = -LEAN_DEGREES;
+        if (animator.ConsumeTrigger("FaixaEsquerda")) _targetRoll = LEAN_DEGREES;
+        if (animator.ConsumeTrigger("Back")) { _targetRoll = 0f; _fallen = false; }
+        if (animator.ConsumeTrigger("Death")) _fallen = true;
+        float dt = Time.deltaTime;
+        float speed = animator.GetFloat("Speed");
+        _wheelAngle = Mathf.Wrap360(_wheelAngle + speed / wheelRadius * Mathf.Rad2Deg * dt);
+        _crankAngle = Mathf.Wrap360(_crankAngle + speed / wheelRadius * Mathf.Rad2Deg * dt * 0.45f);
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i] is { } w) w.localRotation = Mathf.Euler(_wheelAngle, 0, 0);
+        if (crank is not null) crank.localRotation = Mathf.Euler(_crankAngle, 0, 0);
+        float c = MathF.Sin(_crankAngle * Mathf.Deg2Rad);
+        if (legL is not null) legL.localRotation = Mathf.Euler(-70f + c * 28f, 0, 0);
+        if (legR is not null) legR.localRotation = Mathf.Euler(-70f - c * 28f, 0, 0);
+        float target = _fallen ? 78f : _targetRoll;
+        _roll = Mathf.MoveTowards(_roll, target, dt * (_fallen ? 200f : 60f));
+        if (lean is not null) lean.localRotation = Mathf.Euler(0, 0, _roll);
+    }
+}

@@ -1,0 +1,40 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>Moves a person's limbs from its animator: a walk or run cycle from "Speed", a fall on "Death", up again on "Back".</summary>
+public sealed class WalkerPose : Component
+{
+    public Animator? animator;
+    public Transform? body;
+    public Transform? legL, legR, armL, armR;
+    /// <summary>Forward lean of the upper body at a run, in degrees.</summary>
+    public float runLean = 8f;
+
+    private float _phase;
+    private float _fall;
+    private bool _fallen;
+
+    protected override void Update()
+    {
+        if (animator is null) return;
+        if (animator.ConsumeTrigger("Death")) _fallen = true;
+        if (animator.ConsumeTrigger("Back")) _fallen = false;
+        float dt = Time.deltaTime;
+        float speed = animator.GetFloat("Speed");
+        float amp = Mathf.Clamp01(speed / 4f) * 42f;
+        _phase += dt * (speed > 0.05f ? 5.5f + speed * 1.6f : 0f);
+        float s = MathF.Sin(_phase);
+        if (legL is not null) legL.localRotation = Mathf.Euler(s * amp, 0, 0);
+        if (legR is not null) legR.localRotation = Mathf.Euler(-s * amp, 0, 0);
+        if (armL is not null) armL.localRotation = Mathf.Euler(-s * amp * 0.9f, 0, 4f);
+        if (armR is not null) armR.localRotation = Mathf.Euler(s * amp * 0.9f, 0, -4f);
+        _fall = Mathf.MoveTowards(_fall, _fallen ? 1f : 0f, dt * 3f);
+        if (body is not null)
+        {
+            float bob = speed > 0.05f ? MathF.Abs(MathF.Cos(_phase)) * 0.06f * Mathf.Clamp01(speed / 3f) : 0f;
+            body.localPosition = new System.Numerics.Vector3(0, bob * (1f - _fall), 0);
+            body.localRotation = Mathf.Euler(Mathf.Clamp01(speed / 6f) * runLean * (1f - _fall) + _fall * 84f, 0, 0);
+        }
+    }
+}

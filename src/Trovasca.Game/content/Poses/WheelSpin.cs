@@ -1,0 +1,20 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>Turns a car's wheels at the speed its animator reports.</summary>
+public sealed class WheelSpin : Component
+{
+    public Animator? animator;
+    public Transform?[] wheels = [];
+    public float wheelRadius = 0.33f;
+    private float _angle;
+
+    protected override void Update()
+    {
+        if (animator is null) return;
+        _angle = Mathf.Wrap360(_angle + animator.GetFloat("Speed") / wheelRadius * Mathf.Rad2Deg * Time.deltaTime);
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i] is { } w) w.localRotation = Mathf.Euler(_angle, 0, 0);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Tests;
+
+/// <summary>The designer data of the road: every city piece can carry the chain, leaves play and draws cheaply.</summary>
+public sealed class CityContentTests
+{
+    private static readonly RunFixture Run = new(null);
+
+    public static TheoryData<string> Pieces()
+    {
+        var d = new TheoryData<string>();
+        foreach (var t in AllPieces(Run)) d.Add(t.name);
+        return d;
+    }
+
+    private static List<Prefab> AllPieces(RunFixture run)
+    {
+        var list = new List<Prefab>();
+        foreach (var g in run.city.premadeGroups)
+            for (int pos = 1; pos <= g.Length; pos++)
+                foreach (var t in PoolWarmer.Candidates(g, pos))
+                    if (!list.Contains(t)) list.Add(t);
+        return list;
+    }
+
+    private static GameObject Build(string name)
+    {
+        var t = AllPieces(Run).Find(p => p.name == name)!;
+        return Run.scene.Instantiate(t, new Vector3(0, -100, 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Every_piece_has_an_end_a_despawn_marker_beyond_it_and_few_draws(string name)
+    {
+        var piece = Build(name);
+        var block = piece.GetComponent<CityBlock>();
+        Assert.NotNull(block);
+        var end = piece.transform.Find(CityBlock.ENDING_BLOCK);
+        Assert.NotNull(end);
+        var markers = new List<DespawnGroup>();
+        piece.GetComponentsInChildren(markers);
+        Assert.Single(markers);
+        // The marker lies past the end along the exit heading, so the piece leaves once it is behind the camera.
+        var toMarker = markers[0].transform.position - end!.position;
+        Assert.True(Vector3.Dot(toMarker, end.forward) > 3f, "marker not past the end");
+        var renderers = new List<MeshRenderer>();
+        piece.GetComponentsInChildren(renderers);
+        int dynamic = 0;
+        foreach (var r in renderers) if (!r.isStatic) dynamic++;
+        Assert.True(renderers.Count > 50, "a bare piece");
+        Assert.InRange(dynamic, 0, 2); // sign plates and name boards only
+    }
+
+    [Fact]
+    public void Each_city_is_a_group_with_its_own_look_and_every_kind_of_piece()
+    {
+        Assert.True(Run.city.premadeGroups.Count >= 3);
+        var names = new HashSet<string>();
+        foreach (var g in Run.city.premadeGroups)
+        {
+            Assert.True(names.Add(g.name));
+            Assert.NotNull(g.templateStart);
+            Assert.NotNull(g.templateEnd);
+            Assert.NotNull(g.templateSpecial);
+            Assert.NotNull(g.templateCruzamento);
+            Assert.True(g.templatesFiller.Count >= 4);
+            Assert.Equal(2, g.templatesCurvas.Count);
+            Assert.NotEmpty(g.insertCurvaAt);
+            Assert.NotEmpty(g.insertCruzamentoAt);
+            Assert.NotEmpty(g.insertSpecialAt);
+        }
+        Assert.Equal(CityStyle.All.Length, new HashSet<Color>(Array.ConvertAll(CityStyle.All, c => c.walls[0])).Count);
+    }
+
+    [Fact]
+    public void Each_city_announces_itself_at_its_start()
+    {
+        foreach (var (g, i) in Run.city.premadeGroups.Select((g, i) => (g, i)))
+        {
+            var start = Run.scene.Instantiate(g.templateStart!, new Vector3(0, -100, 0));
+            var gate = start.GetComponentInChildren<CityEntranceGroup>();
+            Assert.NotNull(gate);
+            Assert.Equal(CityStyle.All[i].number, gate!.thisCity);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, -1f)]  // left: the world turns right (+1 quarter) as the road bends left
+    [InlineData(1, 1f)]
+    public void A_curve_piece_bends_a_quarter_about_its_pivot_and_its_block_turns_the_world_the_other_way(int index, float sign)
+    {
+        var g = Run.city.premadeGroups[0];
+        var curve = Run.scene.Instantiate(g.templatesCurvas[index], Vector3.Zero);
+        var block = curve.GetComponentsInChildrenList<CurvesBlock>().Find(b => !b.isToContraMao)!;
+        var back = curve.GetComponentsInChildrenList<CurvesBlock>().Find(b => b.isToContraMao)!;
+        var end = curve.transform.Find(CityBlock.ENDING_BLOCK)!;
+        var pivot = block.refRotacao!;
+        Assert.Same(pivot, back.refRotacao);
+        Assert.Equal(-sign, block.valueCurve);
+        Assert.Equal(-sign, back.valueCurve);
+        // The arc's end is one radius from the pivot, straight ahead of it, heading sideways.
+        Assert.Equal(StreetLayout.CurveRadius, Vector3.Distance(pivot.position, end.position), 3);
+        Assert.Equal(sign * 90f, Mathf.WrapSigned(end.eulerAngles.Y), 2);
+        Assert.Equal(StreetLayout.CurveRadius, MathF.Abs(pivot.position.X), 3);
+        // The player's block spans every lane of every mode at the start of the arc.
+        var box = block.GetComponent<BoxCollider>()!;
+        float x0 = block.transform.position.X - box.size.X / 2f, x1 = block.transform.position.X + box.size.X / 2f;
+        Assert.True(x0 < StreetLayout.CarLeft && x1 > StreetLayout.HumanLanes[^1]);
+    }
+
+    [Fact]
+    public void Obstacle_groups_lie_on_the_block_frame_and_leave_play_like_blocks()
+    {
+        var content = Run.scene.FindFirst<WorldContent>()!;
+        Assert.True(content.obstacleGroup.templatesFiller.Count >= 4);
+        foreach (var t in content.obstacleGroup.templatesFiller)
+        {
+            var g = Run.scene.Instantiate(t, new Vector3(0, -100, 0));
+            var o = g.GetComponent<Obstacles>()!;
+            Assert.NotNull(o.endPositionRef);
+            Assert.Equal(StreetLayout.BlockLength, o.endPositionRef!.localPosition.Z);
+            Assert.NotNull(g.GetComponentInChildren<DespawnGroup>());
+        }
+    }
+
+    [Fact]
+    public void Every_speed_limit_has_a_sign_picture_showing_its_number()
+    {
+        var gm = Run.gm;
+        Assert.Equal([30, 40, 50, 60], CitySigns.LimitsKmh);
+        Assert.Equal(CitySigns.LimitsKmh.Length, gm.speedTextures.Length);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < gm.speedTextures.Length; i++)
+        {
+            var px = gm.speedTextures[i]!.Pixels;
+            // The number is painted dark in the white middle; no two signs are alike.
+            int dark = 0;
+            for (int y = 40; y < 80; y++)
+                for (int x = 30; x < 98; x++)
+                    if ((px[y * 128 + x] & 0xFF) < 60) dark++;
+            Assert.True(dark > 150, $"sign {i} shows no number");
+            Assert.True(seen.Add(Convert.ToBase64String(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()).ToArray())));
+            Assert.Equal(CitySigns.LimitsKmh[i] / 3.6f, gm.speedTexturesLink[i], 3);
+        }
+        gm.SetLimiteVelocidade(60f / 3.6f);
+        Assert.Same(gm.speedTextures[3], gm.placasSpeed!.mainTexture);
+    }
+}
+
+internal static class ComponentListExtensions
+{
+    public static List<T> GetComponentsInChildrenList<T>(this GameObject go) where T : class
+    {
+        var l = new List<T>();
+        go.GetComponentsInChildren(l);
+        return l;
+    }
+}
