@@ -138,7 +138,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
 
-        DrawParticles(world, camPos, camRot, forward);
+        ParticleDrawer.Draw(world, camPos, camRot, forward);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
@@ -318,52 +318,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         List<GameObject>? gone = null;
         foreach (var g in _instances.Keys) if (g.IsDestroyed) (gone ??= []).Add(g);
         if (gone is not null) foreach (var g in gone) _instances.Remove(g);
-    }
-
-    // ---------- particles ----------
-
-    private static void DrawParticles(RenderWorld world, Vector3 camPos, Quaternion camRot, Vector3 forward)
-    {
-        var effects = world.particleEffects;
-        if (effects.Count == 0) return;
-        var right = Vector3.Transform(Vector3.UnitX, camRot);
-        var up = Vector3.Transform(Vector3.UnitY, camRot);
-        bool any = false;
-        for (int e = 0; e < effects.Count; e++)
-        {
-            var fx = effects[e];
-            if (fx.IsDestroyed || !fx.isActiveAndEnabled) continue;
-            var alive = fx.Alive;
-            var positions = fx.Positions;
-            var ages = fx.Ages;
-            for (int i = 0; i < alive.Length; i++)
-            {
-                if (!alive[i]) continue;
-                if (!any)
-                {
-                    any = true;
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.DisableBackfaceCulling();
-                    Rlgl.DisableDepthMask();
-                    Rlgl.Begin(DrawMode.Quads);
-                }
-                var p = positions[i];
-                var offset = world.bend.OffsetAt(Vector3.Dot(p - camPos, forward));
-                p += offset;
-                var c = ToRaylib(fx.ColorAt(ages[i]));
-                float h = fx.startSize * 0.5f;
-                var a = p - right * h - up * h; var b = p + right * h - up * h;
-                var cc = p + right * h + up * h; var d = p - right * h + up * h;
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.Vertex3f(cc.X, cc.Y, cc.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-            }
-        }
-        if (!any) return;
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     // ---------- helpers ----------
