@@ -23,7 +23,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<GameObject, Instance> _instances = [];
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
-    private readonly List<MeshRenderer> _bakeScratch = [];
+    private int _knownRenderers = -1;
+    private readonly List<Engine.Image> _images = [];
     private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
@@ -272,6 +273,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// When renderers were added (a pool filling up, often during the menus), bakes the templates of their
+    /// instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
+    /// the pool or on a hidden screen, so play does not pay for it when they first come into view.
+    /// The host calls it after a frame is shown, never before the first.
+    /// </summary>
+    public void Prewarm(Scene scene)
+    {
+        var renderers = scene.Render.renderers;
+        if (renderers.Count == _knownRenderers) return;
+        _knownRenderers = renderers.Count;
+        scene.FindAll(_images, includeInactive: true);
+        foreach (var image in _images)
+            if (image.sprite is { } sprite) _textures.Get(sprite);
+        _images.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed) continue;
+            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Get(tex);
+            if (!StaticParts.IsMergeable(r) || StaticParts.RootOf(r.gameObject) is not { } root) continue;
+            if (!_templates.ContainsKey(root.prefab!)) _templates[root.prefab!] = BakeTemplate(root);
+        }
+    }
+
     private Part PartOf(MeshRenderer r)
     {
         if (_parts.TryGetValue(r, out var part)) return part;
@@ -300,7 +326,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var parts = new List<BakePart>();
         GpuMesh Build(GameObject instance)
         {
-            StaticParts.Collect(instance, _bakeScratch, parts, materials);
+            StaticParts.Collect(instance, parts, materials);
             return new GpuMesh(MeshBaker.Bake(parts));
         }
         var gpu = Build(root);
