@@ -49,7 +49,8 @@ public sealed class CityContentTests
         var renderers = new List<MeshRenderer>();
         piece.GetComponentsInChildren(renderers);
         int dynamic = 0;
-        foreach (var r in renderers) if (!r.isStatic) dynamic++;
+        // The lit lamps of a crossing's traffic lights switch on and off, so they cannot be merged.
+        foreach (var r in renderers) if (!r.isStatic && r.GetComponentInParent<Farol>() is null) dynamic++;
         Assert.True(renderers.Count > 50, "a bare piece");
         Assert.InRange(dynamic, 0, 2); // sign plates and name boards only
     }

@@ -8,7 +8,8 @@ public sealed class SessionDirectorTests
     [InlineData(PlayerType.Car)]
     public void A_mode_run_starts_that_mode_with_its_first_character_through_the_screens(PlayerType mode)
     {
-        var run = new RunFixture(mode);
+        // No traffic: nobody steers, and the road must not end the game under the test.
+        var run = new RunFixture(mode, beforeStart: QuietRoad.Apply);
         run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
         Assert.Equal(
             [GameState.Splash, GameState.MainMenu, GameState.Modo, GameState.SelecaoChar, GameState.Game, GameState.Intro, GameState.Game],

@@ -8,10 +8,12 @@ public sealed class WorldRebaseTests
     [Fact]
     public void Past_3000_metres_the_real_world_re_bases_with_every_piece_where_it_was()
     {
-        // Straight cities only, so the world runs far from the origin (a curve re-pivots it near the player).
+        // Straight cities only, so the world runs far from the origin (a curve re-pivots it near the player);
+        // no traffic, so the blind driver gets that far.
         var run = new RunFixture(PlayerType.Car, beforeStart: scene =>
         {
             foreach (var g in scene.FindFirst<Spawner_Cidade>()!.premadeGroups) g.insertCurvaAt.Clear();
+            QuietRoad.Apply(scene);
         });
         var obstacles = run.scene.FindFirst<Spawner_Obstacles>()!;
         run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play");

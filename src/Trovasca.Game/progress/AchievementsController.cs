@@ -42,7 +42,7 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
     public GameState _currentState = GameState.Splash;
 
     /// <summary>Announcements of the whole run, in order (the summary line lists them).</summary>
-    public List<string> announced { get; } = [];
+    public List<string> announced { get; } = new(256);
 
     public GameState CurrentState { get => _currentState; set => _currentState = value; }
 

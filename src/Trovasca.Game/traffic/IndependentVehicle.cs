@@ -58,6 +58,9 @@ public class IndependentVehicle : BaseInteractable
     {
         refScenery = GameManager.instance?.scenery;
         startSpeed = speed;
+        // One pivot per vehicle, made now and kept for every curve: curves build nothing during play.
+        _pivot = scene.CreateObject("TempRotation", transform).transform;
+        _pivot.gameObject.SetActive(false);
         gameObject.GetComponentsInChildren(_riders);
         _riders.Remove(this);
     }
@@ -236,7 +239,6 @@ public class IndependentVehicle : BaseInteractable
         _curveRef = refRotacao;
         if (!gameObject.activeInHierarchy) return;
         dontMove = true;
-        // One pivot per vehicle, kept for the next curve: curves build nothing during play.
         if (_pivot is null || _pivot.gameObject.IsDestroyed) _pivot = scene.CreateObject("TempRotation").transform;
         _pivot.SetParent(transform.parent, false);
         _pivot.localRotation = Quaternion.Identity;

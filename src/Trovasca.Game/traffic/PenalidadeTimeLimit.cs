@@ -31,6 +31,9 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     private string? _shownMessage;
     private int _shownNumber = int.MinValue;
     private bool _wasSpeeding, _wasStopped;
+    // Every warning is formatted once per number: a lasting infraction builds no text while it runs.
+    private readonly Dictionary<string, string?[]> _formatted = new(StringComparer.Ordinal);
+    private const int CachedNumbers = 16;
 
     public GameState CurrentState { get => _currentState; set => _currentState = value; }
 
@@ -53,8 +56,32 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         {
             _shownMessage = message;
             _shownNumber = n;
-            txtAviso.text = FormatWarning(message, currentLimit);
+            txtAviso.text = Formatted(message, n);
         }
+    }
+
+    private string Formatted(string message, int n)
+    {
+        if (n < 0 || n >= CachedNumbers) return FormatWarning(message, n);
+        if (!_formatted.TryGetValue(message, out var texts)) _formatted[message] = texts = new string?[CachedNumbers];
+        return texts[n] ??= FormatWarning(message, n);
+    }
+
+    /// <summary>Formats the warnings known at start, so the first infraction of a game builds nothing either.</summary>
+    protected override void Start()
+    {
+        for (int n = 0; n <= ShownSeconds(maxLimite) && n < CachedNumbers; n++)
+        {
+            Formatted(msgParado, n);
+            for (int i = 0; i < msgLimiteVelocidade.Count; i++) Formatted(msgLimiteVelocidade[i], n);
+        }
+    }
+
+    /// <summary>Warnings of other causes (the forbidden lanes) formatted ahead, like those of this component.</summary>
+    public void Prepare(List<string> messages)
+    {
+        for (int n = 0; n <= ShownSeconds(maxLimite) && n < CachedNumbers; n++)
+            for (int i = 0; i < messages.Count; i++) Formatted(messages[i], n);
     }
 
     public void ResetTemps()
@@ -63,6 +90,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         isPenalizing = false;
         ClearText();
         _wasSpeeding = _wasStopped = false;
+        // The overlay would otherwise stay tinted over the next game's start.
+        if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
     }
 
     protected override void Update()

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Trovasca.Engine;
+using static Trovasca.Game.StreetLayout;
+
+namespace Trovasca.Game;
+
+/// <summary>Which modes a road object is meant for.</summary>
+[Flags]
+public enum Modes { Human = 1, Bike = 2, Car = 4, All = Human | Bike | Car }
+
+/// <summary>
+/// The road objects of the obstacle groups: distractions, good habits, people, forbidden lanes and
+/// special signs. Each builder places one object in a group at a point of the group's frame.
+/// </summary>
+public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTexts texts, List<Material> signFaces)
+{
+    public const float ItemHeight = 0.9f;
+    private static readonly Vector3 ItemBox = new(1.3f, 2f, 1.3f);
+
+    public static void Show(BaseInteractable item, Modes modes)
+    {
+        item.showOnHuman = (modes & Modes.Human) != 0;
+        item.showOnBike = (modes & Modes.Bike) != 0;
+        item.showOnCar = (modes & Modes.Car) != 0;
+    }
+
+    private (GameObject Root, GameObject Visual) Frame(GameObject parent, string name, Vector3 at)
+    {
+        var root = Parts.Node(parent, name, at);
+        Parts.Trigger(root, new Vector3(0, ItemBox.Y / 2f, 0), ItemBox);
+        var visual = Parts.Node(root, "Visual", new Vector3(0, ItemHeight, 0));
+        // A soft ring on the ground makes the item readable from far away.
+        Parts.Cylinder(root, new Vector3(0, 0.03f, 0), 1.3f, 0.02f, bank.Get(Color.Hex("#FFE27A")), isStatic: false);
+        return (root, visual);
+    }
+
+    private ParticleEffect Burst(GameObject root, Color color)
+    {
+        var p = Parts.Node(root, "Efeito", new Vector3(0, ItemHeight, 0)).AddComponent<ParticleEffect>();
+        p.startColor = color;
+        p.endColor = color.WithAlpha(0f);
+        p.burstCount = 18;
+        p.startSize = 0.2f;
+        return p;
+    }
+
+    private Damage Distraction(GameObject parent, string name, Vector3 at, Modes modes, POPUP_TYPE popup, int score, Action<GameObject> paint, Color burst, AudioClip sound)
+    {
+        var (root, visual) = Frame(parent, name, at);
+        paint(visual);
+        var d = root.AddComponent<Damage>();
+        Show(d, modes);
+        d.myPopup = popup;
+        d.scoreValue = score;
+        d.myVisual = visual;
+        d.myCollider = root.GetComponent<BoxCollider>();
+        d.myParticle = Burst(root, burst);
+        SoundBank.AddSource(root, sound, sfx, 0.8f);
+        return d;
+    }
+
+    public Damage Phone(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Celular", at, modes, POPUP_TYPE._01_Celular, -100, v =>
+    {
+        Parts.Shape(v, ShapeKind.Cube, Vector3.Zero, new Vector3(0.5f, 0.9f, 0.08f), bank.Get(Color.Hex("#1C1C20")), false, pitch: -12f);
+        Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.02f, -0.05f), new Vector3(0.42f, 0.74f, 0.02f), bank.Glow(Color.Hex("#4FB3FF"), 0.9f), false, pitch: -12f);
+    }, Color.Hex("#4FB3FF"), SoundBank.Damage);
+
+    public Damage Message(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Mensagem", at, modes, POPUP_TYPE._02_SMS, -100, v =>
+    {
+        var white = bank.Get(Color.Hex("#F7F7F2"));
+        Parts.Shape(v, ShapeKind.Sphere, Vector3.Zero, new Vector3(1.0f, 0.7f, 0.25f), white, false);
+        Parts.Shape(v, ShapeKind.Cube, new Vector3(-0.28f, -0.33f, 0), new Vector3(0.2f, 0.2f, 0.2f), white, false, roll: 45f);
+        foreach (float x in new[] { -0.24f, 0f, 0.24f })
+            Parts.Shape(v, ShapeKind.Sphere, new Vector3(x, 0, -0.13f), new Vector3(0.14f, 0.14f, 0.05f), bank.Get(Color.Hex("#17A398")), false);
+    }, Color.Hex("#17A398"), SoundBank.Damage);
+
+    public Damage Headphones(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Fone", at, modes, POPUP_TYPE._03_FoneOuvido, -100, v =>
+    {
+        var band = bank.Get(Color.Hex("#E0558A"));
+        var cup = bank.Get(Color.Hex("#26262B"));
+        Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.38f, 0), new Vector3(0.46f, 0.09f, 0.12f), band, false);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(s * 0.3f, 0.22f, 0), new Vector3(0.09f, 0.36f, 0.12f), band, false, roll: s * 18f);
+            Parts.Shape(v, ShapeKind.Cylinder, new Vector3(s * 0.36f, -0.05f, 0), new Vector3(0.3f, 0.14f, 0.3f), cup, false, roll: 90f);
+        }
+    }, Color.Hex("#E0558A"), SoundBank.Damage);
+
+    public Damage Beer(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Bebida", at, modes, POPUP_TYPE._04_Alcool, -200, v =>
+    {
+        var glass = bank.Get(Color.Hex("#3E8E41"));
+        Parts.Cylinder(v, new Vector3(0, -0.1f, 0), 0.32f, 0.62f, glass, false);
+        Parts.Cone(v, new Vector3(0, 0.3f, 0), 0.32f, 0.2f, glass, false);
+        Parts.Cylinder(v, new Vector3(0, 0.48f, 0), 0.11f, 0.22f, glass, false);
+        Parts.Cylinder(v, new Vector3(0, -0.08f, 0), 0.33f, 0.22f, bank.Get(Color.Hex("#F2B134")), false);
+    }, Color.Hex("#F2B134"), SoundBank.Damage);
+
+    public Damage Puddle(GameObject parent, Vector3 at, Modes modes)
+    {
+        var d = Distraction(parent, "Poça", at, modes, POPUP_TYPE._05_Poca, -50, v =>
+        {
+            v.transform.localPosition = Vector3.Zero;
+            var water = bank.Get(Color.Hex("#4F8FD6"), Color.Hex("#1B3A66"), false);
+            Parts.Cylinder(v, new Vector3(0, 0.02f, 0), 1.6f, 0.03f, water, false);
+            Parts.Cylinder(v, new Vector3(0.35f, 0.03f, 0.25f), 0.9f, 0.03f, water, false);
+            Parts.Cylinder(v, new Vector3(-0.3f, 0.035f, -0.2f), 0.35f, 0.02f, bank.Get(Color.Hex("#A9D6F5")), false);
+        }, Color.Hex("#A9D6F5"), SoundBank.Splash);
+        return d;
+    }
+
+    /// <summary>A strong drink: it ends the game at once.</summary>
+    public GameOverObstacle StrongDrink(GameObject parent, Vector3 at, Modes modes)
+    {
+        var (root, visual) = Frame(parent, "Cachaça", at);
+        var glass = bank.Get(Color.Hex("#C9E4F2"));
+        var drink = bank.Get(Color.Hex("#E8D08A"));
+        Parts.Cylinder(visual, new Vector3(0, -0.05f, 0), 0.4f, 0.75f, glass, false);
+        Parts.Cylinder(visual, new Vector3(0, -0.14f, 0), 0.36f, 0.5f, drink, false);
+        Parts.Cylinder(visual, new Vector3(0, 0.45f, 0), 0.14f, 0.3f, glass, false);
+        Parts.Cylinder(visual, new Vector3(0, 0.63f, 0), 0.16f, 0.08f, bank.Get(Color.Hex("#E0243B")), false);
+        var g = root.AddComponent<GameOverObstacle>();
+        Show(g, modes);
+        g.myPopup = POPUP_TYPE._11_AlcoolExtreme;
+        g.myParticle = Burst(root, Color.Hex("#E0243B"));
+        SoundBank.AddSource(root, SoundBank.Crash, sfx, 0.8f);
+        return g;
+    }
+
+    /// <summary>A good habit to collect: a green check token.</summary>
+    public Scorer GoodHabit(GameObject parent, Vector3 at, Modes modes)
+    {
+        var (root, visual) = Frame(parent, "Boa atitude", at);
+        Parts.Shape(visual, ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), bank.Glow(Color.Hex("#22A95B"), 0.45f), false, pitch: 90f);
+        var white = bank.Get(Color.Hex("#FFFFFF"), Color.Hex("#7A7A7A"), false);
+        Parts.Shape(visual, ShapeKind.Cube, new Vector3(-0.12f, -0.05f, -0.08f), new Vector3(0.1f, 0.3f, 0.04f), white, false, roll: 40f);
+        Parts.Shape(visual, ShapeKind.Cube, new Vector3(0.08f, 0.04f, -0.08f), new Vector3(0.1f, 0.5f, 0.04f), white, false, roll: -35f);
+        var s = root.AddComponent<Scorer>();
+        Show(s, modes);
+        s.popupType = POPUP_TYPE._00_Cerebro;
+        s.scoreValue = 100;
+        s.myVisual = visual;
+        s.myCollider = root.GetComponent<BoxCollider>();
+        s.myParticle = Burst(root, Color.Hex("#7BE495"));
+        SoundBank.AddSource(root, SoundBank.Score, sfx, 0.8f);
+        return s;
+    }
+
+    public PersonObstacle Person(GameObject parent, Vector3 at, Modes modes)
+    {
+        var go = PedestrianTemplates.Build(parent, at, bank, sfx);
+        var p = go.GetComponent<PersonObstacle>()!;
+        Show(p, modes);
+        return p;
+    }
+
+    /// <summary>The sidewalk, forbidden to the cyclist, over the whole block.</summary>
+    public FaixaProibida SidewalkLane(GameObject parent)
+    {
+        var go = Parts.Node(parent, "Faixa proibida: calçada", new Vector3(Sidewalk, 0, BlockLength / 2f));
+        Parts.Trigger(go, new Vector3(0, 1f, 0), new Vector3(BuildingLine - BikeOuter, 2f, BlockLength));
+        var lane = go.AddComponent<FaixaProibida>();
+        Show(lane, Modes.Bike);
+        lane.message = [.. texts.bikeForbiddenLane];
+        return lane;
+    }
+
+    /// <summary>The roadway with its bike lanes, forbidden to the pedestrian, over the whole block.</summary>
+    public FaixaProibidaPedestre RoadwayLane(GameObject parent)
+    {
+        // Up to just short of the kerb: a pedestrian at the sidewalk's first lane stays out of it.
+        float x0 = -RoadHalf, x1 = BikeOuter - 0.05f;
+        var go = Parts.Node(parent, "Faixa proibida: pista", new Vector3((x0 + x1) / 2f, 0, BlockLength / 2f));
+        Parts.Trigger(go, new Vector3(0, 1f, 0), new Vector3(x1 - x0, 2f, BlockLength));
+        var lane = go.AddComponent<FaixaProibidaPedestre>();
+        Show(lane, Modes.Human);
+        lane.message = [.. texts.pedestrianForbiddenLane];
+        return lane;
+    }
+
+    /// <summary>A special sign on the far kerb, facing the player; the signs of a game take the faces in turn.</summary>
+    public PlacaEspecial SpecialSign(GameObject parent, float z)
+    {
+        var go = Parts.Node(parent, "Placa especial", new Vector3(-BikeOuter - 0.6f, SidewalkTop, z));
+        Parts.Cylinder(go, new Vector3(0, 1.2f, 0), 0.09f, 2.4f, bank.Get(Color.Hex("#8C939E")));
+        var board = Parts.Box(go, new Vector3(0, 2.55f, -0.06f), new Vector3(0.95f, 0.95f, 0.04f), signFaces[0], isStatic: false);
+        var sign = go.AddComponent<PlacaEspecial>();
+        sign.options = signFaces;
+        sign.target = board.GetComponent<MeshRenderer>();
+        return sign;
+    }
+}

@@ -1,0 +1,53 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+public static partial class GameSceneBuilder
+{
+    static partial void BuildTraffic(GameSceneContext ctx) => TrafficSceneBuilder.Build(ctx);
+}
+
+/// <summary>
+/// The traffic's share of the scene: the light cycle and its icon, the infraction countdown, the
+/// achievements and their popup, the counters of the summary line.
+/// </summary>
+internal static class TrafficSceneBuilder
+{
+    public static void Build(GameSceneContext ctx)
+    {
+        var scene = ctx.Scene;
+        var ui = ctx.UIController;
+        var texts = WarningTexts.LoadShipped();
+
+        var farol = TrafficHud.LightIcon(ctx.HudRoot);
+        ui.farolController = farol;
+        var penalty = TrafficHud.Countdown(scene, ctx.HudRoot, texts);
+        ui.achievementsController = TrafficHud.AchievementPopup(ctx.HudRoot, ctx.SfxGroup);
+
+        var achievementsGo = scene.CreateObject("Achievements");
+        var achievements = achievementsGo.AddComponent<AchievementsController>();
+        achievements.achievementsList = AchievementData.LoadShipped();
+
+        var counter = scene.CreateObject("Infractions").AddComponent<InfractionCounter>();
+
+        ctx.Statables.Add(farol.gameObject);
+        ctx.Statables.Add(penalty.gameObject);
+        ctx.Statables.Add(achievementsGo);
+
+        var templates = TrafficContent.Build(ctx, texts);
+        scene.CreateObject("Traffic").AddComponent<TrafficDirectory>().vehicles = templates.vehicles;
+        if (scene.FindFirst<AutoPilot>() is { } pilot) TrafficPilotRules.Install(pilot);
+
+        scene.Report.Set("popups", () =>
+        {
+            var counts = new Dictionary<string, int>();
+            var shown = ui.popupController?.shownCount ?? [];
+            for (int i = 0; i < shown.Length; i++)
+                if (shown[i] > 0) counts[((POPUP_TYPE)i).ToString()] = shown[i];
+            return counts;
+        });
+        scene.Report.Set("infractions", () => counter.ToReport());
+        scene.Report.Set("achievements", () => new List<string>(achievements.announced));
+        scene.Report.Set("vehiclesBuilt", () => templates.VehiclesBuilt(scene.Pool));
+    }
+}

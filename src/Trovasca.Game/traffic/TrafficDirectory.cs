@@ -1,0 +1,30 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Where tools (the autopilot, the benchmarks) find the traffic's templates in an assembled scene. In the
+/// first frame it fills the pool with enough vehicles of every template, so none is built during play.
+/// </summary>
+public sealed class TrafficDirectory : Component
+{
+    public VehicleTemplates? vehicles;
+    /// <summary>Instances of each template made at start.</summary>
+    public int prewarmEach = 4;
+
+    private readonly List<GameObject> _warm = [];
+
+    protected override void Start()
+    {
+        if (vehicles is null) return;
+        // Far below the road, where nothing meets them for the one frame they exist.
+        var parking = new Vector3(0, -500f, 0);
+        foreach (var list in new[] { vehicles.along, vehicles.oncoming, vehicles.slow })
+            foreach (var prefab in list)
+                for (int i = 0; i < prewarmEach; i++) _warm.Add(scene.Pool.Spawn(prefab, parking, Quaternion.Identity));
+        foreach (var go in _warm) scene.Pool.Despawn(go);
+        _warm.Clear();
+        _warm.Capacity = 0;
+    }
+}
