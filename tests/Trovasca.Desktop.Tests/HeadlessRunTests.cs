@@ -46,6 +46,21 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void AnUnusableDataFolderKeepsSettingsInMemoryAndTheGameRuns()
+    {
+        using var dir = new TempDir();
+        string notAFolder = dir.File("occupied");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+        Debug.ClearRecent();
+        var (code, summary, runner) = Run(new HostOptions { Seconds = 1, DataDir = notAFolder }, (s, _) => s.Settings.SetInt("x", 1));
+        Assert.Equal(0, code);
+        Assert.Equal(60, summary!.Value.GetProperty("frames").GetInt64());
+        Assert.Null(runner.Scene.Settings.FilePath);
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("Cannot use the data folder") && l.Contains(notAFolder));
+        Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
     public void TheGamesQuitEndsTheRunWithItsExitCode()
     {
         using var dir = new TempDir();

@@ -46,7 +46,7 @@ public class StaticPartsTests
 
         var parts = new List<BakePart>();
         var materials = new List<Material>();
-        StaticParts.Collect(instance, [], parts, materials);
+        StaticParts.Collect(instance, parts, materials);
 
         var only = Assert.Single(parts);
         Assert.Equal([wall], materials);
@@ -56,6 +56,30 @@ public class StaticPartsTests
         var leaves = scene.FindObject("leaves")!;
         Assert.Equal("tree", StaticParts.RootOf(leaves)!.name);
         Assert.Equal(instance, StaticParts.RootOf(scene.FindObject("door")!));
+    }
+
+    [Fact]
+    public void AnInstanceWaitingInThePoolCanBeBakedAheadButNotItsSwitchedOffParts()
+    {
+        var scene = new Scene();
+        var wall = new Material("wall", Color.Gray);
+        var kiosk = new Prefab("kiosk", s =>
+        {
+            var root = s.CreateObject("kiosk");
+            Part(s, root.transform, "roof", wall, true, new Vector3(0, 3, 0));
+            var awning = s.CreateObject("awning", root.transform);
+            Part(s, awning.transform, "cloth", wall, true, Vector3.Zero);
+            awning.SetActive(false);
+            return root;
+        });
+        var instance = scene.Pool.Spawn(kiosk, Vector3.Zero, Quaternion.Identity);
+        scene.Pool.Despawn(instance);
+        Assert.False(instance.activeInHierarchy);
+
+        var parts = new List<BakePart>();
+        StaticParts.Collect(instance, parts, []);
+        var roof = Assert.Single(parts);
+        Assert.Equal(new Vector3(0, 3, 0), Vector3.Transform(Vector3.Zero, roof.toRoot));
     }
 
     [Fact]

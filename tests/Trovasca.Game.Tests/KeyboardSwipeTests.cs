@@ -52,3 +52,22 @@ public sealed class KeyboardSwipeTests
         Assert.Empty(rec.Swipes);
     }
 }
+
+public sealed class TestInputTests
+{
+    [Theory]
+    [InlineData(1, 0, "DIREITA")]
+    [InlineData(-1, 0, "ESQUERDA")]
+    [InlineData(0, 1, "CIMA")]
+    [InlineData(0, -1, "BAIXO")]
+    [InlineData(0, 0, "")]
+    public void The_diagnostic_names_the_direction_in_its_log_line(int h, int v, string word)
+    {
+        var scene = new Scene();
+        scene.CreateObject("Test").AddComponent<TestInput>();
+        scene.Tick(1f / 60f);
+        Debug.ClearRecent();
+        InputDetector.Raise(new OnGestureProperties { sideHorizontal = h, sideVertical = v });
+        Assert.Contains("Fez drag para a: " + word, Debug.RecentLines());
+    }
+}

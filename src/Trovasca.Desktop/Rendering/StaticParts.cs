@@ -19,27 +19,36 @@ public static class StaticParts
     }
 
     /// <summary>
-    /// The mergeable parts of the instance under <paramref name="root"/>, placed relative to the root.
-    /// Parts of a nested template's instance belong to that template. <paramref name="materials"/> gets
-    /// each material once, to notice later colour changes.
+    /// The mergeable parts of the instance under <paramref name="root"/>, placed relative to the root: those
+    /// switched on relative to the root (the root itself may be waiting in the pool). Parts of a nested
+    /// template's instance belong to that template. <paramref name="materials"/> gets each material once, to
+    /// notice later colour changes.
     /// </summary>
-    public static void Collect(GameObject root, List<MeshRenderer> scratch, List<BakePart> parts, List<Material> materials)
+    public static void Collect(GameObject root, List<BakePart> parts, List<Material> materials)
     {
         parts.Clear();
-        root.GetComponentsInChildren(scratch);
         Matrix4x4.Invert(root.transform.localToWorldMatrix, out var toRoot);
-        foreach (var r in scratch)
+        Visit(root.transform, root, toRoot, parts, materials);
+    }
+
+    private static void Visit(Transform t, GameObject root, Matrix4x4 toRoot, List<BakePart> parts, List<Material> materials)
+    {
+        var go = t.gameObject;
+        if (go != root && (!go.activeSelf || go.prefab is not null)) return;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!r.enabled || !IsMergeable(r) || RootOf(r.gameObject) != root) continue;
+            if (components[i] is not MeshRenderer r || !r.enabled || r.IsDestroyed || !IsMergeable(r)) continue;
             var m = r.sharedMaterial!;
             var mesh = r.shape == ShapeKind.Mesh ? r.mesh! : ShapeMeshes.Get(r.shape);
             if (MeshBaker.Problem(mesh) is { } problem)
             {
-                Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' is left out of its template's merged mesh: {problem}.");
+                Debug.LogError($"The mesh '{mesh.name}' on '{go.name}' is left out of its template's merged mesh: {problem}.");
                 continue;
             }
-            parts.Add(new BakePart(mesh, r.transform.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
+            parts.Add(new BakePart(mesh, t.localToWorldMatrix * toRoot, m.color, m.emission, m.unlit));
             if (!materials.Contains(m)) materials.Add(m);
         }
+        for (int c = 0; c < t.childCount; c++) Visit(t.GetChild(c), root, toRoot, parts, materials);
     }
 }

@@ -23,7 +23,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<GameObject, Instance> _instances = [];
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
-    private readonly List<MeshRenderer> _bakeScratch = [];
+    private int _knownRenderers = -1;
+    private readonly List<Engine.Image> _images = [];
     private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
@@ -138,7 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
 
-        DrawParticles(world, camPos, camRot, forward);
+        ParticleDrawer.Draw(world, camPos, camRot, forward);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
@@ -272,6 +273,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// When renderers were added (a pool filling up, often during the menus), bakes the templates of their
+    /// instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
+    /// the pool or on a hidden screen, so play does not pay for it when they first come into view.
+    /// The host calls it after a frame is shown, never before the first.
+    /// </summary>
+    public void Prewarm(Scene scene)
+    {
+        var renderers = scene.Render.renderers;
+        if (renderers.Count == _knownRenderers) return;
+        _knownRenderers = renderers.Count;
+        scene.FindAll(_images, includeInactive: true);
+        foreach (var image in _images)
+            if (image.sprite is { } sprite) _textures.Get(sprite);
+        _images.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed) continue;
+            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Get(tex);
+            if (!StaticParts.IsMergeable(r) || StaticParts.RootOf(r.gameObject) is not { } root) continue;
+            if (!_templates.ContainsKey(root.prefab!)) _templates[root.prefab!] = BakeTemplate(root);
+        }
+    }
+
     private Part PartOf(MeshRenderer r)
     {
         if (_parts.TryGetValue(r, out var part)) return part;
@@ -300,7 +326,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var parts = new List<BakePart>();
         GpuMesh Build(GameObject instance)
         {
-            StaticParts.Collect(instance, _bakeScratch, parts, materials);
+            StaticParts.Collect(instance, parts, materials);
             return new GpuMesh(MeshBaker.Bake(parts));
         }
         var gpu = Build(root);
@@ -318,52 +344,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         List<GameObject>? gone = null;
         foreach (var g in _instances.Keys) if (g.IsDestroyed) (gone ??= []).Add(g);
         if (gone is not null) foreach (var g in gone) _instances.Remove(g);
-    }
-
-    // ---------- particles ----------
-
-    private static void DrawParticles(RenderWorld world, Vector3 camPos, Quaternion camRot, Vector3 forward)
-    {
-        var effects = world.particleEffects;
-        if (effects.Count == 0) return;
-        var right = Vector3.Transform(Vector3.UnitX, camRot);
-        var up = Vector3.Transform(Vector3.UnitY, camRot);
-        bool any = false;
-        for (int e = 0; e < effects.Count; e++)
-        {
-            var fx = effects[e];
-            if (fx.IsDestroyed || !fx.isActiveAndEnabled) continue;
-            var alive = fx.Alive;
-            var positions = fx.Positions;
-            var ages = fx.Ages;
-            for (int i = 0; i < alive.Length; i++)
-            {
-                if (!alive[i]) continue;
-                if (!any)
-                {
-                    any = true;
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.DisableBackfaceCulling();
-                    Rlgl.DisableDepthMask();
-                    Rlgl.Begin(DrawMode.Quads);
-                }
-                var p = positions[i];
-                var offset = world.bend.OffsetAt(Vector3.Dot(p - camPos, forward));
-                p += offset;
-                var c = ToRaylib(fx.ColorAt(ages[i]));
-                float h = fx.startSize * 0.5f;
-                var a = p - right * h - up * h; var b = p + right * h - up * h;
-                var cc = p + right * h + up * h; var d = p - right * h + up * h;
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.Vertex3f(cc.X, cc.Y, cc.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-            }
-        }
-        if (!any) return;
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     // ---------- helpers ----------

@@ -89,6 +89,7 @@ public sealed class HostRunner : IScriptHost
         {
             Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
             Debug.LogError($"Cannot open the window: {ex}");
+            Debug.CloseLogFile();
             return 1;
         }
 
@@ -198,6 +199,7 @@ public sealed class HostRunner : IScriptHost
             catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
             _window?.Dispose();
             _window = null;
+            Debug.CloseLogFile();
         }
     }
 

@@ -87,6 +87,8 @@ public sealed class DesktopWindow : IHostWindow
         _ui.Draw(scene.UI.drawList);
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
         Raylib.EndDrawing();
+        // After the first frame is on screen, so start-up stays quick and the work lands in the splash.
+        if (_frames > 0) _world.Prewarm(scene);
         _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
     }

@@ -134,14 +134,16 @@ internal static partial class ScreenBuilder
 
         // 2: mind the signs.
         var signs = IntroImage(parent, "Intro Signs");
-        var light = UiKit.Anchored(signs.gameObject, "Light", Center, new Vector2(-300, 0), new Vector2(120, 200));
+        var signsCard = Card(signs.gameObject, "Card", Center, Vector2.Zero, new Vector2(920, 250), Ink.WithAlpha(0.85f), 34f);
+        var light = UiKit.Anchored(signsCard.gameObject, "Light", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
-        UiKit.Label(signs.gameObject, "Text", "Atenção aos sinais!", Center, new Vector2(90, 0), new Vector2(820, 120), 76, Color.White, bold: true, shadow: true);
+        UiKit.Label(signsCard.gameObject, "Text", "Atenção aos sinais!", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(700, 120), 70, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
         images[1] = signs;
 
         // 3: go.
         var go = IntroImage(parent, "Intro Go");
-        UiKit.Label(go.gameObject, "Text", "Já!", Center, Vector2.Zero, new Vector2(600, 220), 170, Color.Hex("#7CF29E"), bold: true, shadow: true);
+        var goCard = Card(go.gameObject, "Card", Center, Vector2.Zero, new Vector2(340, 340), Green, 170f);
+        UiKit.Label(goCard.gameObject, "Text", "Já!", 150, Color.White, bold: true, shadow: true);
         images[2] = go;
 
         c.ui.introImages = images;

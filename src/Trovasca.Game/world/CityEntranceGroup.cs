@@ -7,12 +7,9 @@ public sealed class CityEntranceGroup : Component
 {
     public int thisCity;
 
-    /// <summary>Raised with the city number when the player enters a city (the achievements listen).</summary>
-    public static event Action<int>? Evt_OnEnterCity;
-
     public override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<PlayerBase>() is null) return;
-        Evt_OnEnterCity?.Invoke(thisCity);
+        AchievementsController.instance?.SetCity(thisCity);
     }
 }

@@ -52,7 +52,8 @@ public sealed class BlockBuilder
     public void Street(float z0, float z1, bool dashes = true)
     {
         float len = z1 - z0, mid = (z0 + z1) / 2f;
-        Parts.Box(root, new Vector3(0, -0.05f, mid), new Vector3(RoadHalf * 2f, 0.1f, len), asphalt);
+        // Markings before the surfaces they lie on: merged parts draw in build order, and what is drawn first
+        // hides what is under it for free.
         Parts.Box(root, new Vector3(-0.13f, 0.004f, mid), new Vector3(0.12f, 0.01f, len), yellow);
         Parts.Box(root, new Vector3(0.13f, 0.004f, mid), new Vector3(0.12f, 0.01f, len), yellow);
         if (dashes)
@@ -63,11 +64,12 @@ public sealed class BlockBuilder
             }
         foreach (float s in new[] { -1f, 1f })
         {
-            Parts.Box(root, new Vector3(s * BikeLane, -0.04f, mid), new Vector3(BikeOuter - RoadHalf, 0.1f, len), bike);
             Parts.Box(root, new Vector3(s * (RoadHalf + 0.06f), 0.012f, mid), new Vector3(0.12f, 0.01f, len), line);
+            Parts.Box(root, new Vector3(s * BikeLane, -0.04f, mid), new Vector3(BikeOuter - RoadHalf, 0.1f, len), bike);
             Sidewalk(s, z0, z1);
             Parts.Box(root, new Vector3(s * 30f, -0.06f, mid), new Vector3(36f, 0.1f, len), grass);
         }
+        Parts.Box(root, new Vector3(0, -0.05f, mid), new Vector3(RoadHalf * 2f, 0.1f, len), asphalt);
         Ground(new Vector3(0, -0.05f, mid), new Vector3(BikeOuter * 2f, 0.1f, len));
     }
 
@@ -134,7 +136,6 @@ public sealed class BlockBuilder
         float h = floors * floorH + (style == BuildingStyle.Shops ? 0.6f : 0.3f);
         var wallMat = bank.Get(wall);
         var trim = bank.Get(wall.Scaled(0.82f));
-        Parts.Box(b, new Vector3(0, h / 2f, depth / 2f), new Vector3(width, h, depth), wallMat);
         // A base course and a cornice make the block read at a glance.
         Parts.Box(b, new Vector3(0, 0.35f, -0.03f), new Vector3(width + 0.06f, 0.7f, 0.1f), trim);
         if (style == BuildingStyle.House)
@@ -157,14 +158,14 @@ public sealed class BlockBuilder
         if (style == BuildingStyle.Shops || (style == BuildingStyle.Mixed && Chance(0.5f)))
         {
             firstWindowFloor = 1;
-            Parts.Box(b, new Vector3(0, 1.35f, -0.05f), new Vector3(width - 1.4f, 2.1f, 0.1f), glass);
+            Parts.Shape(b, ShapeKind.Quad, new Vector3(0, 1.35f, -0.02f), new Vector3(width - 1.4f, 2.1f, 1f), glass);
             Parts.Box(b, new Vector3(-width / 2f + 1.3f, 1.1f, -0.08f), new Vector3(1f, 2.2f, 0.1f), dark);
             Parts.Shape(b, ShapeKind.Cube, new Vector3(0, 2.75f, -0.55f), new Vector3(width - 0.6f, 0.1f, 1.2f), bank.Get(Pick(city.awnings)), pitch: -14f);
         }
         for (int f = firstWindowFloor; f < floors; f++)
         {
             float y = f * floorH + floorH * 0.55f + (f == 0 ? 0.1f : 0f);
-            Parts.Box(b, new Vector3(0, y, -0.05f), new Vector3(width - 1.2f, floorH * 0.42f, 0.1f), glass);
+            Parts.Shape(b, ShapeKind.Quad, new Vector3(0, y, -0.02f), new Vector3(width - 1.2f, floorH * 0.42f, 1f), glass);
             Parts.Box(b, new Vector3(0, y - floorH * 0.25f, -0.12f), new Vector3(width - 1f, 0.1f, 0.22f), frame);
         }
         // Piers split the window bands into windows.
@@ -178,6 +179,8 @@ public sealed class BlockBuilder
             }
         if (firstWindowFloor == 0 && style != BuildingStyle.Shops)
             Parts.Box(b, new Vector3(width / 2f - 1.3f, 1.1f, -0.08f), new Vector3(1f, 2.2f, 0.1f), bank.Get(wall.Scaled(0.55f)));
+        // The body last: merged parts draw in build order, so the facade's details hide the wall behind them.
+        Parts.Box(b, new Vector3(0, h / 2f, depth / 2f), new Vector3(width, h, depth), wallMat);
     }
 
     // ---------- street furniture ----------

@@ -10,7 +10,7 @@ public static class CityPieces
     /// <summary>Start, eight fillers with two crossings, a curve and the monument, then the end: 400 m of city.</summary>
     public static SpawnGroup Group(WorldContent content, CityStyle city)
     {
-        int seed = city.number * 1000;
+        int seed = (city.number + 1) * 1000;
         Prefab P(string kind, PieceKind pieceKind, Action<BlockBuilder> build)
             => new($"{city.name} {kind}", scene =>
             {

@@ -7,6 +7,7 @@ public enum MonumentKind { ClockTower, Lighthouse, Arch }
 /// <summary>The look of one city: its palette, its greenery and its monument.</summary>
 public sealed record CityStyle
 {
+    /// <summary>The city's number for the achievements, from 0 in the order the road meets them.</summary>
     public required int number;
     public required string name;
     /// <summary>The name as the street signs paint it (capitals of the block font).</summary>
@@ -26,7 +27,7 @@ public sealed record CityStyle
 
     public static readonly CityStyle VilaAurora = new()
     {
-        number = 1,
+        number = 0,
         name = "Vila Aurora",
         signName = "VILA AURORA",
         walls = [Color.Hex("#F28C6B"), Color.Hex("#F6C667"), Color.Hex("#8FD3C7"), Color.Hex("#F4A6B8"), Color.Hex("#FFF1D6"), Color.Hex("#C3A6E8")],
@@ -42,7 +43,7 @@ public sealed record CityStyle
 
     public static readonly CityStyle PortoAzul = new()
     {
-        number = 2,
+        number = 1,
         name = "Porto Azul",
         signName = "PORTO AZUL",
         walls = [Color.Hex("#5BA4E6"), Color.Hex("#F7F7F2"), Color.Hex("#3CC3C0"), Color.Hex("#A9D6F5"), Color.Hex("#F2E394"), Color.Hex("#7C8CE0")],
@@ -58,7 +59,7 @@ public sealed record CityStyle
 
     public static readonly CityStyle SerraVerde = new()
     {
-        number = 3,
+        number = 2,
         name = "Serra Verde",
         signName = "SERRA VERDE",
         walls = [Color.Hex("#7FB069"), Color.Hex("#E6AA68"), Color.Hex("#CA3C25"), Color.Hex("#F3DE8A"), Color.Hex("#A7C4A0"), Color.Hex("#D9B8A0")],
