@@ -68,11 +68,8 @@ public static class TrafficPilotRules
     public sealed class RoadSenseRule : AutoPilotRule
     {
         public const float Deadly = 100f, Bad = 24f, Good = -6f;
-        /// <summary>
-        /// Less than something deadly close by: a dodge onto the forbidden lane that lasts less than the
-        /// countdown's first 2 s costs nothing, a crash or a stop in traffic does.
-        /// </summary>
-        public const float Forbidden = 60f;
+        /// <summary>The forbidden lane is never taken, not even to get round something.</summary>
+        public const float Forbidden = 5000f;
         public float lookSeconds = 4.5f;
         public float lookMin = 16f;
         public float laneHalfWidth = 1.6f;

@@ -37,8 +37,9 @@ internal static class TrafficHud
     {
         var host = UiKit.Node(hudRoot, "Infraction Countdown");
         var penalty = host.AddComponent<PenalidadeTimeLimit>();
-        var warning = UiKit.Label(hudRoot, "Infraction Warning", "", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1160, 110),
-            40, Color.White.WithAlpha(0f), TextAlign.MiddleCenter, bold: true, shadow: true);
+        // Below the popups' area, so a popup never covers the seconds left.
+        var warning = UiKit.Label(hudRoot, "Infraction Warning", "", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1000, 100),
+            38, Color.White.WithAlpha(0f), TextAlign.MiddleCenter, bold: true, shadow: true);
         penalty.txtAviso = warning;
 
         var canvas = UiKit.Canvas(scene, "Canvas Infraction", 5);

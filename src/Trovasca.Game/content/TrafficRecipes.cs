@@ -81,6 +81,7 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
         items.Person(r, new Vector3(HumanIn, 0, 14), Modes.Human);
         items.Person(r, new Vector3(HumanOut, 0, 32), Modes.Human);
         Oncoming(r, OncomingFar, 20);
+        Along(r, CarRight, 36);
     }
 
     private void Bus(ObstacleBuild o)
@@ -145,5 +146,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
         items.GoodHabit(r, new Vector3(HumanIn, 0, 20), Modes.Human);
         items.SpecialSign(r, 30);
         Oncoming(r, OncomingNear, 24);
+        Along(r, CarLeft, 36);
     }
 }
