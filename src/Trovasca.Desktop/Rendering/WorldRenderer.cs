@@ -274,8 +274,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// When renderers were added (a pool filling up, often during the menus), bakes the templates of their
-    /// instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
+    /// When renderers were added (a pool filling up, often during the menus), notes each one, bakes the
+    /// templates of their instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
     /// the pool or on a hidden screen, so play does not pay for it when they first come into view.
     /// The host calls it after a frame is shown, never before the first.
     /// </summary>
@@ -293,8 +293,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var r = renderers[i];
             if (r.IsDestroyed) continue;
             if (r.sharedMaterial?.mainTexture is { } tex) _textures.Get(tex);
-            if (!StaticParts.IsMergeable(r) || StaticParts.RootOf(r.gameObject) is not { } root) continue;
-            if (!_templates.ContainsKey(root.prefab!)) _templates[root.prefab!] = BakeTemplate(root);
+            // Also bakes its template: a pooled object first coming into view then costs nothing.
+            PartOf(r);
         }
     }
 

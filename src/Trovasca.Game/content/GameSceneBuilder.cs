@@ -18,6 +18,7 @@ public static partial class GameSceneBuilder
     public static GameSceneContext Build(Scene scene, GameLaunchOptions options)
     {
         GameSceneContext ctx;
+        SoundBank.Prepare();
         using (scene.Build())
         {
             var cam = scene.CreateObject("Main Camera");

@@ -10,19 +10,25 @@ public static class SoundBank
 {
     public const int Rate = 22050;
 
+    // Kept apart from the formulas: an inline list would be a new array for every sample.
+    private static readonly float[] LoseNotes = [523f, 440f, 349f, 262f];
+    private static readonly float[] RightNotes = [523f, 659f, 784f, 1047f];
+    private static readonly float[] WrongNotes = [196f, 147f];
+    private static readonly float[] AchievementNotes = [784f, 988f, 1175f, 1568f, 1568f];
+
     private static readonly Lazy<AudioClip> _click = new(() => Make("sfx_click", 0.06f, (t, _) => Sine(1400f, t) * Decay(t, 60f) * 0.5f));
     private static readonly Lazy<AudioClip> _lane = new(() => Make("sfx_lane", 0.16f, (t, n) => Noise(n) * Decay(t, 22f) * 0.25f + Sine(300f + 900f * t, t) * Decay(t, 20f) * 0.2f));
     private static readonly Lazy<AudioClip> _score = new(() => Make("sfx_score", 0.3f, (t, _) => Sine(t < 0.08f ? 988f : 1319f, t) * Decay(t, 9f) * 0.45f));
     private static readonly Lazy<AudioClip> _damage = new(() => Make("sfx_damage", 0.35f, (t, _) => Square(220f - 300f * t, t) * Decay(t, 8f) * 0.35f));
     private static readonly Lazy<AudioClip> _crash = new(() => Make("sfx_crash", 0.7f, (t, n) => (Noise(n) * 0.7f + Sine(70f, t) * 0.5f) * Decay(t, 5f) * 0.6f));
-    private static readonly Lazy<AudioClip> _lose = new(() => Make("sfx_lose", 1.1f, (t, _) => Square(Note(t, 0.27f, 523f, 440f, 349f, 262f), t) * Env(t, 1.1f) * 0.3f));
-    private static readonly Lazy<AudioClip> _right = new(() => Make("sfx_quiz_right", 0.6f, (t, _) => Sine(Note(t, 0.15f, 523f, 659f, 784f, 1047f), t) * Env(t, 0.6f) * 0.45f));
-    private static readonly Lazy<AudioClip> _wrong = new(() => Make("sfx_quiz_wrong", 0.6f, (t, _) => Square(Note(t, 0.3f, 196f, 147f), t) * Env(t, 0.6f) * 0.3f));
+    private static readonly Lazy<AudioClip> _lose = new(() => Make("sfx_lose", 1.1f, (t, _) => Square(Note(t, 0.27f, LoseNotes), t) * Env(t, 1.1f) * 0.3f));
+    private static readonly Lazy<AudioClip> _right = new(() => Make("sfx_quiz_right", 0.6f, (t, _) => Sine(Note(t, 0.15f, RightNotes), t) * Env(t, 0.6f) * 0.45f));
+    private static readonly Lazy<AudioClip> _wrong = new(() => Make("sfx_quiz_wrong", 0.6f, (t, _) => Square(Note(t, 0.3f, WrongNotes), t) * Env(t, 0.6f) * 0.3f));
     private static readonly Lazy<AudioClip> _whistle = new(() => Make("sfx_whistle", 0.6f, (t, n) => (Sine(2800f + 180f * MathF.Sin(t * 60f), t) + Noise(n) * 0.1f) * Env(t, 0.6f) * 0.35f));
     private static readonly Lazy<AudioClip> _bell = new(() => Make("sfx_bell", 0.8f, (t, _) => (Sine(2100f, t) + 0.5f * Sine(3150f, t)) * Decay(t % 0.25f, 12f) * 0.3f));
     private static readonly Lazy<AudioClip> _horn = new(() => Make("sfx_horn", 0.55f, (t, _) => (Square(370f, t) + Square(466f, t)) * Env(t, 0.55f) * 0.2f));
     private static readonly Lazy<AudioClip> _splash = new(() => Make("sfx_splash", 0.45f, (t, n) => Noise(n) * Decay(t, 7f) * (0.5f + 0.5f * Sine(12f, t)) * 0.4f));
-    private static readonly Lazy<AudioClip> _achievement = new(() => Make("sfx_achievement", 0.9f, (t, _) => (Sine(Note(t, 0.12f, 784f, 988f, 1175f, 1568f, 1568f), t) + 0.3f * Sine(2f * Note(t, 0.12f, 784f, 988f, 1175f, 1568f, 1568f), t)) * Env(t, 0.9f) * 0.35f));
+    private static readonly Lazy<AudioClip> _achievement = new(() => Make("sfx_achievement", 0.9f, (t, _) => (Sine(Note(t, 0.12f, AchievementNotes), t) + 0.3f * Sine(2f * Note(t, 0.12f, AchievementNotes), t)) * Env(t, 0.9f) * 0.35f));
     private static readonly Lazy<AudioClip> _steps = new(() => Make("loop_steps", 0.8f, (t, n) => Noise(n) * Decay(t % 0.4f, 40f) * 0.3f));
     private static readonly Lazy<AudioClip> _pedal = new(() => Make("loop_pedal", 0.8f, (t, n) => (Noise(n) * 0.15f + Sine(90f, t) * 0.2f) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * t / 0.8f))));
     private static readonly Lazy<AudioClip> _engine = new(() => Make("loop_engine", 1.0f, (t, n) => (Square(55f, t) * 0.25f + Sine(110f, t) * 0.2f + Noise(n) * 0.05f) * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * t * 8f))));
@@ -51,6 +57,16 @@ public static class SoundBank
     public static AudioClip PedalLoop => _pedal.Value;
     public static AudioClip EngineLoop => _engine.Value;
 
+    /// <summary>
+    /// Synthesizes every clip now. Called while the scene is built, so starting a run (which builds the
+    /// player and its sounds) has nothing left to make.
+    /// </summary>
+    public static void Prepare()
+    {
+        Lazy<AudioClip>[] all = [_click, _lane, _score, _damage, _crash, _lose, _right, _wrong, _whistle, _bell, _horn, _splash, _achievement, _steps, _pedal, _engine];
+        foreach (var clip in all) _ = clip.Value;
+    }
+
     /// <summary>An effects source on <paramref name="go"/>, routed to the effects group.</summary>
     public static AudioSource AddSource(GameObject go, AudioClip clip, AudioMixerGroup? sfxGroup, float volume = 1f, bool loop = false)
     {
@@ -75,7 +91,7 @@ public static class SoundBank
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
     /// <summary>Short attack, hold, short release: no clicks.</summary>
     private static float Env(float t, float length) => MathF.Min(1f, t / 0.01f) * MathF.Min(1f, (length - t) / 0.05f);
-    private static float Note(float t, float each, params float[] freqs) => freqs[Math.Min(freqs.Length - 1, (int)(t / each))];
+    private static float Note(float t, float each, float[] freqs) => freqs[Math.Min(freqs.Length - 1, (int)(t / each))];
 
     private static float Noise(int n)
     {

@@ -91,11 +91,12 @@ public static partial class GameSceneBuilder
         r.ambientColor = new Color(0.52f, 0.56f, 0.64f);
         r.fogColor = Color.Hex("#BFDDF2");
         r.fogStart = 90f;
-        r.fogEnd = 240f;
+        r.fogEnd = 225f;
         if (scene.FindObject("Main Camera")?.GetComponent<Camera>() is { } cam)
         {
             cam.backgroundColor = Color.Hex("#BFDDF2");
-            cam.farClipPlane = 320f;
+            // Nothing past the fog is drawn at all.
+            cam.farClipPlane = r.fogEnd + 5f;
         }
     }
 

@@ -155,4 +155,19 @@ public sealed class AudioSettingsTests
             Assert.InRange(MathF.Abs(loop.samples[0]), 0f, 0.02f);
         }
     }
+
+    [Fact]
+    public void Once_the_bank_is_prepared_no_clip_is_made_when_a_run_first_asks_for_it()
+    {
+        // Every clip the bank offers, read as a run would: the player's sounds are asked for when it is built.
+        var getters = typeof(SoundBank).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.PropertyType == typeof(AudioClip))
+            .Select(p => p.GetMethod!.CreateDelegate<Func<AudioClip>>())
+            .ToArray();
+        Assert.True(getters.Length >= 10);
+        SoundBank.Prepare();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var get in getters) Assert.NotNull(get());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

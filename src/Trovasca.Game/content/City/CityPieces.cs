@@ -231,7 +231,9 @@ public static class CityPieces
         }
         // Ground: the inner corner is a small park, the outer ring carries buildings.
         Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(1.05f)));
-        Parts.Box(b.root, new Vector3(sign * R / 2f, -0.08f, lead + R / 2f), new Vector3(R * 2f + 60f, 0.1f, R * 2f + 60f), b.grass);
+        // Ground round the outside as a finely cut ring too: one big flat box would be bent by the world bend
+        // between its far corners only, and rise through the road.
+        Parts.Mesh(b.root, MeshKit.Sector("gramado", pivotPos with { Y = -0.02f }, R + BuildingLine, R + BuildingLine + 40f, a0, a1, seg), b.grass);
         for (int i = 0; i < 3; i++)
         {
             float a = (a0 + (a1 - a0) * (i + 1) / 4f) * Mathf.Deg2Rad;
