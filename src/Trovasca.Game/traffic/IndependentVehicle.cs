@@ -61,7 +61,8 @@ public class IndependentVehicle : BaseInteractable
         // One pivot per vehicle, made now and kept for every curve: curves build nothing during play.
         _pivot = scene.CreateObject("TempRotation", transform).transform;
         _pivot.gameObject.SetActive(false);
-        gameObject.GetComponentsInChildren(_riders);
+        // A pooled vehicle wakes on its first activation, before its children count as active.
+        gameObject.GetComponentsInChildren(_riders, includeInactive: true);
         _riders.Remove(this);
     }
 

@@ -5,7 +5,7 @@ namespace Trovasca.Game.Tests;
 
 public sealed class IndependentVehicleTests
 {
-    internal static Prefab VehicleTemplate(string name = "Car", float speed = 3f, float displacementZ = 1f) => new(name, s =>
+    internal static Prefab VehicleTemplate(string name = "Car", float speed = 3f, float displacementZ = 1f, Action<GameObject>? extra = null) => new(name, s =>
     {
         var go = s.CreateObject(name);
         go.layer = Layers.Cars;
@@ -16,6 +16,7 @@ public sealed class IndependentVehicleTests
         go.AddComponent<BoxCollider>().size = new Vector3(2, 1.5f, 4);
         go.AddComponent<Rigidbody>();
         go.AddComponent<AudioSource>().clip = new AudioClip("crash", new float[100]);
+        extra?.Invoke(go);
         return go;
     });
 

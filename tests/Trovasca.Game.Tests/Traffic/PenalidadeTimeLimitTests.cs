@@ -61,6 +61,20 @@ public sealed class PenalidadeTimeLimitTests
         Assert.True(f.overlay.color.a > 0.3f);
     }
 
+    [Fact]
+    public void A_budget_run_down_to_nothing_refills_to_the_full_seven_seconds_in_seven_tenths()
+    {
+        var f = Playing(speed: 12f);
+        f.TickEighths(55); // 6.875 s of speeding: an eighth of a second from the game over
+        Assert.Equal(0.125f, f.penalty.currentLimit);
+        Assert.Equal(0, f.gm.gameOverCount);
+        f.gm.currentSpeed = 5f;
+        int frames = 0;
+        while (f.penalty.currentLimit < f.penalty.maxLimite && frames < 1000) { f.Tick(); frames++; }
+        Assert.InRange(frames * TrafficFixture.Step, 0.68f, 0.71f);
+        Assert.Equal(0, f.gm.gameOverCount);
+    }
+
     [Theory]
     [InlineData(10f, 10f, false)] // exactly at the limit
     [InlineData(10.01f, 10f, true)]

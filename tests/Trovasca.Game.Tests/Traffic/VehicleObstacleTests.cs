@@ -73,6 +73,31 @@ public sealed class VehicleObstacleTests
         else Assert.Equal(["T0", "T2"], names.Order());
     }
 
+    [Theory]
+    [InlineData(PlayerType.Car, PlayerType.Bike)]
+    [InlineData(PlayerType.Human, PlayerType.Car)]
+    public void A_marker_riding_with_a_pooled_vehicle_shows_only_in_the_modes_it_is_meant_for(PlayerType first, PlayerType then)
+    {
+        var (f, point, _) = Build(0);
+        point.vehicles.Add(IndependentVehicleTests.VehicleTemplate("Slow", extra: go =>
+        {
+            var marker = go.CreateChild("Marker");
+            marker.AddComponent<BoxCollider>();
+            var u = marker.AddComponent<Ultrapassagem>();
+            u.showOnHuman = u.showOnBike = false;
+        }));
+        // The same pooled instance, placed in one mode and then in the other.
+        foreach (var mode in new[] { first, then })
+        {
+            f.gm.selectedType = mode;
+            point.DoSpawn(null!);
+            var v = f.gm.allVehicles[^1];
+            Assert.Equal(mode == PlayerType.Car, v.GetComponentInChildren<Ultrapassagem>(true)!.gameObject.activeSelf);
+            f.scene.Pool.Despawn(v);
+        }
+        Assert.Equal(1, f.scene.Pool.BuiltCount(point.vehicles[0]));
+    }
+
     [Fact]
     public void A_hidden_spawn_point_still_spawns_its_vehicle()
     {
