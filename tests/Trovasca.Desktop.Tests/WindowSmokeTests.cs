@@ -136,6 +136,75 @@ public class WindowSmokeTests
         Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
     }
 
+    [WindowFact]
+    public void PooledObjectsFirstComingIntoViewAllocateNothing()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "A display is required here (TROVASCA_REQUIRE_DISPLAY=1) but DISPLAY is not set.");
+        using var dir = new TempDir();
+        var output = new StringWriter();
+        // Four seconds: allocation is counted from two seconds on, and the parked houses come out at three.
+        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, Seconds = 4 }, output, BuildPooledStreet, o => new DesktopWindow(o));
+        Assert.Equal(0, code);
+        var summary = JsonDocument.Parse(output.ToString()).RootElement;
+        Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
+    }
+
+    private static void BuildPooledStreet(Engine.Scene scene, Game.GameLaunchOptions options)
+    {
+        var wall = new Engine.Material("wall", Engine.Color.Hex("#F2A65A"));
+        var roof = new Engine.Material("roof", Engine.Color.Hex("#E4572E"));
+        var house = new Engine.Prefab("house", s =>
+        {
+            var root = s.CreateObject("house");
+            var body = root.CreateChild("body", new System.Numerics.Vector3(0, 1, 0));
+            body.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+            var r = body.AddComponent<Engine.MeshRenderer>();
+            r.shape = Engine.ShapeKind.Cube; r.sharedMaterial = wall; r.isStatic = true;
+            // A part that moves on its own is drawn apart from the merged ones.
+            var flag = root.CreateChild("flag", new System.Numerics.Vector3(0, 2.5f, 0)).AddComponent<Engine.MeshRenderer>();
+            flag.shape = Engine.ShapeKind.Sphere; flag.sharedMaterial = roof;
+            return root;
+        });
+        using (scene.Build())
+        {
+            var cam = scene.CreateObject("Main Camera");
+            cam.transform.position = new System.Numerics.Vector3(0, 3, -6);
+            cam.AddComponent<Engine.Camera>();
+            // One house in view from the first frame, so the drawing calls are warm when the others come.
+            scene.Instantiate(house, new System.Numerics.Vector3(0, 0, 30));
+            scene.CreateObject("street").AddComponent<StreetOpener>().house = house;
+        }
+    }
+
+    /// <summary>Warms the pool in its first frames (built and parked before anything is drawn), then opens the street at 3 s.</summary>
+    private sealed class StreetOpener : Engine.Component
+    {
+        public Engine.Prefab house = null!;
+        private readonly Engine.GameObject[] _houses = new Engine.GameObject[12];
+        private int _step;
+        protected override void Update()
+        {
+            // Two frames, as a pool warmed over the menus: the engine's start queue is double-buffered.
+            if (_step < 2)
+            {
+                _step++;
+                SpawnAll();
+                foreach (var go in _houses) scene.Pool.Despawn(go);
+            }
+            else if (_step == 2 && Time.unscaledTime >= 3)
+            {
+                _step = 3;
+                SpawnAll();
+            }
+        }
+
+        private void SpawnAll()
+        {
+            for (int i = 0; i < _houses.Length; i++)
+                _houses[i] = scene.Pool.Spawn(house, new System.Numerics.Vector3(i % 2 == 0 ? -3 : 3, 0, 4 + 3 * (i / 2)), System.Numerics.Quaternion.Identity);
+        }
+    }
+
     /// <summary>Copies a picture to $TROVASCA_TEST_SHOTS, when set, for a person to look at.</summary>
     private static void Keep(string path)
     {
