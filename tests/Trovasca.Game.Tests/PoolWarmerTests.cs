@@ -60,6 +60,21 @@ public sealed class PoolWarmerTests
         Assert.Equal(built, f.scene.Pool.TotalBuilt);
     }
 
+    [Fact]
+    public void Templates_no_spawner_lays_can_be_warmed_too()
+    {
+        var f = new PlayFixture();
+        var car = Piece("vehicle");
+        PoolWarmer w;
+        using (f.scene.Build()) w = f.scene.CreateObject("Warmer").AddComponent<PoolWarmer>();
+        w.AddTemplate(car, 5);
+        f.Tick(3);
+        Assert.Equal(5, f.scene.Pool.BuiltCount(car));
+        var spawned = new List<GameObject>();
+        for (int i = 0; i < 5; i++) spawned.Add(f.scene.Pool.Spawn(car, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
+        Assert.Equal(5, f.scene.Pool.BuiltCount(car));
+    }
+
     private static int CountActive(Transform t)
     {
         int n = 0;

@@ -17,6 +17,10 @@ public sealed class PoolWarmer : Component
 
     private readonly List<(Prefab Template, int Count, Transform? Parent)> _todo = [];
     private readonly List<GameObject> _batch = [];
+    private readonly List<(Prefab Template, int Count, Transform? Parent)> _extra = [];
+
+    /// <summary>Also warms <paramref name="count"/> instances of a template no spawner lays (vehicles, popups).</summary>
+    public void AddTemplate(Prefab template, int count, Transform? parent = null) => _extra.Add((template, count, parent));
     private int _next;
 
     /// <summary>Templates and counts still to warm or warmed (diagnostics).</summary>
@@ -53,6 +57,7 @@ public sealed class PoolWarmer : Component
             foreach (var (t, n) in perCycle) need[t] = Math.Max(need.GetValueOrDefault(t), Math.Min(window, n * repeats));
         }
         foreach (var t in order) _todo.Add((t, need[t], parentOf[t]));
+        _todo.AddRange(_extra);
     }
 
     /// <summary>Every template the group's rules can give for a position.</summary>

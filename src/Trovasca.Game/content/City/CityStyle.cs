@@ -2,7 +2,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-public enum MonumentKind { ClockTower, Lighthouse, Arch }
+public enum MonumentKind { ClockTower, Lighthouse, Arch, TvTower }
 
 /// <summary>The look of one city: its palette, its greenery and its monument.</summary>
 public sealed record CityStyle
@@ -74,5 +74,21 @@ public sealed record CityStyle
         pines = 0.45f,
     };
 
-    public static readonly CityStyle[] All = [VilaAurora, PortoAzul, SerraVerde];
+    public static readonly CityStyle NovaCapital = new()
+    {
+        number = 3,
+        name = "Nova Capital",
+        signName = "NOVA CAPITAL",
+        walls = [Color.Hex("#9FB8CC"), Color.Hex("#E8E4DA"), Color.Hex("#6C8EA8"), Color.Hex("#C7D3DD"), Color.Hex("#D9C7A7"), Color.Hex("#8AA39B")],
+        roof = Color.Hex("#4D5964"),
+        accent = Color.Hex("#E07A2E"),
+        awnings = [Color.Hex("#E07A2E"), Color.Hex("#2E6F9E"), Color.Hex("#7B8C3A"), Color.Hex("#B23A48")],
+        ground = Color.Hex("#8CC084"),
+        leaves = [Color.Hex("#3F8F4F"), Color.Hex("#58A65C"), Color.Hex("#2F7445")],
+        sidewalk = Color.Hex("#DADDE0"),
+        monument = MonumentKind.TvTower,
+        minFloors = 5, maxFloors = 13,
+    };
+
+    public static readonly CityStyle[] All = [VilaAurora, PortoAzul, SerraVerde, NovaCapital];
 }

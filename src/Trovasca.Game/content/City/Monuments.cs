@@ -12,6 +12,7 @@ public static class Monuments
         {
             case MonumentKind.ClockTower: ClockTower(b, at); break;
             case MonumentKind.Lighthouse: Lighthouse(b, at); break;
+            case MonumentKind.TvTower: TvTower(b, at); break;
             default: Arch(b, at); break;
         }
     }
@@ -56,6 +57,24 @@ public static class Monuments
         Parts.Cylinder(r, at + new Vector3(0, 22.4f, 0), 2.6f, 2.4f, lampMat);
         Parts.Cone(r, at + new Vector3(0, 24.6f, 0), 3.4f, 2f, red);
         Parts.Box(r, at + new Vector3(-1.9f, 3f, 0), new Vector3(0.3f, 2.2f, 1.1f), b.dark);
+    }
+
+    /// <summary>A slim concrete tower with a round cabin and a striped mast, seen from far away.</summary>
+    private static void TvTower(BlockBuilder b, Vector3 at)
+    {
+        var concrete = b.bank.Get(Color.Hex("#D8D8D2"));
+        var cabin = b.bank.Get(Color.Hex("#2E6F9E"), Color.Hex("#0C1C28"), false);
+        var red = b.bank.Get(Color.Hex("#D7261E"));
+        var white = b.bank.Get(Color.Hex("#F7F7F2"));
+        var r = b.root;
+        Parts.Cylinder(r, at + new Vector3(0, 1f, 0), 8f, 2f, concrete);
+        foreach (var (x, z) in new[] { (-2.2f, 0f), (1.1f, 1.9f), (1.1f, -1.9f) })
+            Parts.Shape(r, ShapeKind.Cube, at + new Vector3(x, 7f, z), new Vector3(1f, 12f, 1f), concrete, yaw: MathF.Atan2(x, z) * Mathf.Rad2Deg, pitch: 8f);
+        Parts.Cylinder(r, at + new Vector3(0, 17f, 0), 1.8f, 30f, concrete);
+        Parts.Sphere(r, at + new Vector3(0, 33f, 0), new Vector3(7f, 5f, 7f), cabin);
+        Parts.Cylinder(r, at + new Vector3(0, 33f, 0), 8f, 0.4f, white);
+        for (int i = 0; i < 4; i++)
+            Parts.Cylinder(r, at + new Vector3(0, 37f + i * 2f, 0), 0.6f - i * 0.08f, 2f, i % 2 == 0 ? red : white);
     }
 
     private static void Arch(BlockBuilder b, Vector3 at)
