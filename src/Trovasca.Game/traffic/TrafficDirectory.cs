@@ -5,7 +5,8 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Where tools (the autopilot, the benchmarks) find the traffic's templates in an assembled scene. In the
-/// first frame it fills the pool with enough vehicles of every template, so none is built during play.
+/// first frame it fills the pool with enough vehicles of every template, and with one of every popup the
+/// road objects show, so none is built during play.
 /// </summary>
 public sealed class TrafficDirectory : Component
 {
@@ -23,8 +24,22 @@ public sealed class TrafficDirectory : Component
         foreach (var list in new[] { vehicles.along, vehicles.oncoming, vehicles.slow })
             foreach (var prefab in list)
                 for (int i = 0; i < prewarmEach; i++) _warm.Add(scene.Pool.Spawn(prefab, parking, Quaternion.Identity));
+        WarmPopups();
         foreach (var go in _warm) scene.Pool.Despawn(go);
         _warm.Clear();
         _warm.Capacity = 0;
+    }
+
+    private void WarmPopups()
+    {
+        var popups = UIController.instance?.popupController;
+        var gm = GameManager.instance;
+        if (popups?.popupsParent is null) return;
+        // A popup writes its text into the game manager's last message when it comes up: keep the real one.
+        string last = gm?.lastMessage ?? "";
+        foreach (var template in popups.templatePopups)
+            if (template is not null && scene.Pool.BuiltCount(template) == 0)
+                _warm.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popups.popupsParent));
+        if (gm is not null) gm.lastMessage = last;
     }
 }
