@@ -138,7 +138,9 @@ public sealed class HostRunner : IScriptHost
                 if (player.Step(now, out bool sDown, out Vector2 sAt)) { down = sDown; at = sAt; }
                 var touch = pointer.Next(down, at, dt);
                 if (touch is { } t) scene.Input.SetTouch(t); else scene.Input.ClearTouches();
-                if (scene.Input.GetKeyDown(Key.F10)) Screenshot(DefaultScreenshotPath());
+                // F10 is the game's own capture key; the host saves a picture only for a scene that ignores it.
+                bool captureKey = scene.Input.GetKeyDown(Key.F10);
+                int requestsBefore = scene.Platform.ScreenshotRequestCount;
                 if (!screenshotDone && _o.ScreenshotAt is { } shotAt && now >= shotAt)
                 {
                     Screenshot(_o.ScreenshotPath!);
@@ -158,6 +160,7 @@ public sealed class HostRunner : IScriptHost
                     hostExceptions++;
                     Debug.LogError($"Frame {frames}: {ex}");
                 }
+                if (captureKey && scene.Platform.ScreenshotRequestCount == requestsBefore) Screenshot(DefaultScreenshotPath());
                 _window?.UpdateAudio(scene);
                 if (_window is null) RefuseScreenshots(scene.Platform);
                 frames++;

@@ -124,7 +124,12 @@ public sealed class DesktopWindow : IHostWindow
                 // The game's callbacks run here, inside the draw step: a fault in one must not end the frame.
                 try
                 {
-                    if (request.Path is not null) request.OnSaved?.Invoke(Export(image, request.Path, request.SuperSize));
+                    if (request.Path is not null)
+                    {
+                        // Save first: with no listener a null-conditional call would skip the export itself.
+                        bool saved = Export(image, request.Path, request.SuperSize);
+                        request.OnSaved?.Invoke(saved);
+                    }
                     request.OnPicture?.Invoke(ToTexture(image));
                 }
                 catch (Exception ex) { Engine.Debug.LogError($"A screenshot callback failed: {ex}"); }

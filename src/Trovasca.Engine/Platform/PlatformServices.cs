@@ -32,6 +32,8 @@ public class PlatformServices
 
     /// <summary>Requests waiting for the host.</summary>
     public int PendingScreenshotRequests => _screenshots.Count;
+    /// <summary>Screenshot files asked for since the start, so the host can tell whether the game took a key press itself.</summary>
+    public int ScreenshotRequestCount { get; private set; }
 
     /// <summary>
     /// Asks the host to save the next drawn frame as a PNG file, at <paramref name="superSize"/> (1..8) times
@@ -46,6 +48,7 @@ public class PlatformServices
             return false;
         }
         _screenshots.Enqueue(new ScreenshotRequest(Path.GetFullPath(path), Math.Clamp(superSize, 1, 8), onSaved, null));
+        ScreenshotRequestCount++;
         return true;
     }
 
