@@ -14,7 +14,8 @@ public sealed class GameManager : Component
     public const int START_SCORE = 500;
     public const float MIXER_SILENT = -80f;
 
-    public static GameManager? instance;
+    /// <summary>The GameManager of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static GameManager? instance { get => SceneServices.Ambient<GameManager>(); set => SceneServices.SetAmbient(value); }
 
     public GameState _currentGameState = GameState.MainMenu;
     /// <summary>Broadcast order; the player object is appended last while a game runs.</summary>
