@@ -55,6 +55,19 @@ public sealed class SceneIsolationTests
         Assert.Equal(target == 2 ? 1 : 0, heardByThird.Swipes.Count);
     }
 
+    [Fact]
+    public void A_listener_with_no_scene_to_join_is_refused_with_a_clear_message()
+    {
+        Exception? refused = null;
+        // A fresh thread has no ambient scene, and a plain handler belongs to none.
+        var thread = new Thread(() => refused = Record.Exception(() => InputDetector.Evt_OnDetectSwipe += static _ => { }));
+        thread.Start();
+        thread.Join();
+
+        var ex = Assert.IsType<InvalidOperationException>(refused);
+        Assert.Contains("needs a scene", ex.Message);
+    }
+
     /// <summary>Notes, in its own frames, the game manager and controller the class-wide names give.</summary>
     private sealed class Probe : Component
     {
