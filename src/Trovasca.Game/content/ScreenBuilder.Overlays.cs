@@ -129,7 +129,7 @@ internal static partial class ScreenBuilder
         var result = UiKit.Panel(p, "Result", Top, new Vector2(0, -504), new Vector2(answerWidth, 164), Color.Hex("#F4F6FA"), 20f);
         quiz.resultPanel = result;
         quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
-        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -56), new Vector2(answerWidth - 48, 100), 27, Ink);
+        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 98), 27, Ink, TextAlign.UpperCenter);
         quiz.hintText = "Escolha uma resposta.";
         quiz.hintDetail = "Acertando, você continua no jogo com 500 pontos!";
         quiz.rightText = "Certo! Você continua no jogo.";
