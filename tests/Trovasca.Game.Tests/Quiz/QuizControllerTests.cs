@@ -88,6 +88,22 @@ public sealed class QuizControllerTests
         Assert.Equal(won ? 0 : 1, f.quiz.wrong);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void The_result_sound_plays_while_the_effects_are_silenced_unless_the_player_muted_them(int muteSFX, int plays)
+    {
+        var f = new QuizFixture(QuizFixture.Question(1, 0));
+        f.core.StartPlaying();
+        f.core.gm.muteStateSFX = muteSFX;
+        f.GameOverAndOpen();
+
+        f.quiz.Answer(0);
+        f.core.TickSeconds(0.2f);
+
+        Assert.Equal(plays, f.quiz.sourceFX!.playCount);
+    }
+
     [Fact]
     public void Only_the_first_tap_counts()
     {
