@@ -89,7 +89,7 @@ internal static partial class ScreenBuilder
         var purple = QuizArt.Purple;
         var page = new PageKit(canvas, "Quiz");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1120, 684), Paper, 36f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1120, 664), Paper, 36f);
         panel.outlineColor = purple;
         var p = panel.gameObject;
         var quiz = c.ui.gameObject.AddComponent<QuizController>();
@@ -126,10 +126,10 @@ internal static partial class ScreenBuilder
             quiz.alts[i] = group;
         }
 
-        var result = UiKit.Panel(p, "Result", Top, new Vector2(0, -504), new Vector2(answerWidth, 164), Color.Hex("#F4F6FA"), 20f);
+        var result = UiKit.Panel(p, "Result", Top, new Vector2(0, -502), new Vector2(answerWidth, 146), Color.Hex("#F4F6FA"), 20f);
         quiz.resultPanel = result;
         quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
-        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 98), 27, Ink, TextAlign.UpperCenter);
+        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
         quiz.hintText = "Escolha uma resposta.";
         quiz.hintDetail = "Acertando, você continua no jogo com 500 pontos!";
         quiz.rightText = "Certo! Você continua no jogo.";

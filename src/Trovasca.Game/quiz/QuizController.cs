@@ -97,6 +97,7 @@ public class QuizController : Component
             wrong++;
         }
         ShowResult(venceu ? 1 : 2, venceu ? rightText : wrongText, q.explicacao);
+        alts[id]?.Pop();
         StartRoutine(Routine_EndQuiz(venceu));
     }
 

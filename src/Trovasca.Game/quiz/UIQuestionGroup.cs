@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
@@ -40,8 +41,20 @@ public sealed class UIQuestionGroup : Component
         imgError?.gameObject.SetActive(true);
     }
 
+    /// <summary>A short swell of the tapped button, in real time (the clock is frozen), so the tap is felt.</summary>
+    public void Pop()
+    {
+        Tween.Cancel(gameObject);
+        transform.localScale = Vector3.One;
+        Tween.Scale(gameObject, PopScale, 0.12f).SetEase(Ease.OutQuad).SetRealTime().SetLoops(2, pingPong: true);
+    }
+
+    private static readonly Vector3 PopScale = new(1.04f, 1.04f, 1f);
+
     public void ClearMarks()
     {
+        Tween.Cancel(gameObject);
+        transform.localScale = Vector3.One;
         SetFace(FaceNeutral);
         imgError?.gameObject.SetActive(false);
         imgCorrect?.gameObject.SetActive(false);

@@ -191,10 +191,10 @@ public sealed class QuestionBankTests
         {
             string[] texts = [q.pergunta, q.alternativa1, q.alternativa2, q.alternativa3, q.explicacao];
             foreach (var t in texts) Assert.True(t.Length > 0 && t == t.Trim(), $"question {q.id}: \"{t}\"");
-            // Three lines of the question label, one line of an answer button, three of the explanation.
+            // Two lines of the question label, one line of an answer button, two of the explanation.
             Assert.True(q.pergunta.Length <= 100, $"question {q.id} is long");
             Assert.True(texts[1..4].All(a => a.Length <= 52), $"question {q.id} has a long answer");
-            Assert.True(q.explicacao.Length <= 150, $"question {q.id} has a long explanation");
+            Assert.True(q.explicacao.Length <= 130, $"question {q.id} has a long explanation");
             Assert.Equal(3, texts[1..4].Distinct().Count());
             rightAt[q.correta]++;
         }
