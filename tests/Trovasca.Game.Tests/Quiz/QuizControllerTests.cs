@@ -186,6 +186,28 @@ public sealed class QuizControllerTests
     }
 
     [Fact]
+    public void Esc_in_the_half_second_after_a_right_answer_does_not_open_a_pause_that_the_closing_would_drop()
+    {
+        var f = new QuizFixture(QuizFixture.Question(1, 0));
+        using (f.core.scene.Build()) f.core.ui.gameObject.AddComponent<PauseKey>();
+        f.core.StartPlaying();
+        f.GameOverAndOpen();
+        f.quiz.Answer(0);
+        f.core.TickSeconds(3.2f);
+        Assert.False(f.core.gm.quizPending);
+
+        f.core.scene.Input.PressKey(Key.Escape);
+        f.core.Tick();
+        Assert.False(f.core.ui.isPaused);
+
+        f.core.TickSeconds(1f);
+        f.core.scene.Input.PressKey(Key.Escape);
+        f.core.Tick();
+        Assert.True(f.core.ui.isPaused);
+        Assert.Equal(0f, f.core.scene.Time.timeScale);
+    }
+
+    [Fact]
     public void After_a_right_answer_the_next_game_over_ends_the_game_without_a_quiz()
     {
         var f = new QuizFixture(QuizFixture.Question(1, 0));
