@@ -5,7 +5,9 @@ public static class Debug
 {
     private const int RecentCapacity = 500;
     private static readonly object Gate = new();
-    private static readonly Queue<string> Recent = new();
+    // Kept per thread: tests run in parallel, and each reads (and clears) the lines its own code wrote.
+    [ThreadStatic] private static Queue<string>? t_recent;
+    private static Queue<string> Recent => t_recent ??= new Queue<string>();
     private static StreamWriter? _file;
 
     /// <summary>Whether lines are also written to the console (the headless runner keeps stdout for its summary).</summary>
@@ -42,12 +44,13 @@ public static class Debug
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>A copy of the most recent lines, oldest first.</summary>
+    /// <summary>A copy of the most recent lines written on this thread, oldest first.</summary>
     public static string[] RecentLines()
     {
         lock (Gate) return [.. Recent];
     }
 
+    /// <summary>Forgets the recent lines of this thread.</summary>
     public static void ClearRecent()
     {
         lock (Gate) Recent.Clear();
