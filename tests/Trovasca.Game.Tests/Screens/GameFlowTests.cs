@@ -166,7 +166,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_game_over_without_a_question_shows_the_end_screen_and_Jogar_de_novo_starts_without_intro()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart("Motorista", "Sedã");
         f.gm.currentDeslocamento = 123.4f;
         f.ui.popupController!.ShowPopup(POPUP_TYPE._07_FarolVermelho);
@@ -178,9 +178,9 @@ public sealed class GameFlowTests
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
         Assert.Equal(1, f.gm.gameOverCount);
         Assert.Equal(1f, f.scene.Time.timeScale);
-        var view = f.scene.FindFirst<EndGameView>()!;
-        Assert.Equal("123 m", view.txtDistance!.text);
-        Assert.Equal(f.gm.lastMessage, view.txtLastMessage!.text);
+        var scores = f.ui.scoresController!;
+        Assert.Equal("123 m", scores.scoreFeito[0]!.text);
+        Assert.Equal(f.gm.lastMessage, scores.aviso!.text);
         Assert.Contains("art. 208", f.gm.lastMessage);
 
         f.scene.Input.Type("Bia\u0007 Souza");
