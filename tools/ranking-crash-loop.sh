@@ -20,7 +20,7 @@ mkdir -p "$WORK"
 
 lane() {
     local n=$1 runs=$2 dir="$WORK/lane$1" out="$WORK/lane$1.txt"
-    local prev_h=0 prev_b=0 prev_c=0 fails=0 advanced=0 backups=0
+    local prev_h=0 prev_b=0 prev_c=0 fails=0 advanced=0 backups=0 midwrite=0
     mkdir -p "$dir"
     for ((i = 0; i < runs; i++)); do
         "$BIN" --headless --test-scene ranking-soak --seconds 1000000 --data-dir "$dir" >/dev/null 2>&1 &
@@ -30,6 +30,9 @@ lane() {
         sleep 0.05
         kill -KILL "$pid" 2>/dev/null || true
         wait "$pid" 2>/dev/null || true
+        # A temporary file left behind: the kill came between writing the new state and renaming it.
+        [[ -e "$dir/settings.json.tmp" || -e "$dir/settings.json.bak.tmp" ]] && midwrite=$((midwrite + 1))
+        rm -f "$dir/settings.json.tmp" "$dir/settings.json.bak.tmp"
         local line
         line=$("$BIN" --headless --test-scene ranking-check --seconds 0.02 --data-dir "$dir" 2>/dev/null | tail -n 1)
         local v
@@ -47,7 +50,7 @@ lane() {
         if [[ -n "$bad" ]]; then echo "run $i:$bad: $line" >>"$out.err"; fails=$((fails + 1)); fi
         prev_h=$h prev_b=$b prev_c=$c
     done
-    echo "$runs $advanced $fails $backups $prev_h $prev_b $prev_c" >"$out"
+    echo "$runs $advanced $fails $backups $midwrite $prev_h $prev_b $prev_c" >"$out"
 }
 
 per=$((RUNS / LANES))
@@ -57,12 +60,12 @@ for ((l = 0; l < LANES; l++)); do
 done
 wait
 
-total=0 adv=0 fail=0 bak=0
+total=0 adv=0 fail=0 bak=0 mid=0
 for ((l = 0; l < LANES; l++)); do
-    read -r r a f k h b c <"$WORK/lane$l.txt"
-    echo "lane $l: $r runs, $a added runs before the kill, $f failures, $k read from the backup; last bests $h/$b/$c m"
-    total=$((total + r)) adv=$((adv + a)) fail=$((fail + f)) bak=$((bak + k))
+    read -r r a f k w h b c <"$WORK/lane$l.txt"
+    echo "lane $l: $r runs, $a saved more before the kill, $w killed in the middle of a write, $f failures, $k read from the backup; last bests $h/$b/$c m"
+    total=$((total + r)) adv=$((adv + a)) fail=$((fail + f)) bak=$((bak + k)) mid=$((mid + w))
 done
-echo "total: $total killed runs, $adv of them had saved more before the kill, $fail failures, $bak read from the backup"
+echo "total: $total killed runs, $adv had saved more before the kill, $mid killed in the middle of a write, $fail failures, $bak read from the backup"
 cat "$WORK"/lane*.txt.err 2>/dev/null | head -20 || true
 ((fail == 0))
