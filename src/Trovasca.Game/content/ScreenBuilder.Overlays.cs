@@ -62,14 +62,14 @@ internal static partial class ScreenBuilder
         var record = UiKit.Label(placeBox.gameObject, "Record", "", Bottom, new Vector2(0, 14), new Vector2(240, 44), 30, Ink, bold: true);
 
         // The new-record mark: a gold ribbon in the corner that pops in and breathes.
-        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(1, 1), new Vector2(-24, -18), new Vector2(290, 80), new Vector2(1, 1));
-        var badge = UiKit.Image(badgeGo, Color.Hex("#FFC83D"), 40f);
+        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(0, 1), new Vector2(22, -18), new Vector2(290, 76), new Vector2(0, 1));
+        var badge = UiKit.Image(badgeGo, Color.Hex("#FFC83D"), 38f);
         badge.raycastTarget = false;
         badge.outlineWidth = 4f;
         badge.outlineColor = Color.Hex("#C58B12");
-        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
+        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
         UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
-        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(82, 0), new Vector2(200, 70), 32, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(206, 66), 29, Ink, TextAlign.MiddleLeft, bold: true);
         badgeGo.AddComponent<RecordPulse>();
         badgeGo.SetActive(false);
 

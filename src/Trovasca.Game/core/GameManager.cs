@@ -207,6 +207,9 @@ public sealed class GameManager : Component
         var acc = UIController.instance?.accelerationController;
         if (acc is not null)
         {
+            // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
+            // frame, and a control still pointing at it would leave the new player standing.
+            if (player is not null) acc.targetPlayer = player;
             if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
             acc.Command(1);
         }

@@ -188,11 +188,14 @@ public sealed class GameFlowTests
         Assert.Equal("Bia Souza", f.gm.currentPlayerName);
 
         f.Click("Jogar de novo");
+        Assert.Equal(0f, f.gm.currentDeslocamento);
         f.TickSeconds(0.5f);
 
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.Equal(GameState.Ending, f.gm.stateHistory[^2]);
-        Assert.Equal(0f, f.gm.currentDeslocamento);
+        // The new player gets the start-up acceleration, not the old one on its way out.
+        Assert.InRange(f.gm.currentDeslocamento, 0.01f, 123f);
+        Assert.True(f.gm.currentSpeed > 0f);
         Assert.False(f.ui.tutorial!.gameObject.activeSelf);
         Assert.False(f.ui.groupEndGame.thisPage!.gameObject.activeSelf);
         Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));
