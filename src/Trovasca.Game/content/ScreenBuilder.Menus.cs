@@ -60,7 +60,7 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildModes(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Modes");
-        page.Slide(Title(page.root, "Escolha o modo").gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, "Escolha o modo", -44f).gameObject, new Vector2(0, 300));
         var locksGo = UiKit.Node(page.root, "Mode Locks");
         var locks = locksGo.AddComponent<UIBlockerModos>();
         locks.ranking = c.ranking;
@@ -68,7 +68,7 @@ internal static partial class ScreenBuilder
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -5), new Vector2(360, 450), ModeColors[m]);
+            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -24), new Vector2(360, 450), ModeColors[m]);
             var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
             var portrait = CharacterArt.Portrait((PlayerType)m, 0);
             var picture = UiKit.Image(pic, Color.White, 0f, portrait);
@@ -87,14 +87,17 @@ internal static partial class ScreenBuilder
 
             if (m > 0)
             {
-                // Locked look: a grey picture under a dark veil with a padlock and how far to go.
+                // Locked look: the picture in grey under a light veil that takes the clicks, a padlock, and
+                // a dark box over the mode's text that says how far to go.
                 var veil = UiKit.Stretched(card.gameObject, "Locked");
-                UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.72f), 30f);
-                var lockIcon = UiKit.Anchored(veil, "Padlock", Top, new Vector2(0, -70), new Vector2(80, 94));
+                UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.38f), 30f);
+                var lockIcon = UiKit.Anchored(veil, "Padlock", Top, new Vector2(86, -150), new Vector2(72, 84));
                 UiKit.Image(lockIcon, Color.White, 0f, ScreenArt.Padlock()).raycastTarget = false;
-                var hint = UiKit.Label(veil, "Hint", "", Center, new Vector2(0, -40), new Vector2(320, 170), 28, Color.White, bold: true, shadow: true);
-                var label = UiKit.Label(veil, "Locked Label", "Bloqueado", Bottom, new Vector2(0, 40), new Vector2(300, 60), 34, Color.Hex("#FFE27A"), bold: true, shadow: true);
-                label.raycastTarget = false;
+                var hintBox = UiKit.Panel(veil, "Hint Box", Center, new Vector2(0, -58), new Vector2(336, 150), Ink, 20f);
+                var hint = UiKit.Label(hintBox.gameObject, "Hint", "", 25, Color.White, bold: true);
+                hint.GetComponent<RectTransform>()!.Stretch(12, 6, 12, 6);
+                var shut = UiKit.Panel(veil, "Locked Button", Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.Hex("#4A5568"), 22f);
+                UiKit.Label(shut.gameObject, "Text", "Bloqueado", 36, Color.Hex("#FFE27A"), bold: true);
                 Texture[] looks = [portrait, ScreenArt.Greyed(portrait)];
                 if (m == 1)
                 {
