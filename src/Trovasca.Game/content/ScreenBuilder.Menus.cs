@@ -192,6 +192,9 @@ internal static partial class ScreenBuilder
             names[r] = UiKit.Label(row, "Name", "", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 40), 27, Ink, TextAlign.MiddleLeft);
             distances[r] = UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(130, 40), 27, Ink, TextAlign.MiddleRight, bold: true);
         }
+        var empty = UiKit.Panel(frame.gameObject, "Empty", Center, Vector2.Zero, new Vector2(720, 110), Ink.WithAlpha(0.92f), 24f);
+        UiKit.Label(empty.gameObject, "Text", "Ninguém jogou neste modo ainda.\nJogue e entre para o ranking!", 32, Color.White, bold: true);
+        c.scores.txtEmpty = empty.gameObject;
         c.scores.txtRankingNames = names;
         c.scores.txtRankingScores = distances;
         c.scores.rankingTabs = tabImages;

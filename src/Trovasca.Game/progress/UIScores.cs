@@ -29,6 +29,8 @@ public class UIScores : Component
     /// <summary>Recoloured with the mode shown.</summary>
     public Image? rankingFrame;
     public Color[] modeColors = [];
+    /// <summary>Shown over the table while the mode shown has no runs.</summary>
+    public GameObject? txtEmpty;
 
     /// <summary>The mode the ranking table shows.</summary>
     public PlayerType shownRanking { get; private set; }
@@ -79,6 +81,7 @@ public class UIScores : Component
                 if (score is not null) score.text = "";
             }
         }
+        txtEmpty?.SetActive(list is null || list.Count == 0);
         int m = (int)tipo;
         for (int i = 0; i < rankingTabs.Length; i++)
         {

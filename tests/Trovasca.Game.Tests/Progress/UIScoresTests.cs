@@ -31,6 +31,7 @@ public sealed class UIScoresTests
                 var mark = scene.CreateObject("Mark");
                 scores.imgRecord = [mark.AddComponent<Image>()];
                 mark.SetActive(false);
+                scores.txtEmpty = scene.CreateObject("Empty");
             }
             core.ui.scoresController = scores;
             core.Tick();
@@ -82,9 +83,11 @@ public sealed class UIScoresTests
         Assert.Equal("2500 m", f.Distances()[0]);
         Assert.Equal(PlayerType.Car, f.scores.shownRanking);
 
+        Assert.False(f.scores.txtEmpty!.activeSelf);
         f.scores.ChangeRanking(1);
         Assert.All(f.Names(), n => Assert.Equal("", n));
         Assert.All(f.Distances(), d => Assert.Equal("", d));
+        Assert.True(f.scores.txtEmpty.activeSelf);
 
         f.scores.ChangeRanking(0);
         f.scores.ChangeRanking(3);
