@@ -124,7 +124,8 @@ public class UIScores : Component
         {
             if (scoreFeito[i] is { } s) s.text = run;
             if (i < hiScore.Length && hiScore[i] is { } h) h.text = line;
-            if (i < imgRecord.Length && imgRecord[i] is { } img) img.gameObject.SetActive(record);
+            // A run of 0 m is not read back at the next start: nothing to celebrate.
+            if (i < imgRecord.Length && imgRecord[i] is { } img) img.gameObject.SetActive(record && d > 0);
             if (i < txtPlace.Length && txtPlace[i] is { } p) p.text = place;
         }
     }

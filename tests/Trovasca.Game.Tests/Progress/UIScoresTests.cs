@@ -114,6 +114,7 @@ public sealed class UIScoresTests
     [InlineData(900, 900f, "Recorde:900 m", "2º lugar", false)]
     [InlineData(900, 900.5f, "Recorde:900 m", "2º lugar", false)] // rounds to the even 900: a tie, not a record
     [InlineData(900, 901f, "Recorde:901 m", "1º lugar", true)]
+    [InlineData(0, 0.3f, "Recorde:0 m", "1º lugar", false)] // first, but 0 m is never read back: no mark
     public void The_result_block_shows_the_run_the_record_line_the_place_and_the_mark_only_for_a_first_place(
         int best, float distance, string recordLine, string place, bool mark)
     {
