@@ -70,7 +70,7 @@ internal static partial class ScreenBuilder
         var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
         UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
         UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(206, 66), 29, Ink, TextAlign.MiddleLeft, bold: true);
-        badgeGo.AddComponent<RecordPulse>();
+        badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
         badgeGo.SetActive(false);
 
         var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);

@@ -3,9 +3,11 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>The new-record mark: pops in when shown, then breathes gently, in real time.</summary>
+/// <summary>The new-record mark: pops in with its fanfare when shown, then breathes gently, in real time.</summary>
 public sealed class RecordPulse : Component
 {
+    public AudioSource? fanfare;
+
     public float popSeconds = 0.35f;
     public float breathScale = 1.06f;
     public float breathSeconds = 0.7f;
@@ -13,6 +15,7 @@ public sealed class RecordPulse : Component
     protected override void OnEnable()
     {
         Tween.Cancel(gameObject);
+        fanfare?.Play();
         transform.localScale = new Vector3(0.2f, 0.2f, 1f);
         Tween.Scale(gameObject, Vector3.One, popSeconds).SetEase(Ease.OutBack).SetRealTime()
             .SetOnComplete(Breathe);

@@ -25,6 +25,9 @@ public sealed class RankingFlowTests
         Assert.Equal("Recorde:322 m", scores.hiScore[0]!.text);
         Assert.Equal("1º lugar", scores.txtPlace[0]!.text);
         Assert.True(scores.imgRecord[0]!.gameObject.activeInHierarchy);
+        var mark = scores.imgRecord[0]!.GetComponent<RecordPulse>()!;
+        Assert.Equal(1, mark.fanfare!.playVersion);
+        Assert.InRange(mark.transform.localScale.X, 0.99f, mark.breathScale + 0.01f); // popped in, breathing
 
         f.scene.Input.Type("Ana Lu\u0001\n");
         f.Tick();
