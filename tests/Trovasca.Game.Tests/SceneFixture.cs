@@ -35,6 +35,12 @@ internal sealed class SceneFixture
         return s;
     }
 
+    /// <summary>Empties the question bank: a game over goes straight to the end screen.</summary>
+    public void NoQuestions()
+    {
+        if (gm.xmlManager is { } bank) bank.listQuestoes = [];
+    }
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++) scene.Tick(Step);

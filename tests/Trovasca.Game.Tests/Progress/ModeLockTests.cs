@@ -63,6 +63,7 @@ public sealed class ModeLockTests
     {
         var f = new SceneFixture();
         f.PlayFromStart();
+        f.NoQuestions();
         var locks = Locks(f);
         Assert.False(locks.bikeUnlocked);
         f.gm.currentDeslocamento = 1001.4f;

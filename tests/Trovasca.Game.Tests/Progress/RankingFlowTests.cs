@@ -16,6 +16,7 @@ public sealed class RankingFlowTests
         var store = SettingsStore.InMemory();
         var f = new SceneFixture(store);
         f.PlayFromStart();
+        f.NoQuestions();
         f.gm.currentDeslocamento = 321.6f;
         f.gm.DoGameOver();
         f.TickSeconds(1f);
@@ -62,6 +63,7 @@ public sealed class RankingFlowTests
     {
         var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart();
+        f.NoQuestions();
 
         // The last points lost to a red light: the light's own call names the end.
         f.gm.currentDeslocamento = 40f;
