@@ -265,8 +265,9 @@ public sealed class GameManager : Component
 
     public void DoGameOverAfterQuiz()
     {
-        // Called while the quiz is open: the answer was wrong.
-        var endedBy = quizPending ? GameOverCause.Quiz : lastGameOverCause;
+        // Called while a question is out: the answer was wrong (with no question to ask, the game over's own cause).
+        var endedBy = quizPending && UIController.instance?.quizController?.currentQuestion is not null
+            ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
         // Recorded once, here, so play itself never builds a record.
         if (_currentGameState != GameState.Ending)

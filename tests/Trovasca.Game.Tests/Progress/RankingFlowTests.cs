@@ -95,7 +95,7 @@ public sealed class RankingFlowTests
     }
 
     [Fact]
-    public void A_wrong_answer_ends_the_game_by_the_quiz()
+    public void A_wrong_answer_ends_the_game_by_the_quiz_and_a_bank_emptied_under_the_quiz_by_the_game_over()
     {
         var f = new CoreFixture(withQuiz: true);
         f.StartPlaying();
@@ -103,9 +103,18 @@ public sealed class RankingFlowTests
         f.Tick(3);
         Assert.True(f.gm.quizPending);
 
+        f.quiz!.currentQuestion = new QuestionData { pergunta = "?" };
         f.gm.DoGameOverAfterQuiz();
 
         Assert.Equal(GameOverCause.Quiz, Assert.Single(f.gm.finishedGames).endedBy);
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
+
+        f.gm.DoResetGame(false);
+        f.Tick();
+        f.quiz.currentQuestion = null;
+        f.gm.DoGameOver(GameOverCause.RedLight);
+        f.Tick(3);
+        f.gm.DoGameOverAfterQuiz(); // what the quiz does when it finds no question
+        Assert.Equal(GameOverCause.RedLight, f.gm.finishedGames[^1].endedBy);
     }
 }
