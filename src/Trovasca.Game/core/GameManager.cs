@@ -5,9 +5,9 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Owns the course of a game: start, score, distance, speed limit, game over with its one quiz, reset.
-/// The sound settings (<see cref="GameAudio"/>), the speed signs' picture (<see cref="SpeedSigns"/>), the
-/// vehicles on the road (<see cref="VehicleRegistry"/>) and the share look (<see cref="ShareLook"/>) are
-/// components of their own on the same object; the members below that name them only forward.
+/// The sound settings (<see cref="GameAudio"/>), the speed signs' picture (<see cref="SpeedSigns"/>) and the
+/// vehicles on the road (<see cref="VehicleRegistry"/>) are components of their own on the same object; the
+/// members below that name them only forward.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -110,7 +110,6 @@ public sealed class GameManager : Component
         _ = Audio;
         _ = Signs;
         _ = Vehicles;
-        _ = Share;
         audioMixer ??= scene.Audio.mixer;
         ApplySettings();
     }
@@ -128,7 +127,6 @@ public sealed class GameManager : Component
     private GameAudio? _audio;
     private SpeedSigns? _signs;
     private VehicleRegistry? _vehicles;
-    private ShareLook? _share;
 
     /// <summary>Found on this object, or added to it on first use (a builder may set them before anything wakes).</summary>
     private T Beside<T>(ref T? cached) where T : Component, new()
@@ -137,7 +135,6 @@ public sealed class GameManager : Component
     public GameAudio Audio => Beside(ref _audio);
     public SpeedSigns Signs => Beside(ref _signs);
     public VehicleRegistry Vehicles => Beside(ref _vehicles);
-    public ShareLook Share => Beside(ref _share);
 
     public void ApplySettings()
     {
@@ -327,12 +324,47 @@ public sealed class GameManager : Component
 
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
-    // ---------- forwarders: the names the game's code and its builders use ----------
+    public const string ShareSubject = "Trovasca!";
+    /// <summary>Longest real time the share look stays up when the host does not answer.</summary>
+    public const float ShareLookTimeout = 2f;
 
-    public const string ShareSubject = ShareLook.ShareSubject;
-    public const float ShareLookTimeout = ShareLook.ShareLookTimeout;
-    public string? lastSharePath => Share.lastSharePath;
-    public void DoFacebookShare() => Share.DoFacebookShare();
+    /// <summary>The last shared picture's file (desktop sharing saves it in the data folder).</summary>
+    public string? lastSharePath { get; private set; }
+    private int _shareId;
+
+    public void DoFacebookShare()
+    {
+        var ui = UIController.instance;
+        if (ui is null) return;
+        // The desktop has no share sheet: the picture in the share look is saved in the data folder instead.
+        ui.ShowFacebook(true);
+        int id = ++_shareId;
+        var path = Path.Combine(scene.Platform.PersistentDataPath, scene.Platform.ProductName,
+            "Trovasca_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        lastSharePath = path;
+        bool asked = scene.Platform.RequestScreenshot(path, 1, ok =>
+        {
+            if (ok) Debug.Log($"Shared picture saved: {path} ({ShareSubject})");
+            EndShareLook(ui, id);
+        });
+        StartRoutine(Routine_EndShareLook(ui, id, asked ? ShareLookTimeout : 0f));
+    }
+
+    private void EndShareLook(UIController ui, int id)
+    {
+        if (id != _shareId) return;
+        _shareId++;
+        ui.ShowFacebook(false);
+    }
+
+    private IEnumerator Routine_EndShareLook(UIController ui, int id, float seconds)
+    {
+        if (seconds > 0f) yield return Wait.RealSeconds(seconds);
+        else yield return Wait.EndOfFrame;
+        EndShareLook(ui, id);
+    }
+
+    // ---------- forwarders: the names the game's code and its builders use ----------
 
     public Material? placasSpeed { get => Signs.placasSpeed; set => Signs.placasSpeed = value; }
     public Texture?[] speedTextures { get => Signs.speedTextures; set => Signs.speedTextures = value; }

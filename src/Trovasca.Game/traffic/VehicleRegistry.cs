@@ -20,7 +20,7 @@ public sealed class VehicleRegistry : Component
             var v = allVehicles[i];
             if (v is not null && !v.IsDestroyed && v.activeInHierarchy) scene.Pool.Despawn(v);
         }
-        // A fresh list, as before: whoever kept the old one keeps what it held.
-        allVehicles = new List<GameObject>(100);
+        // Emptied, not replaced: a reset builds nothing.
+        allVehicles.Clear();
     }
 }
