@@ -136,6 +136,9 @@ public sealed class GameManager : Component
     public SpeedSigns Signs => Beside(ref _signs);
     public VehicleRegistry Vehicles => Beside(ref _vehicles);
 
+    /// <summary>This scene's UI controller: asked of the own scene, so a direct call from outside a frame finds the right one.</summary>
+    private UIController? UI => scene.Services.Get<UIController>();
+
     public void ApplySettings()
     {
         // Desktop: 60 fps, the window keeps its size. The random generator keeps the seed the host gave,
@@ -176,7 +179,7 @@ public sealed class GameManager : Component
 
         if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
         currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));
-        UIController.instance?.scoresController?.ApplyScores();
+        UI?.scoresController?.ApplyScores();
     }
 
     public void DoGameStart()
@@ -208,7 +211,7 @@ public sealed class GameManager : Component
             if (player?.refCamera is { } refCam) cam.transform.position = refCam.position;
         }
 
-        var acc = UIController.instance?.accelerationController;
+        var acc = UI?.accelerationController;
         if (acc is not null)
         {
             // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
@@ -240,7 +243,7 @@ public sealed class GameManager : Component
             return;
         }
         answeredQuiz = true;
-        var ui = UIController.instance;
+        var ui = UI;
         if (ui is null || !CanAskQuestion(ui))
         {
             // No question to ask: end the game rather than freeze time for a quiz that cannot open.
@@ -270,14 +273,14 @@ public sealed class GameManager : Component
     public void DoGameOverAfterQuiz()
     {
         // Called while a question is out: the answer was wrong (with no question to ask, the game over's own cause).
-        var endedBy = quizPending && UIController.instance?.quizController?.currentQuestion is not null
+        var endedBy = quizPending && UI?.quizController?.currentQuestion is not null
             ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
         // Recorded once, here, so play itself never builds a record.
         if (_currentGameState != GameState.Ending)
             finishedGames.Add(new FinishedGame(selectedType, RoundedDistance(), CurrentScore,
                 Math.Round(scene.Time.time - _gameStartedAt, 2), endedBy));
-        var ui = UIController.instance;
+        var ui = UI;
         var scores = ui?.scoresController;
         int place = scores?.controller?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
         scores?.FillGameOverScreen(place);
@@ -293,7 +296,7 @@ public sealed class GameManager : Component
 
     public void DoResetGame(bool goToMainMenu)
     {
-        var ui = UIController.instance;
+        var ui = UI;
         ui?.scoresController?.controller?.AddScore(currentPlayerName, RoundedDistance(), selectedType, false);
         scene.Settings.SetString("LastName", currentPlayerName);
         ui?.SetPause(false);
