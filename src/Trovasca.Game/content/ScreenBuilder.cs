@@ -31,15 +31,18 @@ internal static partial class ScreenBuilder
         public required UIController ui;
         public required GameManager gm;
         public required AudioSource click;
+        public required GameLaunchOptions options;
+        public UIFBScores? social;
+        public GameObject? socialMainButton;
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
         public Action Clicked(Action a) => () => { click.Play(); a(); };
     }
 
-    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx)
+    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click };
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<PauseKey>();
@@ -53,6 +56,9 @@ internal static partial class ScreenBuilder
         var hudCanvas = UiKit.Canvas(scene, "Canvas HUD", 10);
         var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
         screens[(int)GameState.Game] = gamePage;
+
+        // The social page's scores are what the main menu's buttons open, so it is built first.
+        BuildSocial(c);
 
         var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
         screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
@@ -73,6 +79,7 @@ internal static partial class ScreenBuilder
         var share = UiKit.Canvas(scene, "Canvas Share", 50);
         ui.objFacebook = BuildShareFrame(share);
 
+        if (c.social is not null) c.social.btMainScreen = c.socialMainButton;
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];

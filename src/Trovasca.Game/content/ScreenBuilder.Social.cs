@@ -1,0 +1,125 @@
+using System.Numerics;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+internal static partial class ScreenBuilder
+{
+    public static readonly Color SocialBlue = Color.Hex("#1877F2");
+    private static readonly Color RowLight = Color.Hex("#EEF3FB");
+
+    /// <summary>The social services, the friends' leaderboard page and the note that says where a shared picture went.</summary>
+    private static void BuildSocial(Ctx c)
+    {
+        var scene = c.scene;
+        var hostGo = scene.CreateObject("[ SOCIAL ]");
+        var host = hostGo.AddComponent<SocialHost>();
+        host.Configure(SocialSettings.Load(scene.Settings, c.options.SocialEnvironment), c.options.ShareSheet);
+
+        var canvas = UiKit.Canvas(scene, "Canvas Social", 35);
+        var pk = new PageKit(canvas, "Page Friends");
+        UiKit.Image(pk.root, Dim).raycastTarget = true;
+        var panel = Card(pk.root, "Panel", Center, new Vector2(0, 0), new Vector2(1120, 640), Paper, 36f);
+        panel.outlineColor = SocialBlue;
+        var p = panel.gameObject;
+        UiKit.Label(p, "Title", "Amigos no Trovasca", Top, new Vector2(0, -24), new Vector2(900, 70), 54, Ink, bold: true);
+        pk.Slide(p, new Vector2(0, -800));
+
+        // Not signed in: the invitation.
+        var invite = UiKit.Stretched(p, "Invitation", 40, 110, 40, 110);
+        var pic = UiKit.Anchored(invite, "Picture", new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 220));
+        UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait(PlayerType.Human, 1)).raycastTarget = false;
+        var status = UiKit.Label(invite, "Status", UIFBScores.TextInvite, new Vector2(0, 0.5f), new Vector2(620, 50), new Vector2(720, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
+        var login = UiKit.Button(invite, "Button Entrar com Facebook", "Entrar com Facebook", new Vector2(0, 0.5f), new Vector2(460, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
+
+        // Signed in: the player and the friends.
+        var signedIn = UiKit.Stretched(p, "Signed In", 30, 100, 30, 100);
+        var me = UiKit.Panel(signedIn, "Player", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(320, 430), RowLight, 24f).gameObject;
+        var dpGo = UiKit.Anchored(me, "Picture", Top, new Vector2(0, -24), new Vector2(170, 170));
+        var dp = UiKit.Image(dpGo, Color.White, 20f, ScreenArt.Trophy());
+        dp.raycastTarget = false;
+        dp.preserveAspect = true;
+        var myName = UiKit.Label(me, "Name", "", Top, new Vector2(0, -222), new Vector2(300, 60), 32, Ink, bold: true);
+        UiKit.Label(me, "Score Label", "Sua distância", Top, new Vector2(0, -282), new Vector2(300, 40), 26, Ink);
+        var myScore = UiKit.Label(me, "Score", "– m", Top, new Vector2(0, -332), new Vector2(300, 70), 52, Orange, bold: true);
+
+        var field = UiKit.Anchored(signedIn, "Filter Field", new Vector2(1, 1), new Vector2(-370, -30), new Vector2(680, 60));
+        var fieldImg = UiKit.Image(field, Color.White, 16f);
+        fieldImg.outlineWidth = 3f;
+        fieldImg.outlineColor = SocialBlue;
+        var filter = field.AddComponent<InputField>();
+        filter.characterLimit = 24;
+        filter.placeholder = "Buscar amigo pelo nome";
+        var ph = UiKit.Label(field, "Placeholder", filter.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 28, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
+        ph.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
+        filter.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Ink, TextAlign.MiddleLeft);
+        filter.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
+        filter.onValueChanged += s => ph.gameObject.SetActive(s.Length == 0);
+
+        var list = UiKit.Anchored(signedIn, "Friends", new Vector2(1, 1), new Vector2(-370, -310), new Vector2(680, 420));
+        list.AddComponent<LeaderboardStack>();
+
+        var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(130, 50), new Vector2(200, 70), Ink.WithAlpha(0.85f), () => { }, 30);
+
+        // The controller sits on the page, so its Awake sees the fields set below.
+        var fb = p.AddComponent<FacebookController>();
+        fb.leaderTemplate = LeaderboardRow();
+        fb.leaderParent = list.transform;
+        fb.inpLeadSearcher = filter;
+        fb.playerName = myName;
+        fb.playerScore = myScore;
+        fb.playerDp = dp;
+
+        var scores = p.AddComponent<UIFBScores>();
+        scores.mainGroups = [invite, signedIn];
+        scores.txtStatus = status;
+        scores.btLogin = login.gameObject;
+        scores.page = pk.ToPage();
+        c.ui.scoresController ??= scores;
+        login.onClick += c.Clicked(scores.BtDoFacebookLogin);
+        back.onClick += c.Clicked(scores.BtClose);
+        c.social = scores;
+
+        // Where a shared picture went, shown over everything for a few seconds.
+        var noteCanvas = UiKit.Canvas(scene, "Canvas Notice", 60);
+        var note = UiKit.Panel(noteCanvas, "Share Notice", Top, new Vector2(0, -70), new Vector2(1100, 110), Ink.WithAlpha(0.92f), 26f);
+        note.outlineWidth = 3f;
+        note.outlineColor = Color.Hex("#FFC83D");
+        var sn = noteCanvas.AddComponent<ShareNotice>();
+        sn.panel = note.gameObject;
+        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, Top, new Vector2(0, -10), new Vector2(1060, 40), 30, Color.Hex("#FFE27A"), bold: true);
+        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", Bottom, new Vector2(0, 10), new Vector2(1060, 56), 22, Color.White);
+    }
+
+    /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
+    private static void SocialMenuButtons(Ctx c, PageKit page)
+    {
+        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(150, 60), new Vector2(240, 76), SocialBlue, () => c.social?.BtOpen(), 34);
+        page.Slide(friends.gameObject, new Vector2(-400, 0), 0.25f);
+        var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(150, 146), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
+        {
+            c.social?.BtOpen();
+            c.social?.BtDoFacebookLogin();
+        }, 24);
+        page.Slide(login.gameObject, new Vector2(-400, 0), 0.3f);
+        c.socialMainButton = login.gameObject;
+    }
+
+    private static Prefab LeaderboardRow() => new("Leaderboard Row", s =>
+    {
+        var root = s.CreateObject("Leaderboard Row");
+        root.layer = Layers.UI;
+        root.AddComponent<RectTransform>().Anchor(Top, Vector2.Zero, new Vector2(680, 64));
+        root.AddComponent<CanvasGroup>();
+        UiKit.Image(root, RowLight, 16f).raycastTarget = false;
+        var row = root.AddComponent<UIFBListLeaderboard>();
+        row.txtRank = UiKit.Label(root, "Rank", "", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 56), 30, SocialBlue, bold: true);
+        var picGo = UiKit.Anchored(root, "Picture", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(52, 52));
+        row.imgPic = UiKit.Image(picGo, Color.White, 12f, ScreenArt.Trophy());
+        row.imgPic.raycastTarget = false;
+        row.imgPic.preserveAspect = true;
+        row.txtName = UiKit.Label(root, "Name", "", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(360, 56), 28, Ink, TextAlign.MiddleLeft);
+        row.txtScore = UiKit.Label(root, "Score", "", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(160, 56), 30, Ink, TextAlign.MiddleRight, bold: true);
+        return root;
+    });
+}
