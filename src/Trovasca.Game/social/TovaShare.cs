@@ -33,8 +33,9 @@ public sealed class TovaShare : Component
     {
         get
         {
-            if (s_instance is { IsDestroyed: false }) return s_instance;
             var scene = HostScene() ?? throw new InvalidOperationException("No scene to share from.");
+            // An instance left in a scene that is no longer the game's (a finished test) does not count.
+            if (s_instance is { IsDestroyed: false } s && s.scene == scene) return s;
             scene.CreateObject("[ TovaShare ]").AddComponent<TovaShare>();
             return s_instance!;
         }
