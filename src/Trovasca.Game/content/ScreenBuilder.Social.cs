@@ -61,8 +61,8 @@ internal static partial class ScreenBuilder
 
         var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(130, 50), new Vector2(200, 70), Ink.WithAlpha(0.85f), () => { }, 30);
 
-        // The controller sits on the page, so its Awake sees the fields set below.
-        var fb = p.AddComponent<FacebookController>();
+        // Both stay awake on the canvas while the page is closed: they follow the sign-in and run the loads.
+        var fb = canvas.AddComponent<FacebookController>();
         fb.leaderTemplate = LeaderboardRow();
         fb.leaderParent = list.transform;
         fb.inpLeadSearcher = filter;
@@ -70,7 +70,7 @@ internal static partial class ScreenBuilder
         fb.playerScore = myScore;
         fb.playerDp = dp;
 
-        var scores = p.AddComponent<UIFBScores>();
+        var scores = canvas.AddComponent<UIFBScores>();
         scores.mainGroups = [invite, signedIn];
         scores.txtStatus = status;
         scores.btLogin = login.gameObject;

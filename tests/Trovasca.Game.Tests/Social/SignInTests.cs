@@ -6,10 +6,10 @@ namespace Trovasca.Game.Tests.Social;
 
 public sealed class SignInTests
 {
-    private const string NewToken = "EAAnewtoken-abcdefghijklmnop";
+    internal const string NewToken = "EAAnewtoken-abcdefghijklmnop";
 
     /// <summary>The browser's part: follows the sign-in page's redirect back to the game with a code and a state.</summary>
-    private static int Redirect(string dialogUrl, string? state = null, string code = "the-code-1234567", string? error = null)
+    internal static int Redirect(string dialogUrl, string? state = null, string code = "the-code-1234567", string? error = null)
     {
         var q = System.Web.HttpUtility.ParseQueryString(new Uri(dialogUrl).Query);
         var back = q["redirect_uri"] + "?" + (error is null ? "code=" + code : "error=" + error) + "&state=" + Uri.EscapeDataString(state ?? q["state"]!);
@@ -17,14 +17,16 @@ public sealed class SignInTests
         return (int)http.GetAsync(back).Result.StatusCode;
     }
 
-    private static void TokenExchange(SocialRig rig, Func<string>? challengeOf = null)
+    private static void TokenExchange(SocialRig rig, Func<string>? challengeOf = null) => TokenExchange(rig.server, "123456", challengeOf!);
+
+    internal static void TokenExchange(FakeGraphServer server, string appId, Func<string> challengeOf)
     {
-        rig.server.Graph("POST", "oauth/access_token", r =>
+        server.Graph("POST", "oauth/access_token", r =>
         {
             var f = r.Form();
             // The proof key: the verifier must hash to the challenge the sign-in page was given.
             var challenge = Convert.ToBase64String(SHA256.HashData(Encoding.ASCII.GetBytes(f["code_verifier"]))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-            bool ok = f["code"] == "the-code-1234567" && f["client_id"] == "123456" && challenge == challengeOf!();
+            bool ok = f["code"] == "the-code-1234567" && f["client_id"] == appId && challenge == challengeOf();
             return FakeGraphServer.Answer.Json(ok ? $"{{\"access_token\":\"{NewToken}\",\"token_type\":\"bearer\"}}" : "{\"error\":{\"message\":\"bad code\"}}", ok ? 200 : 400);
         });
     }
