@@ -27,14 +27,15 @@ internal static partial class ScreenBuilder
 
         // Not signed in: the invitation.
         var invite = UiKit.Stretched(p, "Invitation", 40, 110, 40, 110);
-        var pic = UiKit.Anchored(invite, "Picture", new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 220));
+        // An anchored element's pivot is its anchor: positions below are of its nearest edge or corner.
+        var pic = UiKit.Anchored(invite, "Picture", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 220));
         UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait(PlayerType.Human, 1)).raycastTarget = false;
-        var status = UiKit.Label(invite, "Status", UIFBScores.TextInvite, new Vector2(0, 0.5f), new Vector2(620, 50), new Vector2(720, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
-        var login = UiKit.Button(invite, "Button Entrar com Facebook", "Entrar com Facebook", new Vector2(0, 0.5f), new Vector2(460, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
+        var status = UiKit.Label(invite, "Status", UIFBScores.TextInvite, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(700, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
+        var login = UiKit.Button(invite, "Button Entrar com Facebook", "Entrar com Facebook", new Vector2(0, 0.5f), new Vector2(300, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
 
         // Signed in: the player and the friends.
-        var signedIn = UiKit.Stretched(p, "Signed In", 30, 100, 30, 100);
-        var me = UiKit.Panel(signedIn, "Player", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(320, 430), RowLight, 24f).gameObject;
+        var signedIn = UiKit.Stretched(p, "Signed In", 30, 100, 30, 110);
+        var me = UiKit.Panel(signedIn, "Player", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(320, 430), RowLight, 24f).gameObject;
         var dpGo = UiKit.Anchored(me, "Picture", Top, new Vector2(0, -24), new Vector2(170, 170));
         var dp = UiKit.Image(dpGo, Color.White, 20f, ScreenArt.Trophy());
         dp.raycastTarget = false;
@@ -43,7 +44,7 @@ internal static partial class ScreenBuilder
         UiKit.Label(me, "Score Label", "Sua distância", Top, new Vector2(0, -282), new Vector2(300, 40), 26, Ink);
         var myScore = UiKit.Label(me, "Score", "– m", Top, new Vector2(0, -332), new Vector2(300, 70), 52, Orange, bold: true);
 
-        var field = UiKit.Anchored(signedIn, "Filter Field", new Vector2(1, 1), new Vector2(-370, -30), new Vector2(680, 60));
+        var field = UiKit.Anchored(signedIn, "Filter Field", new Vector2(1, 1), new Vector2(-10, -5), new Vector2(680, 60));
         var fieldImg = UiKit.Image(field, Color.White, 16f);
         fieldImg.outlineWidth = 3f;
         fieldImg.outlineColor = SocialBlue;
@@ -56,10 +57,10 @@ internal static partial class ScreenBuilder
         filter.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         filter.onValueChanged += s => ph.gameObject.SetActive(s.Length == 0);
 
-        var list = UiKit.Anchored(signedIn, "Friends", new Vector2(1, 1), new Vector2(-370, -310), new Vector2(680, 420));
+        var list = UiKit.Anchored(signedIn, "Friends", new Vector2(1, 1), new Vector2(-10, -80), new Vector2(680, 360));
         list.AddComponent<LeaderboardStack>();
 
-        var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(130, 50), new Vector2(200, 70), Ink.WithAlpha(0.85f), () => { }, 30);
+        var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(40, 24), new Vector2(200, 64), Ink.WithAlpha(0.85f), () => { }, 30);
 
         // Both stay awake on the canvas while the page is closed: they follow the sign-in and run the loads.
         var fb = canvas.AddComponent<FacebookController>();
@@ -94,9 +95,9 @@ internal static partial class ScreenBuilder
     /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
     private static void SocialMenuButtons(Ctx c, PageKit page)
     {
-        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(150, 60), new Vector2(240, 76), SocialBlue, () => c.social?.BtOpen(), 34);
+        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.social?.BtOpen(), 34);
         page.Slide(friends.gameObject, new Vector2(-400, 0), 0.25f);
-        var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(150, 146), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
+        var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(40, 140), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
         {
             c.social?.BtOpen();
             c.social?.BtDoFacebookLogin();
@@ -113,13 +114,13 @@ internal static partial class ScreenBuilder
         root.AddComponent<CanvasGroup>();
         UiKit.Image(root, RowLight, 16f).raycastTarget = false;
         var row = root.AddComponent<UIFBListLeaderboard>();
-        row.txtRank = UiKit.Label(root, "Rank", "", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 56), 30, SocialBlue, bold: true);
-        var picGo = UiKit.Anchored(root, "Picture", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(52, 52));
+        row.txtRank = UiKit.Label(root, "Rank", "", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 56), 30, SocialBlue, bold: true);
+        var picGo = UiKit.Anchored(root, "Picture", new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(52, 52));
         row.imgPic = UiKit.Image(picGo, Color.White, 12f, ScreenArt.Trophy());
         row.imgPic.raycastTarget = false;
         row.imgPic.preserveAspect = true;
-        row.txtName = UiKit.Label(root, "Name", "", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(360, 56), 28, Ink, TextAlign.MiddleLeft);
-        row.txtScore = UiKit.Label(root, "Score", "", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(160, 56), 30, Ink, TextAlign.MiddleRight, bold: true);
+        row.txtName = UiKit.Label(root, "Name", "", new Vector2(0, 0.5f), new Vector2(152, 0), new Vector2(350, 56), 28, Ink, TextAlign.MiddleLeft);
+        row.txtScore = UiKit.Label(root, "Score", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 56), 30, Ink, TextAlign.MiddleRight, bold: true);
         return root;
     });
 }

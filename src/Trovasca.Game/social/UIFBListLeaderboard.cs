@@ -54,7 +54,7 @@ public sealed class LeaderboardStack : Component
             var row = t.GetChild(i).gameObject;
             if (!row.activeSelf) continue;
             var rt = row.GetComponent<RectTransform>();
-            rt?.Anchor(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -y - rowHeight / 2f), new System.Numerics.Vector2(box?.size.X ?? 600f, rowHeight));
+            rt?.Anchor(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -y), new System.Numerics.Vector2(box?.size.X ?? 600f, rowHeight));
             var group = row.GetComponent<CanvasGroup>();
             bool fits = height <= 0f || y + rowHeight <= height + 0.5f;
             if (group is not null) { group.alpha = fits ? 1f : 0f; group.blocksRaycasts = fits; }

@@ -77,7 +77,12 @@ public class UIFBScores : UIScores
 
     public void BtDoFacebookLogin() => Controller?.LoginFB();
 
-    public void BtOpen() => StartRoutine(page.OpenPage());
+    public void BtOpen()
+    {
+        StartRoutine(page.OpenPage());
+        // Ready to type a friend's name at once.
+        if (Controller?.inpLeadSearcher is { } filter) scene.UI.Focus(filter);
+    }
 
     public void BtClose() => StartRoutine(page.ClosePage());
 
