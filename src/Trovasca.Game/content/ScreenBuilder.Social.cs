@@ -62,7 +62,7 @@ internal static partial class ScreenBuilder
 
         var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(40, 24), new Vector2(200, 64), Ink.WithAlpha(0.85f), () => { }, 30);
 
-        // Both stay awake on the canvas while the page is closed: they follow the sign-in and run the loads.
+        // Awake on the canvas while the page is closed: it follows the sign-in and runs the loads.
         var fb = canvas.AddComponent<FacebookController>();
         fb.leaderTemplate = LeaderboardRow();
         fb.leaderParent = list.transform;
@@ -71,15 +71,13 @@ internal static partial class ScreenBuilder
         fb.playerScore = myScore;
         fb.playerDp = dp;
 
-        var scores = canvas.AddComponent<UIFBScores>();
+        var scores = c.scores;
         scores.mainGroups = [invite, signedIn];
         scores.txtStatus = status;
         scores.btLogin = login.gameObject;
         scores.page = pk.ToPage();
-        c.ui.scoresController ??= scores;
         login.onClick += c.Clicked(scores.BtDoFacebookLogin);
         back.onClick += c.Clicked(scores.BtClose);
-        c.social = scores;
 
         // Where a shared picture went, shown over everything for a few seconds.
         var noteCanvas = UiKit.Canvas(scene, "Canvas Notice", 60);
@@ -95,15 +93,23 @@ internal static partial class ScreenBuilder
     /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
     private static void SocialMenuButtons(Ctx c, PageKit page)
     {
-        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.social?.BtOpen(), 34);
+        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.scores.BtOpen(), 34);
         page.Slide(friends.gameObject, new Vector2(-400, 0), 0.25f);
         var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(40, 140), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
         {
-            c.social?.BtOpen();
-            c.social?.BtDoFacebookLogin();
+            c.scores.BtOpen();
+            c.scores.BtDoFacebookLogin();
         }, 24);
         page.Slide(login.gameObject, new Vector2(-400, 0), 0.3f);
         c.socialMainButton = login.gameObject;
+    }
+
+    /// <summary>The end-of-game screen's score post, under the character's name; shown while signed in.</summary>
+    private static void EndGamePostButton(Ctx c, GameObject panel)
+    {
+        var post = UiKit.Button(panel, "Button Postar no Facebook", "Postar no Facebook", new Vector2(0, 1), new Vector2(40, -452), new Vector2(260, 64), SocialBlue, c.Clicked(c.scores.BtPostScore), 24);
+        post.gameObject.SetActive(false);
+        c.scores.btPostScore = post.gameObject;
     }
 
     private static Prefab LeaderboardRow() => new("Leaderboard Row", s =>

@@ -32,7 +32,8 @@ internal static partial class ScreenBuilder
         public required GameManager gm;
         public required AudioSource click;
         public required GameLaunchOptions options;
-        public UIFBScores? social;
+        public required RankingController ranking;
+        public required UIFBScores scores;
         public GameObject? socialMainButton;
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
@@ -42,7 +43,14 @@ internal static partial class ScreenBuilder
     public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options };
+        var rankingGo = scene.CreateObject("Ranking");
+        var ranking = rankingGo.AddComponent<RankingController>();
+        // The score screens with the friends' page: it fills the local ranking's labels and the social ones.
+        var scores = rankingGo.AddComponent<UIFBScores>();
+        scores.controller = ranking;
+        scores.modeColors = ModeColors;
+        ui.scoresController = scores;
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<PauseKey>();
@@ -79,7 +87,7 @@ internal static partial class ScreenBuilder
         var share = UiKit.Canvas(scene, "Canvas Share", 50);
         ui.objFacebook = BuildShareFrame(share);
 
-        if (c.social is not null) c.social.btMainScreen = c.socialMainButton;
+        c.scores.btMainScreen = c.socialMainButton;
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];

@@ -2,7 +2,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>Tells the player, for a few seconds, where a shared picture was saved (or that it could not be).</summary>
+/// <summary>Tells the player, for a few seconds, where a shared picture was saved (or that it could not be), or how a score post went.</summary>
 public sealed class ShareNotice : Component
 {
     public const float ShowSeconds = 8f;
@@ -35,6 +35,15 @@ public sealed class ShareNotice : Component
             txtPath.text = path is null ? "Tente de novo em uma janela do jogo."
                 : problem is null ? "Está na pasta aberta: " + path
                 : "Abra a pasta para enviar: " + path;
+        panel?.SetActive(true);
+        _left = ShowSeconds;
+    }
+
+    /// <summary>Any other short note of the social layer (the score post).</summary>
+    public void ShowMessage(string head, string line)
+    {
+        if (txtHead is not null) txtHead.text = head;
+        if (txtPath is not null) txtPath.text = line;
         panel?.SetActive(true);
         _left = ShowSeconds;
     }

@@ -24,6 +24,8 @@ public class UIFBScores : UIScores
     public Text? txtStatus;
     /// <summary>The sign-in button of the invitation; hidden when there is nothing to connect with.</summary>
     public GameObject? btLogin;
+    /// <summary>The end-of-game screen's post control, shown while signed in.</summary>
+    public GameObject? btPostScore;
     /// <summary>The screen's own page, opened from the main menu.</summary>
     public GroupPage page = new();
 
@@ -33,12 +35,11 @@ public class UIFBScores : UIScores
 
     private static FacebookController? Controller => FacebookController.instance;
 
-    protected override void Start() => StartRoutine(Routine_Start());
-
-    private IEnumerator Routine_Start()
+    protected override IEnumerator Routine_Start()
     {
         if (Controller is { } c) c.Evt_OnLogin += Instance_Evt_OnLogin;
         yield return Wait.EndOfFrame;
+        FillRankingScreen(PlayerType.Human);
         FillModosScreen();
         yield return Wait.RealSeconds(4f);
         StartRoutine(FillAllDataRanking());
@@ -57,6 +58,7 @@ public class UIFBScores : UIScores
         SetShown(btMainScreen, !logged);
         SetShown(mainGroups.Length > 0 ? mainGroups[0] : null, !logged);
         SetShown(mainGroups.Length > 1 ? mainGroups[1] : null, logged);
+        SetShown(btPostScore, logged);
         if (!logged) ShowStatus();
     }
 
@@ -77,6 +79,16 @@ public class UIFBScores : UIScores
 
     public void BtDoFacebookLogin() => Controller?.LoginFB();
 
+    public const string TextPosted = "Enviando sua distância ao Facebook…";
+    public const string TextNotBest = "Só vai ao Facebook uma distância que supere todos os modos.";
+
+    /// <summary>The end-of-game screen's "Postar no Facebook".</summary>
+    public void BtPostScore()
+    {
+        bool posted = controller?.DoFacebookPostScore() ?? false;
+        ShareNotice.instance?.ShowMessage(posted ? "Postado!" : "Não postado", posted ? TextPosted : TextNotBest);
+    }
+
     public void BtOpen()
     {
         StartRoutine(page.OpenPage());
@@ -93,14 +105,15 @@ public class UIFBScores : UIScores
         StartRoutine(FillAllDataRanking());
     }
 
+    /// <summary>
+    /// The local ranking's labels (this one component also drives the ranking page, whose table would
+    /// otherwise stay empty), then the social data again.
+    /// </summary>
     public override void ApplyScores()
     {
-        FillModosScreen();
+        base.ApplyScores();
         StartRoutine(FillAllDataRanking());
     }
-
-    /// <summary>The per-mode bests of the mode screen; the local ranking fills them.</summary>
-    public virtual void FillModosScreen() { }
 
     public IEnumerator FillAllDataRanking()
     {

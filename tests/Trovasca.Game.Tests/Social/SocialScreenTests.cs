@@ -130,3 +130,60 @@ public sealed class SocialScreenTests
         Assert.Equal(1, page.loads);
     }
 }
+
+public sealed class ScorePostTests
+{
+    [Theory]
+    [InlineData(1200f, "1200")]
+    [InlineData(1250.4f, "1250")]
+    [InlineData(1199.5f, "1200")]
+    [InlineData(1199f, null)]
+    [InlineData(1198.5f, null)]
+    public void The_run_is_posted_only_when_no_mode_has_a_better_one_an_empty_mode_not_blocking(float distance, string? posted)
+    {
+        using var server = new FakeGraphServer();
+        using var data = new TempData();
+        server.Graph("GET", FacebookSdk.PermissionsPath, "{\"data\":[{\"permission\":\"publish_actions\",\"status\":\"granted\"}]}");
+        server.Graph("POST", "/me/scores", "{\"success\":true}");
+        var f = new SceneFixture(platform: new PlatformServices(data.Path), social: n => n switch
+        {
+            SocialSettings.Env.GraphUrl => server.Url, SocialSettings.Env.GraphVersion => FakeGraphServer.Version,
+            SocialSettings.Env.Token => "EAApost-token-123456789", _ => null,
+        });
+        var ranking = f.ui.scoresController!.controller!;
+        ranking.AddScore("Ana", 800, PlayerType.Human);
+        ranking.AddScore("Rui", 1200, PlayerType.Car);
+        Wait(f, () => SocialHost.instance!.sdk.IsInitialized);
+        f.gm.currentDeslocamento = distance;
+
+        Assert.Equal(posted is not null, ranking.DoFacebookPostScore());
+        if (posted is not null) Wait(f, () => server.Requests.Any(r => r.Method == "POST"));
+        else f.TickSeconds(0.3f);
+
+        var posts = Array.FindAll(server.Requests, r => r.Method == "POST");
+        if (posted is null) Assert.Empty(posts);
+        else Assert.Equal(posted, Assert.Single(posts).Form()["score"]);
+    }
+
+    [Fact]
+    public void Without_a_sign_in_nothing_is_posted_and_the_end_screen_hides_the_post_control()
+    {
+        using var data = new TempData();
+        var f = new SceneFixture(platform: new PlatformServices(data.Path));
+        f.gm.currentDeslocamento = 5000f;
+        Assert.False(f.ui.scoresController!.controller!.DoFacebookPostScore());
+        f.Tick();
+        Assert.False(((UIFBScores)f.ui.scoresController).btPostScore!.activeSelf);
+    }
+
+    private static void Wait(SceneFixture f, Func<bool> done)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > 10) throw new Xunit.Sdk.XunitException("Timed out.");
+            f.Tick();
+            Thread.Sleep(2);
+        }
+    }
+}
