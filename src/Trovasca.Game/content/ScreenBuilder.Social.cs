@@ -79,15 +79,16 @@ internal static partial class ScreenBuilder
         login.onClick += c.Clicked(scores.BtDoFacebookLogin);
         back.onClick += c.Clicked(scores.BtClose);
 
-        // Where a shared picture went, shown over everything for a few seconds.
+        // Where a shared picture went, shown over everything for a few seconds along the bottom edge,
+        // below the end-of-game panel, so it hides none of its buttons.
         var noteCanvas = UiKit.Canvas(scene, "Canvas Notice", 60);
-        var note = UiKit.Panel(noteCanvas, "Share Notice", Top, new Vector2(0, -70), new Vector2(1100, 110), Ink.WithAlpha(0.92f), 26f);
+        var note = UiKit.Panel(noteCanvas, "Share Notice", Bottom, new Vector2(0, 4), new Vector2(1200, 54), Ink.WithAlpha(0.94f), 20f);
         note.outlineWidth = 3f;
         note.outlineColor = Color.Hex("#FFC83D");
         var sn = noteCanvas.AddComponent<ShareNotice>();
         sn.panel = note.gameObject;
-        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, Top, new Vector2(0, -10), new Vector2(1060, 40), 30, Color.Hex("#FFE27A"), bold: true);
-        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", Bottom, new Vector2(0, 10), new Vector2(1060, 56), 22, Color.White);
+        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 50), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(860, 50), 19, Color.White, TextAlign.MiddleLeft);
     }
 
     /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
@@ -107,7 +108,7 @@ internal static partial class ScreenBuilder
     /// <summary>The end-of-game screen's score post, under the character's name; shown while signed in.</summary>
     private static void EndGamePostButton(Ctx c, GameObject panel)
     {
-        var post = UiKit.Button(panel, "Button Postar no Facebook", "Postar no Facebook", new Vector2(0, 1), new Vector2(40, -452), new Vector2(260, 64), SocialBlue, c.Clicked(c.scores.BtPostScore), 24);
+        var post = UiKit.Button(panel, "Button Postar no Facebook", "Postar no Facebook", new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue, c.Clicked(c.scores.BtPostScore), 22);
         post.gameObject.SetActive(false);
         c.scores.btPostScore = post.gameObject;
     }
