@@ -1,3 +1,5 @@
+using Trovasca.Engine;
+
 namespace Trovasca.Game.Tests.Social;
 
 public sealed class NetworkTroubleTests
@@ -42,6 +44,12 @@ public sealed class NetworkTroubleTests
         Assert.DoesNotContain(SocialRig.Token, rig.Log);
         Assert.DoesNotContain("EAAsomeOtherToken123", rig.Log);
         Assert.Contains("after=x", rig.Log);
+
+        // A long answer is logged cut, with its length.
+        rig.server.Graph("GET", "app/scores", "{\"data\":[],\"x\":\"" + new string('a', 10_000) + "\"}");
+        rig.fb.LoadLeaderboard();
+        rig.Until(() => rig.Logged("characters)"));
+        Assert.All(Debug.RecentLines(), l => Assert.True(l.Length < SocialLog.MaxLine + 100));
     }
 
     [Fact]

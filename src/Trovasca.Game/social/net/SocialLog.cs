@@ -35,8 +35,13 @@ public static partial class SocialLog
         return TokenInText().Replace(s, "$1••••");
     }
 
-    public static void Log(string message) => Debug.Log(Scrub(message));
-    public static void Warn(string message) => Debug.LogWarning(Scrub(message));
+    /// <summary>Longest line written; raw answers can be a megabyte.</summary>
+    public const int MaxLine = 4000;
+
+    public static void Log(string message) => Debug.Log(Cut(Scrub(message)));
+    public static void Warn(string message) => Debug.LogWarning(Cut(Scrub(message)));
+
+    private static string Cut(string s) => s.Length <= MaxLine ? s : s[..MaxLine] + $"… ({s.Length} characters)";
 
     [GeneratedRegex(@"((?:access_token|code_verifier|client_secret)[""']?\s*[=:]\s*[""']?|[?&]code=)[^&""'\s,}]+", RegexOptions.IgnoreCase)]
     private static partial Regex TokenInText();
