@@ -61,3 +61,35 @@ public sealed class NetworkTroubleTests
         Assert.Equal("1250", GraphJson.ToText(GraphJson.Parse("1250", out _)));
     }
 }
+
+public sealed class PictureCodecTests
+{
+    [Theory]
+    [InlineData("truncated png")]
+    [InlineData("truncated jpeg")]
+    [InlineData("huge header")]
+    [InlineData("text")]
+    public void A_broken_picture_is_an_error_not_an_exception(string what)
+    {
+        var png = SocialRig.Png(16, 16, 0xFF112233u);
+        var jpg = PictureCodec.EncodeJpeg(new Texture("j", 16, 16, new uint[256]), 75);
+        byte[] bytes = what switch
+        {
+            "truncated png" => png[..(png.Length / 2)],
+            "truncated jpeg" => jpg[..(jpg.Length / 3)],
+            "huge header" => HugeHeader(png),
+            _ => "hello"u8.ToArray(),
+        };
+        var pic = PictureCodec.Decode(bytes, "x", out var error);
+        if (pic is null) Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    /// <summary>A PNG whose header claims 100 000 × 100 000 pixels.</summary>
+    private static byte[] HugeHeader(byte[] png)
+    {
+        var b = (byte[])png.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 100_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), 100_000);
+        return b;
+    }
+}

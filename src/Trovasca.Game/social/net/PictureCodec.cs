@@ -33,8 +33,9 @@ public static class PictureCodec
             MemoryMarshal.Cast<byte, uint>(img.Data.AsSpan(0, pixels.Length * 4)).CopyTo(pixels);
             return new Texture(name, img.Width, img.Height, pixels);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException or NotSupportedException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever the decoder throws on bad data is a bad picture, never a crash.
             error = "broken picture: " + ex.Message;
             return null;
         }

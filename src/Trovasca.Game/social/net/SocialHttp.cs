@@ -67,8 +67,9 @@ public sealed class SocialHttp
         cts.CancelAfter(_timeout);
         HttpRequestMessage request;
         try { request = make(); }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException or UriFormatException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Building the request (an encoded picture, a form) failed: nothing was sent.
             return (new HttpAnswer(0, null, "bad request: " + ex.Message), Failure.Final);
         }
         using (request)

@@ -29,11 +29,15 @@ public sealed class WebRequest
         if (!IsWebAddress(url)) { r.Finish(main, new HttpAnswer(0, null, "not an http(s) address"), null, done); return r; }
         _ = Task.Run(async () =>
         {
-            var answer = await http.SendAsync(() => new HttpRequestMessage(HttpMethod.Get, url), maxBytes, idempotent: true).ConfigureAwait(false);
-            Texture? pic = null;
-            string? decodeError = null;
-            if (answer.Ok) pic = PictureCodec.Decode(answer.Body, "picture", out decodeError);
-            r.Finish(main, decodeError is null ? answer : answer with { Error = decodeError }, pic, done);
+            try
+            {
+                var answer = await http.SendAsync(() => new HttpRequestMessage(HttpMethod.Get, url), maxBytes, idempotent: true).ConfigureAwait(false);
+                Texture? pic = null;
+                string? decodeError = null;
+                if (answer.Ok) pic = PictureCodec.Decode(answer.Body, "picture", out decodeError);
+                r.Finish(main, decodeError is null ? answer : answer with { Error = decodeError }, pic, done);
+            }
+            catch (Exception ex) { r.Finish(main, new HttpAnswer(0, null, "failed: " + ex.Message), null, done); }
         });
         return r;
     }
@@ -46,13 +50,17 @@ public sealed class WebRequest
         if (!IsWebAddress(url)) { r.Finish(main, new HttpAnswer(0, null, "not an http(s) address"), null, done); return r; }
         _ = Task.Run(async () =>
         {
-            var answer = await http.SendAsync(() =>
+            try
             {
-                var m = new HttpRequestMessage(HttpMethod.Post, url) { Content = content() };
-                foreach (var (k, v) in headers) m.Headers.TryAddWithoutValidation(k, v);
-                return m;
-            }, maxBytes, idempotent: false).ConfigureAwait(false);
-            r.Finish(main, answer, null, done);
+                var answer = await http.SendAsync(() =>
+                {
+                    var m = new HttpRequestMessage(HttpMethod.Post, url) { Content = content() };
+                    foreach (var (k, v) in headers) m.Headers.TryAddWithoutValidation(k, v);
+                    return m;
+                }, maxBytes, idempotent: false).ConfigureAwait(false);
+                r.Finish(main, answer, null, done);
+            }
+            catch (Exception ex) { r.Finish(main, new HttpAnswer(0, null, "failed: " + ex.Message), null, done); }
         });
         return r;
     }

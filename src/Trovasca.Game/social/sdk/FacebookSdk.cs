@@ -195,13 +195,18 @@ public sealed class FacebookSdk
         var form = formData is null ? null : new Dictionary<string, string>(formData);
         _ = Task.Run(async () =>
         {
-            var answer = await _http.SendAsync(() =>
+            HttpAnswer answer;
+            try
             {
-                var m = new HttpRequestMessage(method, url);
-                SocialHttp.Bearer(m, token);
-                if (form is not null) m.Content = new FormUrlEncodedContent(form);
-                return m;
-            }, _s.MaxAnswerBytes, idempotent: true).ConfigureAwait(false);
+                answer = await _http.SendAsync(() =>
+                {
+                    var m = new HttpRequestMessage(method, url);
+                    SocialHttp.Bearer(m, token);
+                    if (form is not null) m.Content = new FormUrlEncodedContent(form);
+                    return m;
+                }, _s.MaxAnswerBytes, idempotent: true).ConfigureAwait(false);
+            }
+            catch (Exception ex) { answer = new HttpAnswer(0, null, "failed: " + ex.Message); }
             var result = ToResult(answer);
             _main.Post(() =>
             {
