@@ -167,6 +167,38 @@ public sealed class SignInTests
     }
 }
 
+public sealed class TokenStoreTests
+{
+    [Theory]
+    [InlineData("open to others")]
+    [InlineData("not json")]
+    [InlineData("no token")]
+    public void A_kept_sign_in_that_others_could_read_is_closed_and_a_broken_one_is_ignored(string what)
+    {
+        using var data = new TempData();
+        Debug.ClearRecent();
+        var store = new TokenStore(data.Path);
+        var path = store.FilePath!;
+        if (what == "open to others")
+        {
+            Assert.True(store.Save("EAAkept-token-1234567890", ["public_profile"]));
+            if (OperatingSystem.IsWindows()) return;
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            var saved = store.Load();
+            Assert.Equal("EAAkept-token-1234567890", saved!.Token);
+            Assert.Equal(["public_profile"], saved.Permissions);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
+        else
+        {
+            File.WriteAllText(path, what == "not json" ? "EAA{{{" : "{\"permissions\":[]}");
+            Assert.Null(store.Load());
+        }
+        Assert.NotEmpty(Debug.RecentLines());
+        Assert.DoesNotContain(Debug.RecentLines(), l => l.Contains("EAAkept-token-1234567890"));
+    }
+}
+
 /// <summary>A second run over the same data folder and server (the kept sign-in is read again).</summary>
 internal sealed class SocialRigFrom : IDisposable
 {
