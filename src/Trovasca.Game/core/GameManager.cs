@@ -198,6 +198,8 @@ public sealed class GameManager : Component
         var acc = UIController.instance?.accelerationController;
         if (acc is not null)
         {
+            // The new player, never the one a reset of this same frame has just queued for destroying.
+            if (player is not null) acc.targetPlayer = player;
             if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
             acc.Command(1);
         }

@@ -156,9 +156,9 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
 
     private void StopCheck(GameManager? gm)
     {
-        if (playerReference is null || playerReference.IsDestroyed)
+        if (playerReference is null || playerReference.IsGone)
         {
-            playerReference = gm?.currentPlayer is { IsDestroyed: false } p ? p.GetComponentInChildren<PlayerBase>() : null;
+            playerReference = gm?.currentPlayer is { IsGone: false } p ? p.GetComponentInChildren<PlayerBase>() : null;
             _wasStopped = false;
             return;
         }

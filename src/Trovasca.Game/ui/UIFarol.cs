@@ -64,7 +64,7 @@ public class UIFarol : Component, IStatable
     private void UpdateIcon()
     {
         // A player destroyed at the reset is no longer known: the next one is looked up.
-        if (player is null || player.IsDestroyed) player = scene.FindFirst<PlayerBase>();
+        if (player is null || player.IsGone) player = scene.FindFirst<PlayerBase>();
         bool show = player is not null && player.isDetectingFarolVermelho;
         uiVisual?.SetActive(show);
         if (uiVisualImage is null) return;
