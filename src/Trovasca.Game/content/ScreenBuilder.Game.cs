@@ -22,10 +22,11 @@ internal static partial class ScreenBuilder
         c.ui.txtScore = UiKit.Label(scoreCard.gameObject, "Score", "500", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
         page.Slide(scoreCard.gameObject, new Vector2(-400, 0), 0.1f);
 
-        var distCard = Card(hud, "Distance Card", Top, new Vector2(0, -20), new Vector2(300, 104), Ink.WithAlpha(0.78f), 24f);
-        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(280, 30), 22, Color.Hex("#FFE27A"), bold: true);
-        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(280, 62), 50, Color.White, bold: true);
-        page.Slide(distCard.gameObject, new Vector2(0, 300), 0.15f);
+        // Beside the score, off the vanishing point: the far lights and the city gates' names show there.
+        var distCard = Card(hud, "Distance Card", new Vector2(0, 1), new Vector2(290, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
+        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
+        page.Slide(distCard.gameObject, new Vector2(-700, 0), 0.15f);
 
         var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
         IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>

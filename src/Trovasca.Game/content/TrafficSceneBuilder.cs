@@ -22,6 +22,7 @@ internal static class TrafficSceneBuilder
         var farol = TrafficHud.LightIcon(ctx.HudRoot);
         ui.farolController = farol;
         var penalty = TrafficHud.Countdown(scene, ctx.HudRoot, texts);
+        if (ui.popupController is { } popups) popups.countdown = penalty;
         ui.achievementsController = TrafficHud.AchievementPopup(ctx.HudRoot, ctx.SfxGroup);
 
         var achievementsGo = scene.CreateObject("Achievements");

@@ -27,8 +27,29 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public PlayerBase? playerReference;
     public GameState _currentState = GameState.Splash;
 
+    /// <summary>Speeding warnings by <see cref="PlayerType"/>; the mode in play picks <see cref="msgLimiteVelocidade"/> from them.</summary>
+    public List<string>[] msgLimiteVelocidadeByMode = [[], [], []];
+    /// <summary>Standing-still warnings by <see cref="PlayerType"/>; empty keeps <see cref="msgParado"/>.</summary>
+    public string[] msgParadoByMode = ["", "", ""];
+    /// <summary>The countdown's short name for each cause, by <see cref="InfractionCause"/>.</summary>
+    public string[] causeNames = ["", "", "", ""];
+    /// <summary>The timer, shown from the first moment of an infraction until the budget is full again.</summary>
+    public GameObject? timerPanel;
+    /// <summary>The budget left as a bar (fill = left / full).</summary>
+    public Image? timerBar;
+    public Text? txtCause;
+    /// <summary>The cause reported last; it stays named while the budget refills.</summary>
+    public InfractionCause currentCause { get; private set; } = InfractionCause.None;
+    /// <summary>An infraction runs, or the budget has not refilled since one did.</summary>
+    public bool IsCounting => isPenalizing || currentLimit < maxLimite;
+
+    private PlayerType _mode = (PlayerType)(-1);
+    private InfractionCause _shownCause = InfractionCause.None;
+
     // The shown text is rebuilt only when its message or its number changes.
     private string? _shownMessage;
+    // The warning of the infraction reported last, without its count: what the end screen repeats.
+    private string _reportedMessage = "";
     private int _shownNumber = int.MinValue;
     private bool _wasSpeeding, _wasStopped;
     // Every warning is formatted once per number: a lasting infraction builds no text while it runs.
@@ -46,10 +67,14 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public static string FormatWarning(string message, float limit)
         => message + " - " + ShownSeconds(limit).ToString(CultureInfo.InvariantCulture) + "...";
 
-    /// <summary>Reports an infraction for this frame with its warning.</summary>
-    public void SetPenalization(string message)
+    /// <summary>Reports an infraction for this frame with its warning; the cause is the one named last.</summary>
+    public void SetPenalization(string message) => SetPenalization(message, currentCause);
+
+    public void SetPenalization(string message, InfractionCause cause)
     {
         isPenalizing = true;
+        currentCause = cause;
+        _reportedMessage = message;
         if (txtAviso is null) return;
         int n = ShownSeconds(currentLimit);
         if (!ReferenceEquals(message, _shownMessage) || n != _shownNumber)
@@ -74,6 +99,41 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         {
             Formatted(msgParado, n);
             for (int i = 0; i < msgLimiteVelocidade.Count; i++) Formatted(msgLimiteVelocidade[i], n);
+            for (int m = 0; m < msgParadoByMode.Length; m++)
+                if (msgParadoByMode[m].Length > 0) Formatted(msgParadoByMode[m], n);
+            for (int m = 0; m < msgLimiteVelocidadeByMode.Length; m++)
+                for (int i = 0; i < msgLimiteVelocidadeByMode[m].Count; i++) Formatted(msgLimiteVelocidadeByMode[m][i], n);
+        }
+        ShowTimer();
+    }
+
+    /// <summary>The warnings of the mode in play: a bike is not told to lift its foot off the pedal.</summary>
+    private void FollowMode(GameManager? gm)
+    {
+        if (gm is null || gm.selectedType == _mode) return;
+        _mode = gm.selectedType;
+        int m = (int)_mode;
+        if (m < 0 || m >= msgLimiteVelocidadeByMode.Length) return;
+        if (msgLimiteVelocidadeByMode[m].Count > 0)
+        {
+            msgLimiteVelocidade = msgLimiteVelocidadeByMode[m];
+            timeChangeMessage = 0f; // draw one of the new mode's at once
+        }
+        if (m < msgParadoByMode.Length && msgParadoByMode[m].Length > 0) msgParado = msgParadoByMode[m];
+    }
+
+    /// <summary>The timer panel: shown at once with its cause, the bar draining with the budget.</summary>
+    private void ShowTimer()
+    {
+        bool show = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
+        if (timerPanel is not null && timerPanel.activeSelf != show) timerPanel.SetActive(show);
+        if (!show) return;
+        if (timerBar is not null) timerBar.fillAmount = maxLimite > 0f ? Mathf.Clamp01(currentLimit / maxLimite) : 0f;
+        if (txtCause is not null && currentCause != _shownCause)
+        {
+            _shownCause = currentCause;
+            int k = (int)currentCause;
+            txtCause.text = k >= 0 && k < causeNames.Length ? causeNames[k] : "";
         }
     }
 
@@ -90,6 +150,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         isPenalizing = false;
         ClearText();
         _wasSpeeding = _wasStopped = false;
+        currentCause = InfractionCause.None;
+        _mode = (PlayerType)(-1);
         // The overlay would otherwise stay tinted over the next game's start.
         if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
     }
@@ -99,8 +161,11 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (_currentState != GameState.Game)
         {
             isPenalizing = false;
+            ShowTimer();
             return;
         }
+        var gm = GameManager.instance;
+        FollowMode(gm);
         float dt = Time.deltaTime;
         timeChangeMessage -= dt;
         if (timeChangeMessage <= 0f)
@@ -109,11 +174,10 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             if (msgLimiteVelocidade.Count > 0) selectedMessage = msgLimiteVelocidade[Random.Range(0, msgLimiteVelocidade.Count)];
         }
 
-        var gm = GameManager.instance;
         bool speeding = gm is not null && gm.currentSpeed > gm.currentLimiteVelocidade;
         if (speeding)
         {
-            SetPenalization(selectedMessage);
+            SetPenalization(selectedMessage, InfractionCause.Speeding);
             if (!_wasSpeeding && InfractionCounter.instance is { } c) c.speeding++;
         }
         _wasSpeeding = speeding;
@@ -135,7 +199,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             currentLimit -= dt;
             if (currentLimit <= maxLimite - GRACE_SECONDS)
             {
-                if (gm is not null && txtAviso is not null) gm.lastMessage = txtAviso.text;
+                // The end screen shows the warning itself; the count belongs to the countdown only.
+                if (gm is not null && _reportedMessage.Length > 0) gm.lastMessage = _reportedMessage;
                 FadeOverlay(0.5f, MathF.Min(1f, 3f * dt));
                 isPenalizing = false;
                 if (currentLimit <= 0f)
@@ -152,6 +217,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             ClearText();
         }
         StopCheck(gm);
+        ShowTimer();
     }
 
     private void StopCheck(GameManager? gm)
@@ -165,7 +231,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         bool stopped = gm is not null && !playerReference.isDetectingFarolVermelho && gm.currentSpeed < STOP_SPEED;
         if (stopped)
         {
-            SetPenalization(msgParado);
+            SetPenalization(msgParado, InfractionCause.Stopped);
             if (!_wasStopped && InfractionCounter.instance is { } c) c.stopped++;
         }
         _wasStopped = stopped;

@@ -9,18 +9,23 @@ public sealed class Ultrapassagem : BaseInteractable
     public POPUP_TYPE positivePopup = POPUP_TYPE._00_Cerebro;
     public POPUP_TYPE negativePopup = POPUP_TYPE._00_Cerebro;
     public int scoreValue = 100;
+    /// <summary>The wording of the kinds for an overtaking (the kinds' own texts speak of tokens and crashes).</summary>
+    public string positiveVariant = "";
+    public string negativeVariant = "";
 
     public override void OnInteract(PlayerBase player)
     {
         if (player.transform.position.X < transform.position.X)
         {
             AddScore(scoreValue);
-            ShowPopup(positivePopup);
+            if (positiveVariant.Length > 0) ShowPopup(positivePopup, positiveVariant);
+            else ShowPopup(positivePopup);
         }
         else
         {
             AddScore(-scoreValue);
-            ShowPopup(negativePopup);
+            if (negativeVariant.Length > 0) ShowPopup(negativePopup, negativeVariant);
+            else ShowPopup(negativePopup);
         }
     }
 }

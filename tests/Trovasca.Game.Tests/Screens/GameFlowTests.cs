@@ -192,7 +192,7 @@ public sealed class GameFlowTests
 
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.Equal(GameState.Ending, f.gm.stateHistory[^2]);
-        Assert.Equal(0f, f.gm.currentDeslocamento);
+        Assert.InRange(f.gm.currentDeslocamento, 0.01f, 2f); // reset to 0, and the new player already moving
         Assert.False(f.ui.tutorial!.gameObject.activeSelf);
         Assert.False(f.ui.groupEndGame.thisPage!.gameObject.activeSelf);
         Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));

@@ -56,7 +56,7 @@ public sealed class PenalidadeTimeLimitTests
         }
         Assert.Equal(56, overAt); // 7 s
         Assert.Equal(["Devagar - 5...", "Devagar - 4...", "Devagar - 3...", "Devagar - 2...", "Devagar - 1..."], shown);
-        Assert.Equal("Devagar - 1...", f.gm.lastMessage);
+        Assert.Equal("Devagar", f.gm.lastMessage); // the count stays on the countdown
         Assert.Equal(7f, f.penalty.currentLimit);
         Assert.True(f.overlay.color.a > 0.3f);
     }
@@ -105,7 +105,7 @@ public sealed class PenalidadeTimeLimitTests
         var f = Playing(speed: 0f);
         f.TickSeconds(7.1f);
         Assert.Equal(1, f.gm.gameOverCount);
-        Assert.StartsWith(f.penalty.msgParado, f.gm.lastMessage);
+        Assert.Equal(f.penalty.msgParado, f.gm.lastMessage);
     }
 
     [Fact]
