@@ -22,6 +22,7 @@ internal static class TrafficHud
             farol.farolTypesSprite[i] = TrafficArt.VehicleLight((UIFarol.FarolType)i);
             farol.farolTypesSpritePedestre[i] = TrafficArt.PedestrianLight((UIFarol.FarolType)i);
         }
+        farol.spritePedestreApagado = TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow, dark: true);
         img.sprite = farol.farolTypesSprite[0];
         farol.uiVisual = icon;
         farol.uiVisualImage = img;
