@@ -48,6 +48,7 @@ internal static class TrafficSceneBuilder
             return counts;
         });
         scene.Report.Set("infractions", () => counter.ToReport());
+        scene.Report.Set("goodChoices", () => counter.GoodChoicesReport());
         scene.Report.Set("achievements", () => new List<string>(achievements.announced));
         scene.Report.Set("vehiclesBuilt", () => templates.VehiclesBuilt(scene.Pool));
     }

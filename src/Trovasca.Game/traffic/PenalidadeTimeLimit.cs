@@ -33,7 +33,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public string[] msgParadoByMode = ["", "", ""];
     /// <summary>The countdown's short name for each cause, by <see cref="InfractionCause"/>.</summary>
     public string[] causeNames = ["", "", "", ""];
-    /// <summary>The timer, shown from the first moment of an infraction until the budget is full again.</summary>
+    /// <summary>The timer, shown from the first moment of an infraction while its cause holds.</summary>
     public GameObject? timerPanel;
     /// <summary>The budget left as a bar (fill = left / full).</summary>
     public Image? timerBar;
@@ -43,7 +43,12 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>An infraction runs, or the budget has not refilled since one did.</summary>
     public bool IsCounting => isPenalizing || currentLimit < maxLimite;
 
+    /// <summary>A cause must hold this long before the timer shows: the first frames of a game, at rest, are no infraction worth a panel.</summary>
+    public const float TIMER_SHOW_AFTER = 0.25f;
+
     private PlayerType _mode = (PlayerType)(-1);
+    private long _causeFrame = -10;
+    private float _causeHeld;
     private InfractionCause _shownCause = InfractionCause.None;
 
     // The shown text is rebuilt only when its message or its number changes.
@@ -51,7 +56,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     // The warning of the infraction reported last, without its count: what the end screen repeats.
     private string _reportedMessage = "";
     private int _shownNumber = int.MinValue;
-    private bool _wasSpeeding, _wasStopped;
+    private bool _wasSpeeding, _wasStopped, _wasWaiting;
     // Every warning is formatted once per number: a lasting infraction builds no text while it runs.
     private readonly Dictionary<string, string?[]> _formatted = new(StringComparer.Ordinal);
     private const int CachedNumbers = 16;
@@ -74,6 +79,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     {
         isPenalizing = true;
         currentCause = cause;
+        _causeFrame = Time.frameCount;
         _reportedMessage = message;
         if (txtAviso is null) return;
         int n = ShownSeconds(currentLimit);
@@ -125,7 +131,12 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>The timer panel: shown at once with its cause, the bar draining with the budget.</summary>
     private void ShowTimer()
     {
-        bool show = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
+        // A cause reported this frame or the last one still holds (the stop check reports after the countdown).
+        bool holding = Time.frameCount - _causeFrame <= 1;
+        _causeHeld = holding ? _causeHeld + Time.deltaTime : 0f;
+        bool counting = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
+        // Shown while its cause holds; the grace the budget still runs down after a cause that ended at once stays unseen.
+        bool show = counting && _causeHeld >= TIMER_SHOW_AFTER;
         if (timerPanel is not null && timerPanel.activeSelf != show) timerPanel.SetActive(show);
         if (!show) return;
         if (timerBar is not null) timerBar.fillAmount = maxLimite > 0f ? Mathf.Clamp01(currentLimit / maxLimite) : 0f;
@@ -149,9 +160,10 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         currentLimit = maxLimite;
         isPenalizing = false;
         ClearText();
-        _wasSpeeding = _wasStopped = false;
+        _wasSpeeding = _wasStopped = _wasWaiting = false;
         currentCause = InfractionCause.None;
         _mode = (PlayerType)(-1);
+        _causeHeld = 0f;
         // The overlay would otherwise stay tinted over the next game's start.
         if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
     }
@@ -228,13 +240,18 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             _wasStopped = false;
             return;
         }
-        bool stopped = gm is not null && !playerReference.isDetectingFarolVermelho && gm.currentSpeed < STOP_SPEED;
+        bool still = gm is not null && gm.currentSpeed < STOP_SPEED;
+        bool stopped = still && !playerReference.isDetectingFarolVermelho;
         if (stopped)
         {
             SetPenalization(msgParado, InfractionCause.Stopped);
             if (!_wasStopped && InfractionCounter.instance is { } c) c.stopped++;
         }
         _wasStopped = stopped;
+        // Standing still before a red light is the good choice the lesson praises.
+        bool waiting = still && playerReference.isDetectingFarolVermelho && UIController.instance?.farolController is { farolState: UIFarol.FarolType.Red };
+        if (waiting && !_wasWaiting && InfractionCounter.instance is { } good) good.waitedAtRed++;
+        _wasWaiting = waiting;
     }
 
     private void FadeOverlay(float target, float t)

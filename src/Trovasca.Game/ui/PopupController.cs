@@ -37,9 +37,20 @@ public sealed class PopupController : Component
     /// <summary>A popup of a kind in the wording of one event; a variant the data lacks shows the kind itself.</summary>
     public void ShowPopup(POPUP_TYPE type, string variant)
     {
-        if (variantPopups.TryGetValue((type, variant), out var design)) Show(type, design);
-        else ShowPopup(type);
+        if (!variantPopups.TryGetValue((type, variant), out var design))
+        {
+            ShowPopup(type);
+            return;
+        }
+        int before = (int)type < shownCount.Length ? shownCount[(int)type] : 0;
+        Show(type, design);
+        if ((int)type < shownCount.Length && shownCount[(int)type] != before)
+            _variantShown[(type, variant)] = VariantShown(type, variant) + 1;
     }
+
+    /// <summary>How many popups of a kind were shown in one event's wording (counted with the kind too).</summary>
+    public int VariantShown(POPUP_TYPE type, string variant) => _variantShown.TryGetValue((type, variant), out var n) ? n : 0;
+    private readonly Dictionary<(POPUP_TYPE, string), int> _variantShown = [];
 
     /// <summary>Seconds to read a popup of this many words.</summary>
     public static float ReadingSeconds(int words) => Math.Clamp(READ_BASE + READ_PER_WORD * words, POPUP_TIME, MAX_TIME);

@@ -197,8 +197,8 @@ public sealed class PopupTests
         f.PlayFromStart();
         var pc = f.ui.popupController!;
         pc.ShowPopup(POPUP_TYPE._08_BaterCarro);
-        f.gm.currentSpeed = 0f;
-        f.Tick(3);
+        f.gm.currentLimiteVelocidade = 0.5f; // the moving player is over it
+        f.Tick(20);
         var timer = pc.countdown!.timerPanel!;
         Assert.True(timer.activeInHierarchy, "the timer shows from the first frame of an infraction");
         f.TickSeconds(0.5f);

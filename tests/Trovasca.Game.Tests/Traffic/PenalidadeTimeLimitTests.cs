@@ -167,7 +167,7 @@ public sealed class PenalidadeTimeLimitTests
     public void Each_mode_hears_its_own_warning_and_the_timer_names_the_cause_and_drains_from_the_first_moment(PlayerType mode, float speed, string warning, string cause)
     {
         var f = WithTimer(mode, speed);
-        f.Tick(3); // the stop check finds its player first
+        f.Tick(20); // a third of a second: the stop check finds its player first
 
         Assert.True(f.penalty.timerPanel!.activeSelf, "shown at once, not after the grace");
         Assert.Equal(cause, f.penalty.txtCause!.text);
@@ -178,8 +178,21 @@ public sealed class PenalidadeTimeLimitTests
         Assert.InRange(f.penalty.timerBar.fillAmount, 0.4f, 0.6f);
 
         f.gm.currentSpeed = 5f;
-        f.TickSeconds(1f);
-        Assert.False(f.penalty.timerPanel.activeSelf, "hidden once the budget is full again");
+        f.Tick(2);
+        Assert.False(f.penalty.timerPanel.activeSelf, "hidden once its cause ends");
+    }
+
+    [Fact]
+    public void The_moment_at_rest_when_a_game_starts_shows_no_timer()
+    {
+        var f = WithTimer(PlayerType.Car, 0f);
+        f.Tick(4);
+        f.gm.currentSpeed = 5f; // under way
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            f.Tick();
+            Assert.False(f.penalty.timerPanel!.activeSelf);
+        }
     }
 
     [Fact]
@@ -187,8 +200,12 @@ public sealed class PenalidadeTimeLimitTests
     {
         var f = WithTimer(PlayerType.Bike, 5f);
         f.Tick(3);
-        f.penalty.SetPenalization("calçada não (CTB art. 59)", InfractionCause.BikeForbiddenLane);
-        f.Tick();
+        for (int i = 0; i < 20; i++)
+        {
+            f.penalty.SetPenalization("calçada não (CTB art. 59)", InfractionCause.BikeForbiddenLane);
+            f.Tick();
+        }
+        Assert.True(f.penalty.timerPanel!.activeSelf);
         Assert.Equal("Bike na calçada", f.penalty.txtCause!.text);
         Assert.Equal(InfractionCause.BikeForbiddenLane, f.penalty.currentCause);
     }
