@@ -40,6 +40,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public Text? txtCause;
     /// <summary>The cause reported last; it stays named while the budget refills.</summary>
     public InfractionCause currentCause { get; private set; } = InfractionCause.None;
+    /// <summary>The timer is on screen (its cause holds).</summary>
+    public bool TimerShown { get; private set; }
     /// <summary>An infraction runs, or the budget has not refilled since one did.</summary>
     public bool IsCounting => isPenalizing || currentLimit < maxLimite;
 
@@ -137,6 +139,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         bool counting = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
         // Shown while its cause holds; the grace the budget still runs down after a cause that ended at once stays unseen.
         bool show = counting && _causeHeld >= TIMER_SHOW_AFTER;
+        TimerShown = show;
         if (timerPanel is not null && timerPanel.activeSelf != show) timerPanel.SetActive(show);
         if (!show) return;
         if (timerBar is not null) timerBar.fillAmount = maxLimite > 0f ? Mathf.Clamp01(currentLimit / maxLimite) : 0f;
