@@ -84,7 +84,7 @@ internal static partial class ScreenBuilder
         Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
         Row(touch, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
 
-        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 96, 40, 104);
+        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 122, 40, 98);
         Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
             "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
         Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],

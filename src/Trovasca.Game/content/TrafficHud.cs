@@ -48,7 +48,7 @@ internal static class TrafficHud
         var badge = UiKit.Anchored(panel, "Badge", new Vector2(0, 1), new Vector2(16, -14), new Vector2(52, 52));
         UiKit.Image(badge, Alarm, 26f).raycastTarget = false;
         UiKit.Label(badge, "Mark", "!", 40, Color.White, bold: true);
-        penalty.txtCause = UiKit.Label(panel, "Cause", "", new Vector2(0, 1), new Vector2(80, -14), new Vector2(TimerSize.X - 96, 52), 32,
+        penalty.txtCause = UiKit.Label(panel, "Cause", "", new Vector2(0, 1), new Vector2(78, -14), new Vector2(TimerSize.X - 90, 52), 28,
             Color.White, TextAlign.MiddleLeft, bold: true);
         var track = UiKit.Anchored(panel, "Bar Track", new Vector2(0, 1), new Vector2(16, -80), new Vector2(TimerSize.X - 32, 26));
         UiKit.Image(track, Color.White.WithAlpha(0.18f), 13f).raycastTarget = false;
@@ -80,7 +80,7 @@ internal static class TrafficHud
         return penalty;
     }
 
-    public static readonly Vector2 TimerSize = new(340, 206);
+    public static readonly Vector2 TimerSize = new(356, 206);
     private static readonly Color Alarm = Color.Hex("#E5484D");
 
     /// <summary>The achievement popup: a card that slides in from the left edge, above the popups' band.</summary>

@@ -51,6 +51,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     private PlayerType _mode = (PlayerType)(-1);
     private long _causeFrame = -10;
     private float _causeHeld;
+    private float _stoppedFor;
     private InfractionCause _shownCause = InfractionCause.None;
 
     // The shown text is rebuilt only when its message or its number changes.
@@ -167,6 +168,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         currentCause = InfractionCause.None;
         _mode = (PlayerType)(-1);
         _causeHeld = 0f;
+        _stoppedFor = 0f;
         // The overlay would otherwise stay tinted over the next game's start.
         if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
     }
@@ -248,8 +250,12 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (stopped)
         {
             SetPenalization(msgParado, InfractionCause.Stopped);
-            if (!_wasStopped && InfractionCounter.instance is { } c) c.stopped++;
+            // Counted once it lasts: the moment at rest when a game starts is no stop in traffic.
+            float before = _stoppedFor;
+            _stoppedFor += Time.deltaTime;
+            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && InfractionCounter.instance is { } c) c.stopped++;
         }
+        else _stoppedFor = 0f;
         _wasStopped = stopped;
         // Standing still before a red light is the good choice the lesson praises.
         bool waiting = still && playerReference.isDetectingFarolVermelho && UIController.instance?.farolController is { farolState: UIFarol.FarolType.Red };

@@ -193,6 +193,7 @@ public sealed class PenalidadeTimeLimitTests
             f.Tick();
             Assert.False(f.penalty.timerPanel!.activeSelf);
         }
+        Assert.Equal(0, f.counter.stopped); // nor does the lesson list it
     }
 
     [Fact]
