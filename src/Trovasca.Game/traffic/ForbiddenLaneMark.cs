@@ -32,6 +32,8 @@ public sealed class ForbiddenLaneMark : Component
         if (!ReferenceEquals(player, _playerOf)) { _playerOf = player; _body = player!.GetComponentInChildren<PlayerBase>(); }
         var body = _body;
         var at = (body is not null ? body.transform : player!.transform).position;
-        transform.position = new Vector3(at.X, at.Y, at.Z) + offset;
+        // On the raised sidewalk the strip lies on its top, not inside the kerb.
+        float ground = MathF.Abs(at.X) > StreetLayout.BikeOuter ? StreetLayout.SidewalkTop : 0f;
+        transform.position = new Vector3(at.X, MathF.Max(at.Y, ground), at.Z) + offset;
     }
 }
