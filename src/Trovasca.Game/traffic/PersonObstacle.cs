@@ -87,7 +87,10 @@ public sealed class PersonObstacle : BaseInteractable
         PlayOwnSound();
         if (myCollider is not null) myCollider.enabled = false;
         Fire("Death");
-        if (GameManager.instance is { } gm) gm.CurrentScore = 0;
+        if (GameManager.instance is not { } gm) return;
+        gm.CurrentScore = 0;
+        // The score setter names the energy; this names what took it.
+        gm.DoGameOver(GameOverCause.PersonHit);
     }
 
     private void Fire(string trigger)

@@ -17,7 +17,7 @@ public sealed class LessonViewTests
     [Fact]
     public void The_lesson_lists_this_game_s_infractions_with_count_and_article_and_the_next_game_starts_clean()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart("Motorista", "Sedã");
         var pc = f.ui.popupController!;
         pc.ShowPopup(POPUP_TYPE._01_Celular);

@@ -93,6 +93,7 @@ public sealed class PersonObstacleTests
 
         Assert.Equal(0, f.gm.CurrentScore);
         Assert.Equal(1, f.gm.gameOverCount); // the first game over: the quiz chance stays
+        Assert.Equal(GameOverCause.PersonHit, f.gm.lastGameOverCause);
         Assert.Equal(1, f.popups.popupsParent!.childCount);
         Assert.Equal("RunOver", f.popups.popupsParent.GetChild(0).gameObject.name);
         Assert.Equal(1, f.PopupCount(POPUP_TYPE._10_TrombarPessoas));
