@@ -22,6 +22,24 @@ public sealed class PopupCatalogTests
         Assert.All(cat.designs[(int)POPUP_TYPE._00_Cerebro]!.Human, m => Assert.DoesNotContain("atravess", m));
     }
 
+    [Theory]
+    [InlineData(POPUP_TYPE._04_Alcool)]
+    [InlineData(POPUP_TYPE._11_AlcoolExtreme)]
+    public void The_alcohol_texts_speak_to_a_child_never_as_a_drinker_and_the_driver_s_name_the_law(POPUP_TYPE kind)
+    {
+        var d = PopupCatalog.Load(PopupCatalog.DefaultPath).designs[(int)kind]!;
+        // The old texts told the player "Bebeu? …", "Depois de beber …", "Passou da conta? …".
+        string[] asDrinker = ["depois de beber", "se beber", "passou da conta", "pedalar bêbado", "não pedale depois"];
+        foreach (var m in d.Human.Concat(d.Bike))
+        {
+            Assert.False(m.StartsWith("Bebeu", StringComparison.OrdinalIgnoreCase), m);
+            foreach (var w in asDrinker) Assert.DoesNotContain(w, m, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.Contains(d.Human, m => m.Contains("adulto"));
+        Assert.Contains(d.Bike, m => m.Contains("adulto"));
+        Assert.All(d.Car, m => Assert.Matches(@"\(CTB art\. (165|165-A|306)\)", m));
+    }
+
     [Fact]
     public void A_wrong_variant_is_named_and_the_kind_itself_is_kept()
     {
