@@ -16,6 +16,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
+    private readonly ShadowDrawer _shadowDrawer = new();
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
     private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
@@ -135,6 +136,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
         SortNearFirst(_opaque);
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        _shadowDrawer.Draw(world, camPos, forward);
         // See-through things last, far to near, so they blend over what is behind them.
         SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
@@ -363,6 +365,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.gpu.Dispose();
+        _shadowDrawer.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

@@ -7,9 +7,11 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly List<BlobShadow> _shadows = [];
 
     public IReadOnlyList<MeshRenderer> renderers => _renderers;
     public IReadOnlyList<ParticleEffect> particleEffects => _particles;
+    public IReadOnlyList<BlobShadow> blobShadows => _shadows;
     public Camera? mainCamera { get; set; }
 
     /// <summary>Direction the sunlight travels, in world space.</summary>
@@ -25,6 +27,8 @@ public sealed class RenderWorld
     internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
     internal void Register(ParticleEffect p) => _particles.Add(p);
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
+    internal void Register(BlobShadow s) => _shadows.Add(s);
+    internal void Unregister(BlobShadow s) => _shadows.Remove(s);
 
     internal void AdvanceParticles(float dt)
     {

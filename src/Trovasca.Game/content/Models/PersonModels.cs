@@ -178,7 +178,13 @@ public static class PersonModels
             Parts.Box(g, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.6f, 0.25f), shirt);
             Head(g, new Vector3(0, 0.78f, 0.02f), look, bank);
             if ((look.extras & PersonExtra.DeliveryBox) != 0)
-                Parts.Box(g, new Vector3(0, 0.4f, -0.34f), new Vector3(0.55f, 0.55f, 0.44f), extra);
+            {
+                // A delivery backpack, as on the card: red with a white stripe and a darker lid, small enough
+                // that the rider's head and shoulders show above it from behind.
+                Parts.Box(g, new Vector3(0, 0.34f, -0.3f), new Vector3(0.46f, 0.44f, 0.34f), extra);
+                Parts.Box(g, new Vector3(0, 0.58f, -0.3f), new Vector3(0.48f, 0.05f, 0.36f), bank.Get(look.extraColor.Scaled(0.7f)));
+                Parts.Box(g, new Vector3(0, 0.34f, -0.475f), new Vector3(0.3f, 0.07f, 0.02f), bank.Get(Color.Hex("#F7F7F2")));
+            }
             if ((look.extras & PersonExtra.Backpack) != 0)
                 Parts.Box(g, new Vector3(0, 0.32f, -0.2f), new Vector3(0.34f, 0.42f, 0.18f), extra);
             // Arms reach for the handlebar.
