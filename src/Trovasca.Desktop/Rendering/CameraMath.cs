@@ -32,6 +32,20 @@ public static class CameraMath
             0, 0, -2f * far * near / (far - near), 0);
     }
 
+    /// <summary>The aspect the game's views are framed for; narrower windows widen the vertical field instead of cutting the sides.</summary>
+    public const float FramedAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical field of view to draw with: the camera's own at 16:9 and wider; below that, enough to keep
+    /// the 16:9 view's width, so a square or tall window shows the lanes beside the player, not less of them.
+    /// </summary>
+    public static float FieldOfViewFor(float fovYDegrees, float aspect)
+    {
+        if (aspect >= FramedAspect || aspect <= 0f) return fovYDegrees;
+        float half = MathF.Atan(MathF.Tan(fovYDegrees * MathF.PI / 360f) * FramedAspect / aspect);
+        return MathF.Min(half * 360f / MathF.PI, 120f);
+    }
+
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, −1..1).</summary>
     public static Vector3 ToNdc(Vector3 world, Matrix4x4 view, Matrix4x4 projection)
     {

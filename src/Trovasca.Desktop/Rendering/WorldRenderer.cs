@@ -77,7 +77,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camRot = ct.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var view = CameraMath.View(camPos, camRot);
-        var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
+        float aspect = width / (float)Math.Max(1, height);
+        var projection = CameraMath.Perspective(CameraMath.FieldOfViewFor(cam.fieldOfView, aspect), aspect, cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.

@@ -60,15 +60,16 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildModes(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Modes");
-        page.Slide(Title(page.root, "Escolha o modo").gameObject, new Vector2(0, 300));
+        // The title stands clear of the cards, and each card's text clear of its button.
+        page.Slide(Title(page.root, "Escolha o modo", y: -40f).gameObject, new Vector2(0, 300));
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -5), new Vector2(360, 450), ModeColors[m]);
-            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
+            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -20), new Vector2(360, 430), ModeColors[m]);
+            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -18), new Vector2(200, 200));
             UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
-            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -60), new Vector2(310, 120), 25, Color.White, shadow: true);
-            var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
+            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -44), new Vector2(316, 110), 24, Color.White, shadow: true);
+            var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 22), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
             page.Slide(card.gameObject, new Vector2(0, -800), 0.08f * m);
         }
@@ -88,6 +89,7 @@ internal static partial class ScreenBuilder
         page.Slide(sub, new Vector2(0, 300), 0.05f);
 
         var slots = new Animator?[3];
+        var highlights = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             int index = i;
@@ -96,6 +98,14 @@ internal static partial class ScreenBuilder
             group.alpha = 0f;
             slots[i] = slot.AddComponent<Animator>();
             slot.AddComponent<CharacterHop>();
+            // The pick stays marked: a golden frame behind the card until the game starts.
+            var glow = UiKit.Stretched(slot, "Highlight", -14, -14, -14, -14);
+            var glowImg = UiKit.Image(glow, Color.Hex("#FFC83D"), 42f);
+            glowImg.raycastTarget = false;
+            glowImg.outlineWidth = 5f;
+            glowImg.outlineColor = Color.White;
+            glow.SetActive(false);
+            highlights[i] = glow;
             var variants = slot.AddComponent<ModeVariants>();
             for (int m = 0; m < 3; m++)
             {
@@ -113,6 +123,7 @@ internal static partial class ScreenBuilder
             }
         }
         c.ui.characters2D = slots;
+        c.ui.characterHighlights = highlights;
         BackButton(c, page, GameState.Modo);
         return page.ToPage();
     }

@@ -9,11 +9,13 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Pause");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 470), Paper, 34f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 560), Paper, 34f);
         panel.outlineColor = Blue;
         UiKit.Label(panel.gameObject, "Title", "Jogo pausado", Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
-        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 50), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
-        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -62), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
+        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        // The tutorial shows itself only before the first game; after that it is here.
+        UiKit.Button(panel.gameObject, "Button Como jogar", "Como jogar", Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
+        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();

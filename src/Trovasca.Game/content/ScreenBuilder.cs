@@ -42,7 +42,7 @@ internal static partial class ScreenBuilder
         var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
-        ui.gameObject.AddComponent<PauseKey>();
+        ui.gameObject.AddComponent<BackKey>();
         ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
@@ -53,6 +53,7 @@ internal static partial class ScreenBuilder
         var hudCanvas = UiKit.Canvas(scene, "Canvas HUD", 10);
         var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
         screens[(int)GameState.Game] = gamePage;
+        BuildImpact(c, hudCanvas);
 
         var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
         screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
@@ -125,6 +126,8 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Background Filler");
         var img = UiKit.Image(page.root, Color.White, 0f, ScreenArt.City());
         img.raycastTarget = false;
+        // A square or tall window crops the picture rather than squashing it (the sun stays round).
+        img.coverAspect = true;
         // A soft veil so white text stays readable over the picture.
         var veil = UiKit.Stretched(page.root, "Veil");
         UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.18f)).raycastTarget = false;

@@ -105,26 +105,6 @@ public sealed class GameFlowTests
         Assert.False(f.ui.isPaused);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Esc_in_the_menus_or_on_the_end_screen_does_nothing(bool afterAGame)
-    {
-        var f = new SceneFixture();
-        if (afterAGame)
-        {
-            f.PlayFromStart();
-            f.gm.DoGameOver();
-            f.TickSeconds(0.5f);
-            Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
-        }
-        else f.TickSeconds(4.6f);
-        f.scene.Input.PressKey(Key.Escape);
-        f.Tick();
-        Assert.False(f.ui.isPaused);
-        Assert.Equal(1f, f.scene.Time.timeScale);
-    }
-
     [Fact]
     public void Exit_asks_first_No_stays_and_Yes_quits()
     {
