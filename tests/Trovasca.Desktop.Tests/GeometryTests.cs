@@ -224,3 +224,36 @@ public class CameraMathTests
         Assert.Equal(visible, new Frustum(view * proj).Intersects(new Vector3(x, y, z), radius));
     }
 }
+
+public class WindowShapeTests
+{
+    [Theory]
+    [InlineData(1280f, 720f, 0f, 0f, 640f, 360f)]     // the picture's own shape: all of it
+    [InlineData(1000f, 1000f, 140f, 0f, 360f, 360f)]  // square: the middle, full height
+    [InlineData(1920f, 600f, 0f, 80f, 640f, 200f)]    // very wide: full width, a band of the middle
+    [InlineData(720f, 1280f, 218.75f, 0f, 202.5f, 360f)] // portrait: a tall slice of the middle
+    public void A_covering_picture_shows_its_middle_without_stretching(float rw, float rh, float x, float y, float w, float h)
+    {
+        var (sx, sy, sw, sh) = Trovasca.Desktop.Ui.UiRenderer.CoverSource(640, 360, rw, rh);
+        Assert.Equal(x, sx, 2);
+        Assert.Equal(y, sy, 2);
+        Assert.Equal(w, sw, 2);
+        Assert.Equal(h, sh, 2);
+        Assert.Equal(rw / rh, sw / sh, 3); // same shape as the rect: nothing squashed
+    }
+
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(21f / 9f)]
+    [InlineData(1f)]
+    [InlineData(4f / 3f)]
+    [InlineData(9f / 16f)]
+    public void Narrow_windows_keep_the_16_by_9_views_width_and_wide_ones_its_height(float aspect)
+    {
+        float fov = CameraMath.FieldOfViewFor(45f, aspect);
+        static float HalfWidth(float fovY, float a) => MathF.Tan(fovY * MathF.PI / 360f) * a;
+        if (aspect >= 16f / 9f) Assert.Equal(45f, fov);
+        else Assert.Equal(HalfWidth(45f, 16f / 9f), HalfWidth(fov, aspect), 3);
+        Assert.InRange(fov, 45f, 120f);
+    }
+}
