@@ -248,12 +248,18 @@ public class WindowShapeTests
     [InlineData(1f)]
     [InlineData(4f / 3f)]
     [InlineData(9f / 16f)]
-    public void Narrow_windows_keep_the_16_by_9_views_width_and_wide_ones_its_height(float aspect)
+    public void Narrow_windows_keep_the_16_by_9_views_width_and_lower_edge_and_show_more_above(float aspect)
     {
-        float fov = CameraMath.FieldOfViewFor(45f, aspect);
-        static float HalfWidth(float fovY, float a) => MathF.Tan(fovY * MathF.PI / 360f) * a;
-        if (aspect >= 16f / 9f) Assert.Equal(45f, fov);
-        else Assert.Equal(HalfWidth(45f, 16f / 9f), HalfWidth(fov, aspect), 3);
-        Assert.InRange(fov, 45f, 120f);
+        const float fov = 45f;
+        var framed = CameraMath.FramedPerspective(fov, aspect, 0.3f, 400f);
+        float tanY = MathF.Tan(fov * MathF.PI / 360f);
+        float tanX = aspect >= 16f / 9f ? tanY * aspect : tanY * 16f / 9f;
+        // Eye space looks down −z: the corner directions of the view, 10 m away.
+        var lowerEdge = CameraMath.ToNdc(new Vector3(0, -tanY * 10f, -10f), Matrix4x4.Identity, framed);
+        var rightEdge = CameraMath.ToNdc(new Vector3(tanX * 10f, 0, -10f), Matrix4x4.Identity, framed);
+        Assert.Equal(-1f, lowerEdge.Y, 3);
+        Assert.Equal(1f, rightEdge.X, 3);
+        if (aspect >= 16f / 9f) Assert.Equal(CameraMath.Perspective(fov, aspect, 0.3f, 400f), framed);
+        else Assert.True(CameraMath.ToNdc(new Vector3(0, tanY * 10f, -10f), Matrix4x4.Identity, framed).Y < 1f, "nothing more above");
     }
 }

@@ -32,18 +32,26 @@ public static class CameraMath
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    /// <summary>The aspect the game's views are framed for; narrower windows widen the vertical field instead of cutting the sides.</summary>
+    /// <summary>The aspect the game's views are framed for.</summary>
     public const float FramedAspect = 16f / 9f;
 
     /// <summary>
-    /// The vertical field of view to draw with: the camera's own at 16:9 and wider; below that, enough to keep
-    /// the 16:9 view's width, so a square or tall window shows the lanes beside the player, not less of them.
+    /// The projection to draw with. At 16:9 and wider it is the camera's own. A narrower window keeps the 16:9
+    /// view's width and its lower edge (the road just ahead, where the player is) and shows more above, with an
+    /// off-centre frustum, so a square or tall window neither cuts the lanes beside the player nor looks past
+    /// the start of the road below.
     /// </summary>
-    public static float FieldOfViewFor(float fovYDegrees, float aspect)
+    public static Matrix4x4 FramedPerspective(float fovYDegrees, float aspect, float near, float far)
     {
-        if (aspect >= FramedAspect || aspect <= 0f) return fovYDegrees;
-        float half = MathF.Atan(MathF.Tan(fovYDegrees * MathF.PI / 360f) * FramedAspect / aspect);
-        return MathF.Min(half * 360f / MathF.PI, 120f);
+        if (aspect >= FramedAspect || aspect <= 0f) return Perspective(fovYDegrees, aspect, near, far);
+        float below = MathF.Tan(fovYDegrees * MathF.PI / 360f);
+        float across = below * FramedAspect;
+        float above = 2f * across / aspect - below;
+        return new Matrix4x4(
+            1f / across, 0, 0, 0,
+            0, 2f / (above + below), 0, 0,
+            0, (above - below) / (above + below), -(far + near) / (far - near), -1,
+            0, 0, -2f * far * near / (far - near), 0);
     }
 
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, −1..1).</summary>

@@ -78,7 +78,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var view = CameraMath.View(camPos, camRot);
         float aspect = width / (float)Math.Max(1, height);
-        var projection = CameraMath.Perspective(CameraMath.FieldOfViewFor(cam.fieldOfView, aspect), aspect, cam.nearClipPlane, cam.farClipPlane);
+        var projection = CameraMath.FramedPerspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.

@@ -69,7 +69,7 @@ internal static partial class ScreenBuilder
         energy.flash = flash;
         var floaters = new Text[4];
         for (int i = 0; i < floaters.Length; i++)
-            floaters[i] = UiKit.Label(go, "Change " + i, "", new Vector2(1, 0.5f), new Vector2(70, 6), new Vector2(150, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+            floaters[i] = UiKit.Label(go, "Change " + i, "", new Vector2(1, 0.5f), new Vector2(166, 0), new Vector2(150, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
         energy.floaters = floaters;
         return go;
     }

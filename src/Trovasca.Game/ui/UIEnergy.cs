@@ -15,7 +15,7 @@ public sealed class UIEnergy : Component
     public CanvasGroup? flash;
     /// <summary>Floating numbers, reused in turn; each a text inside its own group.</summary>
     public Text[] floaters = [];
-    public float floatRise = 56f;
+    public float floatRise = 40f;
     public float floatSeconds = 1.1f;
     public float flashSeconds = 0.6f;
 
