@@ -144,6 +144,8 @@ public sealed class CityContentTests
             Assert.Equal(Color.White.ToRgba32(), tex.Pixels[centre]);
             Assert.True(number.size >= tex.height * 0.35f, $"sign {i}: the number is too small to read");
             Assert.Equal("km/h", tex.labels[1].text);
+            // Shown only once a limit is drawn: the host prepares it before play instead.
+            Assert.Contains(tex, Run.scene.Render.preloadTextures);
             Assert.Equal(CitySigns.LimitsKmh[i] / 3.6f, gm.speedTexturesLink[i], 3);
         }
         gm.SetLimiteVelocidade(60f / 3.6f);

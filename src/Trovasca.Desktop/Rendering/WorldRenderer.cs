@@ -25,6 +25,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
     private int _knownRenderers = -1;
+    private int _preloaded;
     private readonly List<Engine.Image> _images = [];
     private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
@@ -284,6 +285,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prewarm(Scene scene)
     {
+        var preload = scene.Render.preloadTextures;
+        for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
         var renderers = scene.Render.renderers;
         if (renderers.Count == _knownRenderers) return;
         _knownRenderers = renderers.Count;

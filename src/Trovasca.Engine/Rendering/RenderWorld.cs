@@ -13,6 +13,11 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleEffect> particleEffects => _particles;
     public IReadOnlyList<BlobShadow> blobShadows => _shadows;
     public Camera? mainCamera { get; set; }
+    /// <summary>
+    /// Textures that no renderer shows yet but will during play (pictures swapped in later): the host prepares
+    /// them with the rest before play, so swapping one in costs nothing then.
+    /// </summary>
+    public List<Texture> preloadTextures { get; } = [];
 
     /// <summary>Direction the sunlight travels, in world space.</summary>
     public Vector3 lightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));

@@ -169,10 +169,13 @@ internal static partial class ScreenBuilder
         for (int m = 0; m < 3; m++)
         {
             var card = Card(mission.gameObject, "Mission " + ModeNames[m], Center, new Vector2(0, 0), new Vector2(900, 330), ModeColors[m], 34f);
+            // A light disc behind the portrait, so a car of the card's own colour still stands out.
+            var disc = UiKit.Anchored(card.gameObject, "Portrait Disc", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
+            UiKit.Image(disc, Color.Hex("#EEF3FB"), 125f).raycastTarget = false;
             // The character the player picked: one portrait per character, the intro shows the chosen one.
             for (int i = 0; i < 3; i++)
             {
-                var pic = UiKit.Anchored(card.gameObject, "Portrait " + i, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
+                var pic = UiKit.Anchored(card.gameObject, "Portrait " + i, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(220, 220));
                 UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
                 pic.SetActive(i == 0);
                 portraits[m * 3 + i] = pic;

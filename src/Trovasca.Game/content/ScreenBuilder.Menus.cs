@@ -80,9 +80,9 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildCharacters(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Characters");
-        page.Slide(Title(page.root, "Escolha seu personagem").gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, "Escolha seu personagem", y: -36f).gameObject, new Vector2(0, 300));
 
-        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -140), new Vector2(600, 50));
+        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -124), new Vector2(600, 50));
         var subVariants = sub.AddComponent<ModeVariants>();
         for (int m = 0; m < 3; m++)
             subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, "Modo " + ModeNames[m], 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
