@@ -13,7 +13,7 @@ public sealed class UIEnergy : Component
     public Image? bar;
     /// <summary>A red cover over the card, see-through at rest.</summary>
     public CanvasGroup? flash;
-    /// <summary>Floating numbers, reused in turn; each a text inside its own group.</summary>
+    /// <summary>Floating numbers, reused in turn; a clear colour while unused.</summary>
     public Text[] floaters = [];
     public float floatRise = 40f;
     public float floatSeconds = 1.1f;
@@ -29,6 +29,9 @@ public sealed class UIEnergy : Component
     private int _next;
     private float _flashAge = float.PositiveInfinity;
     private float[] _ages = [];
+
+    /// <summary>Whether floating number <paramref name="i"/> is showing now.</summary>
+    public bool IsFloating(int i) => i >= 0 && i < _ages.Length && _ages[i] < floatSeconds;
     private Vector2[] _starts = [];
     private RectTransform?[] _rects = [];
     private readonly Dictionary<int, string> _deltaTexts = [];
@@ -43,7 +46,8 @@ public sealed class UIEnergy : Component
             _ages[i] = float.PositiveInfinity;
             _rects[i] = floaters[i].GetComponent<RectTransform>();
             _starts[i] = _rects[i]?.anchoredPosition ?? Vector2.Zero;
-            floaters[i].gameObject.SetActive(false);
+            // Hidden by a clear colour, not by switching the object off: that would cost work on every change.
+            floaters[i].color = Color.Clear;
         }
         if (flash is not null) flash.alpha = 0f;
     }
@@ -88,7 +92,6 @@ public sealed class UIEnergy : Component
         var t = floaters[i];
         t.text = DeltaText(delta);
         t.color = delta > 0 ? Gain : Loss;
-        t.gameObject.SetActive(true);
         _ages[i] = 0f;
     }
 
@@ -118,7 +121,7 @@ public sealed class UIEnergy : Component
             _ages[i] += dt;
             var t = floaters[i];
             float k = Math.Clamp(_ages[i] / floatSeconds, 0f, 1f);
-            if (k >= 1f) { t.gameObject.SetActive(false); continue; }
+            if (k >= 1f) { t.color = Color.Clear; continue; }
             if (_rects[i] is { } rt) rt.anchoredPosition = _starts[i] + new Vector2(0, floatRise * Easing.Evaluate(Ease.OutCubic, k));
             t.color = t.color.WithAlpha(k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f);
         }

@@ -10,7 +10,8 @@ public sealed class FeedbackTests
 
     private static Text? ShownFloater(UIEnergy e)
     {
-        foreach (var t in e.floaters) if (t.gameObject.activeSelf) return t;
+        for (int i = 0; i < e.floaters.Length; i++)
+            if (e.IsFloating(i) && e.floaters[i].color.a > 0f) return e.floaters[i];
         return null;
     }
 
