@@ -227,7 +227,7 @@ public sealed class BlockBuilder
     /// <summary>A lawn patch with a low hedge, for parks and squares.</summary>
     public void Lawn(Vector3 centre, Vector3 size)
     {
-        Parts.Box(root, centre + new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.06f, size.Z), bank.Get(city.ground.Scaled(1.05f)));
+        Parts.Box(root, centre + new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.06f, size.Z), bank.Get(city.ground.Scaled(0.95f)));
         Parts.Box(root, centre + new Vector3(-size.X / 2f, 0.3f, 0), new Vector3(0.4f, 0.6f, size.Z), bank.Get(Color.Hex("#3E8E41")));
     }
 

@@ -231,7 +231,7 @@ public static class CityPieces
             Band("calçada", s * BikeOuter, s * BuildingLine, b.walk, SidewalkTop);
         }
         // Ground: the inner corner is a small park, the outer ring carries buildings.
-        Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(1.05f)));
+        Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(0.95f)));
         // Ground round the outside as a finely cut ring too: one big flat box would be bent by the world bend
         // between its far corners only, and rise through the road.
         Parts.Mesh(b.root, MeshKit.Sector("gramado", pivotPos with { Y = -0.02f }, R + BuildingLine, R + BuildingLine + 40f, a0, a1, seg), b.grass);

@@ -36,7 +36,7 @@ public sealed record CityStyle
         awnings = [Color.Hex("#E8483B"), Color.Hex("#2F9E8F"), Color.Hex("#F2B134"), Color.Hex("#5B6ED9")],
         ground = Color.Hex("#5E9E56"),
         leaves = [Color.Hex("#4FA64B"), Color.Hex("#6CC04A"), Color.Hex("#3E8E41")],
-        sidewalk = Color.Hex("#A39A8B"),
+        sidewalk = Color.Hex("#968E82"),
         monument = MonumentKind.ClockTower,
         minFloors = 2, maxFloors = 6,
     };
@@ -52,7 +52,7 @@ public sealed record CityStyle
         awnings = [Color.Hex("#1F6FB2"), Color.Hex("#F7F7F2"), Color.Hex("#F28C38"), Color.Hex("#26A69A")],
         ground = Color.Hex("#B8AD8A"),
         leaves = [Color.Hex("#3FA34D"), Color.Hex("#5DBB63"), Color.Hex("#2E8540")],
-        sidewalk = Color.Hex("#A3A19A"),
+        sidewalk = Color.Hex("#98968F"),
         monument = MonumentKind.Lighthouse,
         minFloors = 3, maxFloors = 11,
     };
@@ -68,7 +68,7 @@ public sealed record CityStyle
         awnings = [Color.Hex("#CA3C25"), Color.Hex("#3D7A3A"), Color.Hex("#E6AA68"), Color.Hex("#7A4E9B")],
         ground = Color.Hex("#4E8A48"),
         leaves = [Color.Hex("#2F7D32"), Color.Hex("#478F3A"), Color.Hex("#5FA443")],
-        sidewalk = Color.Hex("#9C9283"),
+        sidewalk = Color.Hex("#918879"),
         monument = MonumentKind.Arch,
         minFloors = 1, maxFloors = 5,
         pines = 0.45f,
@@ -85,7 +85,7 @@ public sealed record CityStyle
         awnings = [Color.Hex("#E07A2E"), Color.Hex("#2E6F9E"), Color.Hex("#7B8C3A"), Color.Hex("#B23A48")],
         ground = Color.Hex("#6E9C68"),
         leaves = [Color.Hex("#3F8F4F"), Color.Hex("#58A65C"), Color.Hex("#2F7445")],
-        sidewalk = Color.Hex("#A09E9A"),
+        sidewalk = Color.Hex("#96948F"),
         monument = MonumentKind.TvTower,
         minFloors = 5, maxFloors = 13,
     };
