@@ -62,6 +62,7 @@ public sealed class BackKeyTests
     {
         var f = new SceneFixture();
         f.PlayFromStart();
+        f.NoQuestions();
         f.gm.DoGameOver();
         f.TickSeconds(1.2f);
         Assert.True(f.ui.groupEndGame.IsOpen);

@@ -69,11 +69,12 @@ public sealed class FeedbackTests
     [Fact]
     public void A_game_over_shakes_and_flashes_before_the_end_screen_and_leaves_the_camera_where_it_was()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart("Motorista", "Sedã");
         var cam = f.scene.Render.mainCamera!.transform;
         var rest = cam.position;
         var impact = f.scene.FindFirst<GameOverImpact>()!;
+        f.NoQuestions();
 
         f.gm.DoGameOver();
         f.Tick(4);
@@ -117,7 +118,7 @@ public sealed class FeedbackTests
     [InlineData("Motorista", "Hatch", 2, 0)]
     public void The_mission_card_and_the_choice_screen_show_the_chosen_character(string mode, string character, int m, int index)
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.TickSeconds(4.6f);
         f.Click("Jogar");
         f.TickSeconds(0.5f);

@@ -8,7 +8,7 @@ public sealed class TutorialOnceTests
     [Fact]
     public void The_second_game_from_the_menu_skips_the_tutorial_and_the_pause_shows_it_on_request()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart();
         Assert.Equal(1, f.scene.Settings.GetInt(UIController.TutorialSeenKey, 0));
 
