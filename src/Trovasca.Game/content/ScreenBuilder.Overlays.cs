@@ -25,7 +25,8 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "End Game");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, new Vector2(0, 10), new Vector2(1000, 620), Paper, 36f);
+        // Tall enough that the name row stands clear of the buttons under it.
+        var panel = Card(page.root, "Panel", Center, new Vector2(0, 8), new Vector2(1000, 644), Paper, 36f);
         panel.outlineColor = Orange;
         var p = panel.gameObject;
         UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(900, 76), 60, Ink, bold: true);
