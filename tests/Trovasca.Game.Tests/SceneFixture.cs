@@ -10,10 +10,12 @@ internal sealed class SceneFixture
     public readonly GameManager gm;
     public readonly UIController ui;
 
-    public SceneFixture(SettingsStore? settings = null, int seed = 1)
+    /// <param name="social">The social settings' environment; none by default, so a developer's own variables never reach a test.</param>
+    public SceneFixture(SettingsStore? settings = null, int seed = 1, PlatformServices? platform = null,
+        Func<string, string?>? social = null, IShareSheet? shareSheet = null)
     {
-        scene = new Scene(settings: settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true });
+        scene = new Scene(platform, settings);
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.

@@ -42,6 +42,8 @@ public sealed class Scene
     }
 
     public GameTime Time { get; } = new();
+    /// <summary>Work posted from other threads, run at the start of the next frame (<see cref="FrameLoop"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public GameRandom Random { get; } = new();
     public InputState Input { get; } = new();
     public PlatformServices Platform { get; }

@@ -45,6 +45,7 @@ internal static partial class ScreenBuilder
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 
+        SocialMenuButtons(c, page);
         var mute = MuteButtons(c, page.root, new Vector2(1, 0), new Vector2(-110, 70));
         page.Slide(mute, new Vector2(0, -250), 0.3f);
         return page.ToPage();

@@ -104,6 +104,7 @@ internal static partial class ScreenBuilder
         UiKit.Button(p, "Button Jogar de novo", "Jogar de novo", Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
         UiKit.Button(p, "Button Menu", "Menu", Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
         UiKit.Button(p, "Button Compartilhar", "Compartilhar", Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
+        EndGamePostButton(c, p);
         page.Slide(p, new Vector2(0, -800));
         return page.ToPage();
     }

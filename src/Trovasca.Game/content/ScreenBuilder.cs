@@ -31,23 +31,26 @@ internal static partial class ScreenBuilder
         public required UIController ui;
         public required GameManager gm;
         public required AudioSource click;
+        public required GameLaunchOptions options;
         public required RankingController ranking;
-        public required UIScores scores;
+        public required UIFBScores scores;
+        public GameObject? socialMainButton;
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
         public Action Clicked(Action a) => () => { click.Play(); a(); };
     }
 
-    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx)
+    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
         var rankingGo = scene.CreateObject("Ranking");
         var ranking = rankingGo.AddComponent<RankingController>();
-        var scores = rankingGo.AddComponent<UIScores>();
+        // The score screens with the friends' page: it fills the local ranking's labels and the social ones.
+        var scores = rankingGo.AddComponent<UIFBScores>();
         scores.controller = ranking;
         scores.modeColors = ModeColors;
         ui.scoresController = scores;
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, ranking = ranking, scores = scores };
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<BackKey>();
@@ -62,6 +65,9 @@ internal static partial class ScreenBuilder
         var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
         screens[(int)GameState.Game] = gamePage;
         BuildImpact(c, hudCanvas);
+
+        // The social page's scores are what the main menu's buttons open, so it is built first.
+        BuildSocial(c);
 
         var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
         screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
@@ -82,6 +88,7 @@ internal static partial class ScreenBuilder
         var share = UiKit.Canvas(scene, "Canvas Share", 50);
         ui.objFacebook = BuildShareFrame(share);
 
+        c.scores.btMainScreen = c.socialMainButton;
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];

@@ -235,9 +235,10 @@ public sealed class ShareAndQuizEdgeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Sharing_shows_the_share_look_until_the_picture_is_saved_or_the_host_gives_no_answer(bool hostAnswers)
+    public void Sharing_shows_the_share_look_until_the_picture_is_taken_or_the_host_gives_none(bool hostAnswers)
     {
-        var f = new SceneFixture();
+        using var data = new Social.TempData();
+        var f = new SceneFixture(platform: new PlatformServices(data.Path));
         f.PlayFromStart();
         f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
         f.gm.DoGameOver();
@@ -246,13 +247,13 @@ public sealed class ShareAndQuizEdgeTests
         f.Click("Compartilhar");
         Assert.True(f.ui.objFacebook!.activeSelf);
         Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
-        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
-        Assert.StartsWith(Path.Combine(f.scene.Platform.PersistentDataPath, "Trovasca", "Trovasca_"), request.Path);
-        Assert.EndsWith(".png", request.Path);
-
         f.Tick();
-        if (hostAnswers) request.OnSaved!(true);
-        else f.TickSeconds(GameManager.ShareLookTimeout + 0.1f);
+        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
+        Assert.Null(request.Path);
+
+        if (hostAnswers) request.OnPicture!(new Texture("screen", 2, 2, new uint[4]));
+        else f.TickSeconds(TovaShare.PictureTimeout + 0.1f);
+        f.Tick(2);
 
         Assert.False(f.ui.objFacebook.activeSelf);
         Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
