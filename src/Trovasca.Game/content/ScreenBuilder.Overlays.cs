@@ -50,6 +50,7 @@ internal static partial class ScreenBuilder
             endGame[i] = name;
         }
         c.ui.characters2DGameOver = gameOver;
+        c.ui.shareEmblem = ShareEmblem(p);
         c.ui.characters2DEndGame = endGame;
 
         var view = p.AddComponent<EndGameView>();
@@ -107,6 +108,24 @@ internal static partial class ScreenBuilder
         EndGamePostButton(c, p);
         page.Slide(p, new Vector2(0, -800));
         return page.ToPage();
+    }
+
+    /// <summary>
+    /// What the shared picture shows where the character was (the share look hides the figures): the game's
+    /// light, its name and the invitation, in the portrait's own circle. Hidden outside the share look.
+    /// </summary>
+    private static GameObject ShareEmblem(GameObject panel)
+    {
+        var go = UiKit.Anchored(panel, "Share Emblem", new Vector2(0, 1), new Vector2(40, -110), new Vector2(260, 260));
+        UiKit.Image(go, Color.Hex("#EEF3FB"), 130f).raycastTarget = false;
+        var light = UiKit.Anchored(go, "Light", Top, new Vector2(0, -26), new Vector2(64, 106));
+        var img = UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight());
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        UiKit.Label(go, "Name", "Trovasca", Center, new Vector2(0, -44), new Vector2(230, 50), 40, Ink, bold: true);
+        UiKit.Label(go, "Invite", "Jogue você também!", Center, new Vector2(0, -84), new Vector2(220, 34), 22, Orange, bold: true);
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>

@@ -156,8 +156,7 @@ internal static partial class ScreenBuilder
         border.raycastTarget = false;
         border.outlineWidth = 14f;
         border.outlineColor = Color.Hex("#FFC83D");
-        var badge = UiKit.Panel(frame, "Badge", Bottom, new Vector2(0, 40), new Vector2(460, 70), Ink.WithAlpha(0.85f), 35f);
-        UiKit.Label(badge.gameObject, "Text", "Trovasca: jogue você também!", 30, Color.White, bold: true);
+        // The invitation sits in the end screen's portrait place (the share emblem), clear of its buttons.
         frame.SetActive(false);
         return frame;
     }

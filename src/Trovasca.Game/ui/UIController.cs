@@ -51,6 +51,8 @@ public sealed class UIController : Component
     public Text? txtScore;
     public Text? txtDeslocamento;
     public GameObject? objFacebook;
+    /// <summary>Shown in the end screen's portrait place while the share look is up.</summary>
+    public GameObject? shareEmblem;
     public Image?[] muteButtonBGM = [];
     public Image?[] muteButtonSFX = [];
     public Texture?[] muteButtonsImgs = new Texture?[2];
@@ -323,6 +325,8 @@ public sealed class UIController : Component
         int c = GM?.selectedCharacter ?? 0;
         At(characters2DGameOver, c)?.SetActive(!cmd);
         At(characters2DInGame, c)?.SetActive(!cmd);
+        // The picture gets the game's emblem where the figure was, not a blank circle.
+        shareEmblem?.SetActive(cmd);
     }
 
     // ---------- confirmation popup ----------

@@ -247,6 +247,11 @@ public sealed class ShareAndQuizEdgeTests
         f.Click("Compartilhar");
         Assert.True(f.ui.objFacebook!.activeSelf);
         Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        // The figure gives way to the game's emblem in the same place: no blank circle in the picture.
+        Assert.False(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.activeSelf);
+        Assert.True(f.ui.shareEmblem!.activeSelf);
+        Assert.Equal(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect,
+            f.ui.shareEmblem.GetComponent<RectTransform>()!.CanvasRect);
         f.Tick();
         Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
         Assert.Null(request.Path);
@@ -257,6 +262,7 @@ public sealed class ShareAndQuizEdgeTests
 
         Assert.False(f.ui.objFacebook.activeSelf);
         Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        Assert.False(f.ui.shareEmblem.activeSelf);
     }
 
     [Fact]
