@@ -57,6 +57,24 @@ internal sealed class SceneFixture
         b.Click();
     }
 
+    /// <summary>
+    /// Presses and releases the pointer over the centre of the visible button with this label, through the
+    /// UI's own hit test, as a person with a mouse would (two frames).
+    /// </summary>
+    public void Press(string label)
+    {
+        Tick(); // the hit test reads the last frame's draw list
+        var b = scene.UI.FindClickableButton(label) ?? throw new Xunit.Sdk.XunitException($"No visible button \"{label}\" to press (state {gm.CurrentGameState}).");
+        var at = scene.UI.ScreenCentreOf(b);
+        int clicks = scene.UI.clickCount;
+        scene.Input.SetTouch(new Touch(0, at, default, Step, TouchPhase.Began));
+        Tick();
+        scene.Input.SetTouch(new Touch(0, at, default, Step, TouchPhase.Ended));
+        Tick();
+        scene.Input.ClearTouches();
+        if (scene.UI.clickCount != clicks + 1) throw new Xunit.Sdk.XunitException($"Pressing \"{label}\" did not click it.");
+    }
+
     public Button? FindButton(string label)
     {
         var all = new List<Button>();

@@ -19,10 +19,11 @@ internal static partial class ScreenBuilder
 
         page.Slide(EnergyCard(c, hud), new Vector2(-400, 0), 0.1f);
 
-        var distCard = Card(hud, "Distance Card", Top, new Vector2(0, -20), new Vector2(300, 104), Ink.WithAlpha(0.78f), 24f);
-        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(280, 30), 22, Color.Hex("#FFE27A"), bold: true);
-        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(280, 62), 50, Color.White, bold: true);
-        page.Slide(distCard.gameObject, new Vector2(0, 300), 0.15f);
+        // Beside the score, off the vanishing point: the far lights and the city gates' names show there.
+        var distCard = Card(hud, "Distance Card", new Vector2(0, 1), new Vector2(290, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
+        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
+        page.Slide(distCard.gameObject, new Vector2(-700, 0), 0.15f);
 
         var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
         IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>
@@ -106,6 +107,9 @@ internal static partial class ScreenBuilder
         return frame;
     }
 
+    /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
+    public const string FlashingRed = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
+
     private static void BuildTutorial(Ctx c, GameObject parent)
     {
         var root = UiKit.Stretched(parent, "Tutorial");
@@ -115,20 +119,22 @@ internal static partial class ScreenBuilder
         group.blocksRaycasts = false;
         UiKit.Image(root, Dim).raycastTarget = true;
 
-        var panel = Card(root, "Panel", Center, new Vector2(0, 10), new Vector2(960, 560), Paper, 34f);
+        var panel = Card(root, "Panel", Center, new Vector2(0, 0), new Vector2(960, 640), Paper, 34f);
         panel.outlineColor = Color.Hex("#FFC83D");
         UiKit.Label(panel.gameObject, "Title", "Como jogar", Top, new Vector2(0, -24), new Vector2(800, 70), 54, Ink, bold: true);
 
-        var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 130, 40, 110);
+        var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 120, 40, 104);
         Row(touch, 0, [ScreenArt.Swipe()], "Deslize o dedo para os lados para trocar de faixa.");
         Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
+        Row(touch, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
 
-        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 130, 40, 110);
+        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 122, 40, 98);
         Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
             "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
         Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],
             "Arraste para cima ou para baixo, ou use as setas, para acelerar e frear.");
-        var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 70));
+        Row(desktop, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
+        var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 64));
         var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
         UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
         UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
@@ -143,18 +149,18 @@ internal static partial class ScreenBuilder
     /// <summary>One line of the tutorial: its pictures on the left, the explanation on the right.</summary>
     private static void Row(GameObject parent, int index, Texture[] pictures, string text)
     {
-        var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 130), new Vector2(880, 120));
+        var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 116), new Vector2(880, 110));
         float x = 0;
         foreach (var tex in pictures)
         {
             float w = tex.width >= 150 ? 150 : 86;
-            var pic = UiKit.Anchored(row, tex.name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(w, tex.width >= 150 ? 112 : 86));
+            var pic = UiKit.Anchored(row, tex.name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(w, tex.width >= 150 ? 104 : 100));
             var img = UiKit.Image(pic, Color.White, 0f, tex);
             img.raycastTarget = false;
             img.preserveAspect = true;
             x += w + 8;
         }
-        UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 112), 29, Ink, TextAlign.MiddleLeft);
+        UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 108), 28, Ink, TextAlign.MiddleLeft);
     }
 
     private static void BuildIntroImages(Ctx c, GameObject parent)

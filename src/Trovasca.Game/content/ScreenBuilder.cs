@@ -80,6 +80,7 @@ internal static partial class ScreenBuilder
         var overlays = UiKit.Canvas(scene, "Canvas Overlays", 30);
         ui.groupPause = BuildPause(c, overlays);
         ui.groupEndGame = BuildEndGame(c, overlays);
+        BuildLesson(c, overlays);
         ui.quizController = BuildQuizWindow(c, overlays);
 
         var confirm = UiKit.Canvas(scene, "Canvas Confirm", 40);

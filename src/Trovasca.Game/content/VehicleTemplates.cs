@@ -84,6 +84,8 @@ public sealed class VehicleTemplates
                 u.showOnBike = false;
                 u.positivePopup = POPUP_TYPE._00_Cerebro;
                 u.negativePopup = POPUP_TYPE._08_BaterCarro;
+                u.positiveVariant = PopupVariants.OvertakeLeft;
+                u.negativeVariant = PopupVariants.OvertakeRight;
                 u.scoreValue = 100;
             }
             return root;

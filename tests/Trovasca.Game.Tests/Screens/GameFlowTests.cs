@@ -182,6 +182,40 @@ public sealed class GameFlowTests
         Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));
     }
 
+    [Theory]
+    [InlineData("Pedestre", "Estudante")]
+    [InlineData("Ciclista", "Ciclista")]
+    [InlineData("Motorista", "Sedã")]
+    public void Jogar_de_novo_pressed_with_the_pointer_puts_the_new_player_in_motion_like_a_start_from_the_menu(string mode, string character)
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.TickSeconds(4.6f);
+        f.Press("Jogar");
+        f.TickSeconds(0.5f);
+        f.Press(mode);
+        f.TickSeconds(0.8f);
+        f.Press(character);
+        f.TickSeconds(1.5f);
+        f.Press("Entendi");
+        f.TickSeconds(6.5f);
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        float firstAcceleration = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!.currentAcceleration;
+        Assert.True(f.gm.currentDeslocamento > 0f, "the first game moves");
+
+        f.gm.answeredQuiz = true; // straight to the end screen
+        f.gm.DoGameOver();
+        f.TickSeconds(1f);
+        Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
+        f.Press("Jogar de novo");
+        f.TickSeconds(2f);
+
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        var player = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!;
+        Assert.Equal(firstAcceleration, player.currentAcceleration);
+        Assert.True(f.gm.currentSpeed > 0f, "the new player is moving");
+        Assert.True(f.gm.currentDeslocamento > 0f, "the new game covers distance");
+    }
+
     [Fact]
     public void Menu_from_the_pause_goes_back_to_the_main_menu_with_the_menu_music()
     {
