@@ -68,9 +68,10 @@ internal static partial class ScreenBuilder
         var energy = go.AddComponent<UIEnergy>();
         energy.bar = bar;
         energy.flash = flash;
+        // The changes float just under the card: beside it stands the distance card.
         var floaters = new Text[4];
         for (int i = 0; i < floaters.Length; i++)
-            floaters[i] = UiKit.Label(go, "Change " + i, "", new Vector2(1, 0.5f), new Vector2(166, 0), new Vector2(150, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+            floaters[i] = UiKit.Label(go, "Change " + i, "", Vector2.Zero, new Vector2(18, -78), new Vector2(220, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
         energy.floaters = floaters;
         return go;
     }

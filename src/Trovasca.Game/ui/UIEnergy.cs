@@ -5,7 +5,7 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// The energy card's moving parts: a bar that shows the score against the 500 a game starts with, a red
-/// flash when it drops, and a floating "+100" / "–300" beside the card for every change during play, so the
+/// flash when it drops, and a floating "+100" / "–300" under the card for every change during play, so the
 /// player sees what a contact cost. Runs in real time, so a game over that stops time still shows its number.
 /// </summary>
 public sealed class UIEnergy : Component
@@ -15,7 +15,7 @@ public sealed class UIEnergy : Component
     public CanvasGroup? flash;
     /// <summary>Floating numbers, reused in turn; a clear colour while unused.</summary>
     public Text[] floaters = [];
-    public float floatRise = 40f;
+    public float floatRise = 18f;
     public float floatSeconds = 1.1f;
     public float flashSeconds = 0.6f;
 
