@@ -10,8 +10,6 @@ public sealed record CityStyle
     /// <summary>The city's number for the achievements, from 0 in the order the road meets them.</summary>
     public required int number;
     public required string name;
-    /// <summary>The name as the street signs paint it (capitals of the block font).</summary>
-    public required string signName;
     public required Color[] walls;
     public required Color roof;
     public required Color accent;
@@ -29,7 +27,6 @@ public sealed record CityStyle
     {
         number = 0,
         name = "Vila Aurora",
-        signName = "VILA AURORA",
         walls = [Color.Hex("#F28C6B"), Color.Hex("#F6C667"), Color.Hex("#8FD3C7"), Color.Hex("#F4A6B8"), Color.Hex("#FFF1D6"), Color.Hex("#C3A6E8")],
         roof = Color.Hex("#B5563A"),
         accent = Color.Hex("#E8483B"),
@@ -45,7 +42,6 @@ public sealed record CityStyle
     {
         number = 1,
         name = "Porto Azul",
-        signName = "PORTO AZUL",
         walls = [Color.Hex("#5BA4E6"), Color.Hex("#F7F7F2"), Color.Hex("#3CC3C0"), Color.Hex("#A9D6F5"), Color.Hex("#F2E394"), Color.Hex("#7C8CE0")],
         roof = Color.Hex("#2D5F8B"),
         accent = Color.Hex("#1F6FB2"),
@@ -61,7 +57,6 @@ public sealed record CityStyle
     {
         number = 2,
         name = "Serra Verde",
-        signName = "SERRA VERDE",
         walls = [Color.Hex("#7FB069"), Color.Hex("#E6AA68"), Color.Hex("#CA3C25"), Color.Hex("#F3DE8A"), Color.Hex("#A7C4A0"), Color.Hex("#D9B8A0")],
         roof = Color.Hex("#6B3E26"),
         accent = Color.Hex("#CA3C25"),
@@ -78,7 +73,6 @@ public sealed record CityStyle
     {
         number = 3,
         name = "Nova Capital",
-        signName = "NOVA CAPITAL",
         walls = [Color.Hex("#9FB8CC"), Color.Hex("#E8E4DA"), Color.Hex("#6C8EA8"), Color.Hex("#C7D3DD"), Color.Hex("#D9C7A7"), Color.Hex("#8AA39B")],
         roof = Color.Hex("#4D5964"),
         accent = Color.Hex("#E07A2E"),
