@@ -53,7 +53,7 @@ internal static partial class ScreenBuilder
         var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
-        ui.gameObject.AddComponent<PauseKey>();
+        ui.gameObject.AddComponent<BackKey>();
         ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
@@ -64,6 +64,7 @@ internal static partial class ScreenBuilder
         var hudCanvas = UiKit.Canvas(scene, "Canvas HUD", 10);
         var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
         screens[(int)GameState.Game] = gamePage;
+        BuildImpact(c, hudCanvas);
 
         // The social page's scores are what the main menu's buttons open, so it is built first.
         BuildSocial(c);
@@ -141,6 +142,8 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Background Filler");
         var img = UiKit.Image(page.root, Color.White, 0f, ScreenArt.City());
         img.raycastTarget = false;
+        // A square or tall window crops the picture rather than squashing it (the sun stays round).
+        img.coverAspect = true;
         // A soft veil so white text stays readable over the picture.
         var veil = UiKit.Stretched(page.root, "Veil");
         UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.18f)).raycastTarget = false;
@@ -154,8 +157,7 @@ internal static partial class ScreenBuilder
         border.raycastTarget = false;
         border.outlineWidth = 14f;
         border.outlineColor = Color.Hex("#FFC83D");
-        var badge = UiKit.Panel(frame, "Badge", Bottom, new Vector2(0, 40), new Vector2(460, 70), Ink.WithAlpha(0.85f), 35f);
-        UiKit.Label(badge.gameObject, "Text", "Trovasca: jogue você também!", 30, Color.White, bold: true);
+        // The invitation sits in the end screen's portrait place (the share emblem), clear of its buttons.
         frame.SetActive(false);
         return frame;
     }

@@ -105,27 +105,6 @@ public sealed class GameFlowTests
         Assert.False(f.ui.isPaused);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Esc_in_the_menus_or_on_the_end_screen_does_nothing(bool afterAGame)
-    {
-        var f = new SceneFixture();
-        if (afterAGame)
-        {
-            f.PlayFromStart();
-            f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
-            f.gm.DoGameOver();
-            f.TickSeconds(0.5f);
-            Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
-        }
-        else f.TickSeconds(4.6f);
-        f.scene.Input.PressKey(Key.Escape);
-        f.Tick();
-        Assert.False(f.ui.isPaused);
-        Assert.Equal(1f, f.scene.Time.timeScale);
-    }
-
     [Fact]
     public void Exit_asks_first_No_stays_and_Yes_quits()
     {
@@ -302,6 +281,11 @@ public sealed class ShareAndQuizEdgeTests
         f.Click("Compartilhar");
         Assert.True(f.ui.objFacebook!.activeSelf);
         Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        // The figure gives way to the game's emblem in the same place: no blank circle in the picture.
+        Assert.False(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.activeSelf);
+        Assert.True(f.ui.shareEmblem!.activeSelf);
+        Assert.Equal(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect,
+            f.ui.shareEmblem.GetComponent<RectTransform>()!.CanvasRect);
         f.Tick();
         Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
         Assert.Null(request.Path);
@@ -312,6 +296,7 @@ public sealed class ShareAndQuizEdgeTests
 
         Assert.False(f.ui.objFacebook.activeSelf);
         Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        Assert.False(f.ui.shareEmblem.activeSelf);
     }
 
     [Fact]
