@@ -33,7 +33,8 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
         }
     }
 
-    public static AchievementsController? instance;
+    /// <summary>The AchievementsController of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static AchievementsController? instance { get => SceneServices.Ambient<AchievementsController>(); set => SceneServices.SetAmbient(value); }
 
     /// <summary>The designer's definitions; never changed at run time.</summary>
     public List<Achievement> achievementsList = [];
