@@ -223,4 +223,33 @@ public sealed class PopupTests
             }
         Assert.True(popup.Min.Y + popup.Size.Y < 200, "popups sit in the lower band");
     }
+
+    [Theory]
+    [InlineData(PlayerType.Car, "Motorista", "Sedã")]
+    [InlineData(PlayerType.Human, "Pedestre", "Estudante")]
+    public void The_popup_band_leaves_the_speedometer_and_the_portrait_in_the_corners_uncovered(PlayerType mode, string modeButton, string character)
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.PlayFromStart(modeButton, character);
+        var pc = f.ui.popupController!;
+        pc.ShowPopup(POPUP_TYPE._05_Poca);
+        f.TickSeconds(0.5f);
+        var band = Shown(pc).GetComponent<RectTransform>()!.CanvasRect;
+        var corners = new List<(string, (Vector2 Min, Vector2 Size))>
+        {
+            ("portrait", f.ui.characters2DInGame[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect),
+        };
+        if (mode == PlayerType.Car)
+        {
+            var dial = f.scene.FindFirst<UIVelocimetro>()!;
+            corners.Add(("speedometer", dial.GetComponent<RectTransform>()!.CanvasRect));
+            corners.Add(("speed limit", dial.transform.Find("Visual")!.Find("Limit")!.gameObject.GetComponent<RectTransform>()!.CanvasRect));
+        }
+        foreach (var (name, r) in corners)
+        {
+            bool overlaps = r.Min.X < band.Min.X + band.Size.X && r.Min.X + r.Size.X > band.Min.X
+                && r.Min.Y < band.Min.Y + band.Size.Y && r.Min.Y + r.Size.Y > band.Min.Y;
+            Assert.False(overlaps, $"the popup ({band.Min}, {band.Size}) covers the {name} ({r.Min}, {r.Size})");
+        }
+    }
 }
