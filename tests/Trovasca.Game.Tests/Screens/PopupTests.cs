@@ -227,7 +227,7 @@ public sealed class PopupTests
     [Theory]
     [InlineData(PlayerType.Car, "Motorista", "Sedã")]
     [InlineData(PlayerType.Human, "Pedestre", "Estudante")]
-    public void The_popup_band_leaves_the_speedometer_and_the_portrait_in_the_corners_uncovered(PlayerType mode, string modeButton, string character)
+    public void The_popup_band_and_the_achievement_card_leave_the_speedometer_and_the_portrait_uncovered(PlayerType mode, string modeButton, string character)
     {
         var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart(modeButton, character);
@@ -239,6 +239,10 @@ public sealed class PopupTests
         {
             ("portrait", f.ui.characters2DInGame[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect),
         };
+        // The achievement card, where it comes to rest, sits above the portrait without touching it.
+        var portrait = corners[0].Item2;
+        var card = f.scene.FindFirst<UIAchievements>()!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(card.Min.Y >= portrait.Min.Y + portrait.Size.Y + 8f, $"the achievement card ({card.Min}) touches the portrait (top {portrait.Min.Y + portrait.Size.Y})");
         if (mode == PlayerType.Car)
         {
             var dial = f.scene.FindFirst<UIVelocimetro>()!;
