@@ -90,6 +90,29 @@ public sealed class PopupTests
         Assert.Equal(1, Active(pc.popupsParent!));
     }
 
+    [Fact]
+    public void A_praise_already_up_goes_when_a_countdown_begins_and_a_warning_is_untouched()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var pc = f.ui.popupController!;
+        // Moving under the limit, with the bar full again: nothing counts.
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade * 0.5f;
+        f.TickSeconds(10f);
+        Assert.False(pc.countdown!.IsCounting);
+        pc.ShowPopup(POPUP_TYPE._00_Cerebro);
+        f.Tick();
+        Assert.Equal(1, Active(pc.popupsParent!));
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade + 5f;
+        f.Tick(3);
+        Assert.True(pc.countdown!.IsCounting);
+        Assert.Equal(0, Active(pc.popupsParent!));
+
+        pc.ShowPopup(POPUP_TYPE._01_Celular);
+        f.Tick(3);
+        Assert.Equal(1, Active(pc.popupsParent!));
+    }
+
     [Theory]
     [InlineData(POPUP_TYPE._08_BaterCarro, PopupVariants.OvertakeRight, PlayerType.Car, "Ultrapassagem pela direita!")]
     [InlineData(POPUP_TYPE._00_Cerebro, PopupVariants.OvertakeLeft, PlayerType.Car, "Ultrapassagem correta!")]
