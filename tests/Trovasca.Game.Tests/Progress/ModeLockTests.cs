@@ -85,7 +85,7 @@ public sealed class ModeLockTests
     }
 
     [Fact]
-    public void A_locked_card_shows_its_padlock_whole_above_the_hint_box()
+    public void A_locked_card_shows_its_padlock_the_hint_box_and_the_locked_button_one_above_the_other_without_touching()
     {
         var f = new SceneFixture(Bests(0, 0));
         f.TickSeconds(4.6f);
@@ -94,7 +94,9 @@ public sealed class ModeLockTests
         {
             var padlock = veil.transform.Find("Padlock")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
             var hint = veil.transform.Find("Hint Box")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+            var button = veil.transform.Find("Locked Button")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
             Assert.True(padlock.Min.Y >= hint.Min.Y + hint.Size.Y, $"the padlock's foot ({padlock.Min.Y}) is under the hint box's top ({hint.Min.Y + hint.Size.Y})");
+            Assert.True(hint.Min.Y >= button.Min.Y + button.Size.Y + 2f, $"the hint box's foot ({hint.Min.Y}) reaches the locked button ({button.Min.Y + button.Size.Y})");
         }
     }
 }
