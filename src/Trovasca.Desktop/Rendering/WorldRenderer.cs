@@ -55,6 +55,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (for the log and for measuring).</summary>
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public int Vertices { get; private set; }
     public int TemplatesMerged => _templates.Count;
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -62,7 +64,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         _frame++;
-        DrawCalls = 0;
+        DrawCalls = Triangles = Vertices = 0;
         var world = scene.Render;
         var cam = world.mainCamera;
         if (cam is null || cam.IsDestroyed || !cam.isActiveAndEnabled)
@@ -172,7 +174,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _material.Maps[0].Texture = _white;
             _material.Maps[0].Color = RColor.White;
             item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
-            DrawCalls += item.Gpu.Chunks.Length;
+            Count(item.Gpu);
             return;
         }
         var mat = r.sharedMaterial;
@@ -185,7 +187,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (flip) Rlgl.SetCullFace(1);
         item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
         if (flip) Rlgl.SetCullFace(0);
-        DrawCalls += item.Gpu.Chunks.Length;
+        Count(item.Gpu);
+    }
+
+    private void Count(GpuMesh gpu)
+    {
+        DrawCalls += gpu.Chunks.Length;
+        Triangles += gpu.TriangleCount;
+        Vertices += gpu.VertexCount;
     }
 
     /// <summary>Whether a mesh's bounding sphere, moved by the world bend as the shader will move it, meets the view.</summary>

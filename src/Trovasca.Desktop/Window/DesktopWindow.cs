@@ -61,6 +61,7 @@ public sealed class DesktopWindow : IHostWindow
     public int Height => Raylib.GetRenderHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
     internal WorldRenderer World => _world;
+    public FrameCounts LastFrame => new(_world.Triangles, _world.Vertices, _world.DrawCalls, _ui.Glyphs);
 
     public void ReadInput(InputState input, out bool pointerDown, out Vector2 pointer)
     {
