@@ -19,7 +19,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
     private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
-    private readonly Dictionary<MeshRenderer, Part> _parts = [];
     private readonly Dictionary<GameObject, Instance> _instances = [];
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
@@ -55,6 +54,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (for the log and for measuring).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>When the last frame's draws were found, culled and sorted, before any was sent.</summary>
+    public long CollectedAt { get; private set; }
     public int Triangles { get; private set; }
     public int Vertices { get; private set; }
     public int TemplatesMerged => _templates.Count;
@@ -70,6 +71,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam is null || cam.IsDestroyed || !cam.isActiveAndEnabled)
         {
             Raylib.ClearBackground(ToRaylib(world.fogColor));
+            CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
@@ -107,12 +109,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
-        var renderers = world.renderers;
+        // Only what is switched on: most renderers sleep in the pool.
+        var renderers = world.activeRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
-            var part = PartOf(r);
+            var part = r.hostData as Part ?? PartOf(r);
             if (part.instance is { } inst)
             {
                 if (inst.drawnFrame == _frame) continue;
@@ -136,9 +139,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
         SortNearFirst(_opaque);
+        SortNearFirst(_transparent);
+        CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
         // See-through things last, far to near, so they blend over what is behind them.
-        SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
 
         ParticleDrawer.Draw(world, camPos, camRot, forward);
@@ -309,9 +313,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private Part PartOf(MeshRenderer r)
     {
-        if (_parts.TryGetValue(r, out var part)) return part;
-        part = new Part();
-        _parts[r] = part;
+        if (r.hostData is Part known) return known;
+        var part = new Part();
+        r.hostData = part;
         if (StaticParts.IsMergeable(r) && StaticParts.RootOf(r.gameObject) is { } root)
         {
             if (!_instances.TryGetValue(root, out var inst))
@@ -344,12 +348,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new TemplateMesh(gpu, baked, Build);
     }
 
-    /// <summary>Forgets instances and parts that were destroyed (called now and then, not every frame).</summary>
+    /// <summary>Forgets instances that were destroyed (called now and then, not every frame).</summary>
     public void Prune()
     {
-        List<MeshRenderer>? dead = null;
-        foreach (var r in _parts.Keys) if (r.IsDestroyed) (dead ??= []).Add(r);
-        if (dead is not null) foreach (var r in dead) _parts.Remove(r);
         List<GameObject>? gone = null;
         foreach (var g in _instances.Keys) if (g.IsDestroyed) (gone ??= []).Add(g);
         if (gone is not null) foreach (var g in gone) _instances.Remove(g);

@@ -109,7 +109,7 @@ public sealed class HostRunner : IScriptHost
             var player = new ScriptPlayer(script, this);
             var pointer = new PointerTracker();
             var times = new FrameTimes();
-            var play = new PlayFrames();
+            var play = new PlayFrames { KeepSections = Environment.GetEnvironmentVariable(PlayFrames.SectionsVariable) == "1" };
             Action? draw = _window is null ? null : () => _window.Draw(scene);
             double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
             double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
@@ -168,7 +168,7 @@ public sealed class HostRunner : IScriptHost
                 long end = Stopwatch.GetTimestamp();
                 double frameMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 times.Add(frameMs);
-                if (IsPlayFrame(scene)) play.Add(frameMs, _window?.LastFrame);
+                if (IsPlayFrame(scene)) play.Add(frameMs, _window?.LastFrame, _window?.LastSections);
                 if (frames == 1 && _window is not null) firstFrameMs = (DateTime.UtcNow - startedAt).TotalMilliseconds;
 
                 if (warmFrames < 0 && scene.Time.unscaledTime >= warmup - 1e-6)
@@ -201,6 +201,7 @@ public sealed class HostRunner : IScriptHost
                 VerticesP50 = play.VerticesP50,
                 DrawsP50 = play.DrawsP50,
                 GlyphsP50 = play.GlyphsP50,
+                SectionsMsP50 = play.SectionsP50(),
             };
             summaryOut.WriteLine(RunSummary.Format(figures, scene.Report));
             summaryOut.Flush();

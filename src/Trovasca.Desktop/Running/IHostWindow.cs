@@ -22,4 +22,6 @@ public interface IHostWindow : IDisposable
     void UpdateAudio(Scene scene);
     /// <summary>What the last drawn frame asked of the renderer.</summary>
     FrameCounts LastFrame => default;
+    /// <summary>Where the last frame's drawing went.</summary>
+    DrawSections LastSections => default;
 }

@@ -23,4 +23,6 @@ public sealed record RunFigures
     public int? VerticesP50 { get; init; }
     public int? DrawsP50 { get; init; }
     public int? GlyphsP50 { get; init; }
+    /// <summary>Medians of <see cref="PlayFrames.SectionNames"/>, only when asked for.</summary>
+    public double[]? SectionsMsP50 { get; init; }
 }

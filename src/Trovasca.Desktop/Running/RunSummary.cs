@@ -18,7 +18,7 @@ public static class RunSummary
 
     private static readonly string[] HostFields =
         ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions", "firstFrameMs",
-         "playFrames", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50"];
+         "playFrames", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
 
     public static string Format(RunFigures f, RunReport report)
     {
@@ -42,6 +42,13 @@ public static class RunSummary
             WriteOptional(w, "verticesP50", f.VerticesP50);
             WriteOptional(w, "drawsP50", f.DrawsP50);
             WriteOptional(w, "glyphsP50", f.GlyphsP50);
+            if (f.SectionsMsP50 is { } sections)
+            {
+                w.WriteStartObject("sectionsMsP50");
+                for (int i = 0; i < sections.Length && i < PlayFrames.SectionNames.Length; i++)
+                    w.WriteNumber(PlayFrames.SectionNames[i], Math.Round(sections[i], 3));
+                w.WriteEndObject();
+            }
             foreach (var (name, value) in report.Fields)
             {
                 if (Array.IndexOf(HostFields, name) >= 0)
