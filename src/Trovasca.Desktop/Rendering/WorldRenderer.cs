@@ -340,7 +340,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         GpuMesh Build(GameObject instance)
         {
             StaticParts.Collect(instance, parts, materials);
-            return new GpuMesh(MeshBaker.Bake(parts));
+            return new GpuMesh(MeshBaker.Bake(parts, hidden: HiddenFaces.Find(parts)));
         }
         var gpu = Build(root);
         var baked = new List<(Engine.Material, EColor, EColor)>();

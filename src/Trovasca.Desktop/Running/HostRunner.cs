@@ -122,7 +122,7 @@ public sealed class HostRunner : IScriptHost
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
-                float dt = _window is null || frames == 0 ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                float dt = _window is null || frames == 0 || _o.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
                 last = start;
                 double now = scene.Time.unscaledTime;
 
