@@ -12,8 +12,7 @@ namespace Trovasca.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly WorldProgram _plain, _textured;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
@@ -24,30 +23,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new(64);
     private int _knownRenderers = -1;
     private readonly List<Engine.Image> _images = [];
-    private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
-        _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
     private Frustum _frustum;
     private float _fogCull;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
-    private float _bendOn = -1, _useExtras = -1, _unlit = -1, _textured = -1;
-    private Vector3 _emission = new(-1);
 
     public WorldRenderer(TextureCache textures)
     {
         _textures = textures;
-        _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The world shader did not compile; see the log for the driver's message.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _plain = new WorldProgram(WorldShader.Plain);
+        try { _textured = new WorldProgram(WorldShader.Textured); }
+        catch { _plain.Dispose(); throw; }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locCamPos = Loc("camPos"); _locCamForward = Loc("camForward"); _locBend = Loc("bend"); _locBendStart = Loc("bendStart");
-        _locBendOn = Loc("bendOn"); _locUseExtras = Loc("useExtras"); _locEmission = Loc("emission"); _locUnlit = Loc("unlit");
-        _locLightDir = Loc("lightDir"); _locLightColor = Loc("lightColor"); _locAmbient = Loc("ambient");
-        _locFogColor = Loc("fogColor"); _locFogStart = Loc("fogStart"); _locFogEnd = Loc("fogEnd");
-        _locTextured = Loc("textured"); _locViewProjection = Loc("viewProjection");
         for (int k = 0; k < _shapes.Length; k++)
             _shapes[k] = new GpuMesh(MeshBaker.Bake([new BakePart(ShapeMeshes.Get((ShapeKind)k), Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
     }
@@ -59,8 +47,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int Triangles { get; private set; }
     public int Vertices { get; private set; }
     public int TemplatesMerged => _templates.Count;
-
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -93,19 +79,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The view mirrors x, which turns outward faces clockwise on screen: cull the other side.
         Rlgl.SetCullFace(0);
 
-        SetVec3(_locCamPos, camPos);
-        SetVec3(_locCamForward, forward);
-        var bend = world.bend;
-        SetVec3(_locBend, bend.bend * bend.scale);
-        SetFloat(_locBendStart, bend.startDistance);
-        SetVec3(_locLightDir, Vector3.Normalize(world.lightDirection));
-        SetVec3(_locLightColor, Rgb(world.lightColor));
-        SetVec3(_locAmbient, Rgb(world.ambientColor));
-        SetVec3(_locFogColor, Rgb(world.fogColor));
-        SetFloat(_locFogStart, world.fogStart);
-        SetFloat(_locFogEnd, world.fogEnd);
-        if (_locViewProjection >= 0) Raylib.SetShaderValueMatrix(_shader, _locViewProjection, Matrix4x4.Transpose(view * projection));
-        _bendOn = _useExtras = _unlit = _textured = -1; _emission = new Vector3(-1);
+        var vp = Matrix4x4.Transpose(view * projection);
+        _plain.BeginFrame(world, camPos, forward, vp);
+        _textured.BeginFrame(world, camPos, forward, vp);
 
         _opaque.Clear();
         _transparent.Clear();
@@ -174,22 +150,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (r is null)
         {
             // A template's merged static parts: colours and emission are in the vertices.
-            SetPerDraw(item.Bent ? 1 : 0, 1, EColor.Black, false, false);
-            _material.Maps[0].Texture = _white;
-            _material.Maps[0].Color = RColor.White;
-            item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
+            var merged = _plain.Use(item.Bent, true, EColor.Black, false);
+            merged.Maps[0].Color = RColor.White;
+            item.Gpu.Draw(merged, Matrix4x4.Transpose(item.Matrix));
             Count(item.Gpu);
             return;
         }
         var mat = r.sharedMaterial;
         var tex = mat?.mainTexture;
-        SetPerDraw(item.Bent ? 1 : 0, 0, mat?.emission ?? EColor.Black, mat?.unlit ?? false, tex is not null);
-        _material.Maps[0].Texture = tex is not null ? _textures.Get(tex) : _white;
-        _material.Maps[0].Color = ToRaylib(mat?.color ?? EColor.White);
+        var program = tex is not null ? _textured : _plain;
+        var material = program.Use(item.Bent, false, mat?.emission ?? EColor.Black, mat?.unlit ?? false);
+        material.Maps[0].Texture = tex is not null ? _textures.Get(tex) : _white;
+        material.Maps[0].Color = ToRaylib(mat?.color ?? EColor.White);
         // A mirroring transform (negative scale) turns its faces inside out: cull the other side for it.
         bool flip = item.Matrix.GetDeterminant() < 0;
         if (flip) Rlgl.SetCullFace(1);
-        item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
+        item.Gpu.Draw(material, Matrix4x4.Transpose(item.Matrix));
         if (flip) Rlgl.SetCullFace(0);
         Count(item.Gpu);
     }
@@ -238,18 +214,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         else gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
         _meshes[mesh] = (gpu, mesh.version);
         return gpu;
-    }
-
-    private void SetPerDraw(float bendOn, float useExtras, EColor emission, bool unlit, bool textured)
-    {
-        float t = textured ? 1 : 0;
-        if (t != _textured) { _textured = t; SetFloat(_locTextured, t); }
-        if (bendOn != _bendOn) { _bendOn = bendOn; SetFloat(_locBendOn, bendOn); }
-        if (useExtras != _useExtras) { _useExtras = useExtras; SetFloat(_locUseExtras, useExtras); }
-        float u = unlit ? 1 : 0;
-        if (u != _unlit) { _unlit = u; SetFloat(_locUnlit, u); }
-        var e = Rgb(emission);
-        if (e != _emission) { _emission = e; SetVec3(_locEmission, e); }
     }
 
     // ---------- merging ----------
@@ -358,10 +322,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // ---------- helpers ----------
 
-    private void SetFloat(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
-    private void SetVec3(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3); }
-    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
-
     public static RColor ToRaylib(EColor c)
     {
         uint v = c.ToRgba32();
@@ -373,6 +333,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.gpu.Dispose();
-        Raylib.UnloadShader(_shader);
+        _plain.Dispose();
+        _textured.Dispose();
     }
 }
