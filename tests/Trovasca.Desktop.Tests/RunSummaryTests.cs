@@ -29,7 +29,7 @@ public class RunSummaryTests
         using var doc = JsonDocument.Parse(line);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions",
-            "firstFrameMs", "playFrames", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
+            "firstFrameMs", "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
         var r = doc.RootElement;
         Assert.Equal(600, r.GetProperty("frames").GetInt64());
         Assert.Equal(10.0, r.GetProperty("simSeconds").GetDouble());

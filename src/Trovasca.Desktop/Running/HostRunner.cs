@@ -168,7 +168,11 @@ public sealed class HostRunner : IScriptHost
                 long end = Stopwatch.GetTimestamp();
                 double frameMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 times.Add(frameMs);
-                if (IsPlayFrame(scene)) play.Add(frameMs, _window?.LastFrame, _window?.LastSections);
+                if (IsPlayFrame(scene))
+                {
+                    play.Add(frameMs, _window?.LastFrame, _window?.LastSections);
+                    play.NoteAllocated(GC.GetAllocatedBytesForCurrentThread(), frames);
+                }
                 if (frames == 1 && _window is not null) firstFrameMs = (DateTime.UtcNow - startedAt).TotalMilliseconds;
 
                 if (warmFrames < 0 && scene.Time.unscaledTime >= warmup - 1e-6)
@@ -195,6 +199,7 @@ public sealed class HostRunner : IScriptHost
                 Exceptions = scene.ComponentExceptionCount + hostExceptions,
                 FirstFrameMs = firstFrameMs,
                 PlayFrames = play.Count,
+                PlayAllocBytesPerFrame = play.AllocBytesPerFrame,
                 PlayFrameMsP50 = play.MsPercentile(50),
                 PlayFrameMsP99 = play.MsPercentile(99),
                 TrianglesP50 = play.TrianglesP50,

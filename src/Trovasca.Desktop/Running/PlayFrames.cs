@@ -63,6 +63,21 @@ public sealed class PlayFrames
         return r;
     }
 
+    /// <summary>Play frames before allocation is counted: the first seconds still fill pools and caches.</summary>
+    public const int AllocWarmupFrames = 600;
+    private long _allocFrom = -1, _allocFromFrame, _allocTo, _allocToFrame;
+
+    /// <summary>After a play frame: bytes allocated so far on the frame thread and the run's frame number.</summary>
+    public void NoteAllocated(long bytes, long frame)
+    {
+        if (Count == AllocWarmupFrames) { _allocFrom = bytes; _allocFromFrame = frame; }
+        _allocTo = bytes; _allocToFrame = frame;
+    }
+
+    /// <summary>Bytes per frame from the end of the warm-up to the last play frame; null for a shorter run.</summary>
+    public double? AllocBytesPerFrame =>
+        _allocFrom >= 0 && _allocToFrame > _allocFromFrame ? (_allocTo - _allocFrom) / (double)(_allocToFrame - _allocFromFrame) : null;
+
     public double? MsPercentile(double p) => Count == 0 ? null : _ms.Percentile(p);
     public int? TrianglesP50 => _triangles.Percentile(50);
     public int? VerticesP50 => _vertices.Percentile(50);

@@ -16,6 +16,8 @@ public sealed record RunFigures
     public double? FirstFrameMs { get; init; }
     /// <summary>Play frames only (the game running, time going); null when there were none.</summary>
     public long PlayFrames { get; init; }
+    /// <summary>Allocation per frame over play after its first frames; null when play was too short.</summary>
+    public double? PlayAllocBytesPerFrame { get; init; }
     public double? PlayFrameMsP50 { get; init; }
     public double? PlayFrameMsP99 { get; init; }
     /// <summary>Per play frame in a window; null without one.</summary>

@@ -18,7 +18,7 @@ public static class RunSummary
 
     private static readonly string[] HostFields =
         ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions", "firstFrameMs",
-         "playFrames", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
+         "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
 
     public static string Format(RunFigures f, RunReport report)
     {
@@ -36,6 +36,7 @@ public static class RunSummary
             w.WriteNumber("exceptions", f.Exceptions);
             if (f.FirstFrameMs is { } ff) w.WriteNumber("firstFrameMs", Math.Round(ff, 1)); else w.WriteNull("firstFrameMs");
             w.WriteNumber("playFrames", f.PlayFrames);
+            WriteOptional(w, "playAllocBytesPerFrame", f.PlayAllocBytesPerFrame);
             WriteOptional(w, "playFrameMsP50", f.PlayFrameMsP50);
             WriteOptional(w, "playFrameMsP99", f.PlayFrameMsP99);
             WriteOptional(w, "trianglesP50", f.TrianglesP50);
