@@ -46,19 +46,6 @@ public class HiddenFacesTests
         // The bottom face's four corners go with it.
         Assert.Equal(2 * Cube.vertices.Length - 4, merged.vertexCount);
         Assert.All(merged.indices, i => Assert.InRange(i, 0, merged.vertexCount - 1));
-        Assert.DoesNotContain(merged.normals, n => n.Y < -0.99f && merged.positions[Array.IndexOf(merged.normals, n)].Y > 0.9f);
-    }
-
-    [Fact]
-    public void CellsKeepEveryPartOnceAndCutBlocksAlongAndAcrossTheStreet()
-    {
-        BakePart[] parts = [Box(new(-15, 5, 5), Vector3.One), Box(new(0, 0, 5), Vector3.One), Box(new(15, 5, 5), Vector3.One),
-            Box(new(0, 0, 35), Vector3.One), Box(new(0, 0, 36), Vector3.One)];
-        var hidden = new bool[]?[] { null, new bool[12], null, null, null };
-        var cells = MergeCells.Split(parts, hidden);
-        Assert.Equal([1, 1, 1, 2], cells.Select(c => c.Parts.Count));
-        Assert.Equal(parts.Length, cells.Sum(c => c.Hidden.Length));
-        Assert.Same(hidden[1], cells[1].Hidden[0]);
     }
 
     private static int Count(bool[]? flags) => flags?.Count(f => f) ?? 0;

@@ -100,11 +100,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                var scale = inst.root.transform.lossyScale;
-                var cells = tm.cells;
-                for (int c = 0; c < cells.Length; c++)
-                    if (Visible(cells[c].Centre, cells[c].Radius, rootMatrix, scale, true, out float depth))
-                        _opaque.Add(new DrawItem(depth, cells[c], rootMatrix, null, true));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
+                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
@@ -234,14 +231,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The merged static parts of one template, and the materials whose colours were baked in.</summary>
-    private sealed class TemplateMesh(GpuMesh[] cells, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked, Func<GameObject, GpuMesh[]> rebuild)
+    private sealed class TemplateMesh(GpuMesh gpu, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked, Func<GameObject, GpuMesh> rebuild)
     {
-        public GpuMesh[] cells = cells;
-
-        public void Dispose()
-        {
-            foreach (var c in cells) c.Dispose();
-        }
+        public GpuMesh gpu = gpu;
 
         /// <summary>Materials are shared and may change colour; bake again when one did (rare: a day-night change).</summary>
         public void RefreshColours(GameObject root)
@@ -250,8 +242,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 var (m, c, e) = baked[i];
                 if (m.color == c && m.emission == e) continue;
-                Dispose();
-                cells = rebuild(root);
+                gpu.Dispose();
+                gpu = rebuild(root);
                 for (int k = 0; k < baked.Count; k++) baked[k] = (baked[k].Mat, baked[k].Mat.color, baked[k].Mat.emission);
                 return;
             }
@@ -309,18 +301,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var materials = new List<Engine.Material>();
         var parts = new List<BakePart>();
-        GpuMesh[] Build(GameObject instance)
+        GpuMesh Build(GameObject instance)
         {
             StaticParts.Collect(instance, parts, materials);
-            // Hidden faces across the whole template: a wall in one cell may hide a face in the next.
-            var cells = MergeCells.Split(parts, HiddenFaces.Find(parts));
-            var meshes = new List<GpuMesh>(cells.Count);
-            foreach (var cell in cells)
-            {
-                var baked = MeshBaker.Bake(cell.Parts, hidden: cell.Hidden);
-                if (baked.Count > 0) meshes.Add(new GpuMesh(baked));
-            }
-            return [.. meshes];
+            return new GpuMesh(MeshBaker.Bake(parts, hidden: HiddenFaces.Find(parts)));
         }
         var gpu = Build(root);
         var baked = new List<(Engine.Material, EColor, EColor)>();
@@ -348,7 +332,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
-        foreach (var t in _templates.Values) t.Dispose();
+        foreach (var t in _templates.Values) t.gpu.Dispose();
         _plain.Dispose();
         _textured.Dispose();
     }
