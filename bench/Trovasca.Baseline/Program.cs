@@ -29,7 +29,7 @@ if (!Raylib.IsWindowReady())
 }
 Raylib.SetTargetFPS(0);
 
-var chunks = StreetMesh.Build(o.Triangles);
+var chunks = StreetMesh.Build(o.Triangles, o.Draws);
 var meshes = new List<Mesh>();
 int triangles = 0, vertices = 0;
 foreach (var c in chunks)
@@ -58,6 +58,9 @@ var text = string.Concat(Enumerable.Repeat(glyphs, o.Glyphs / glyphs.Length + 1)
 
 var camera = new Camera3D(new Vector3(0, 3f, -6f), new Vector3(0, 1.5f, 30f), Vector3.UnitY, o.FieldOfView, CameraProjection.Perspective);
 var times = new FrameTimes();
+// The same sections as the game's TROVASCA_SECTION_TIMES: sending the 3D draws, and showing the frame.
+var submit = new FrameTimes();
+var present = new FrameTimes();
 var sky = new Color(191, 221, 242, 255);
 var wall = Stopwatch.StartNew();
 long frames = 0;
@@ -69,6 +72,7 @@ while (!Raylib.WindowShouldClose() && wall.Elapsed.TotalSeconds < o.Seconds)
     Raylib.BeginMode3D(camera);
     foreach (var m in meshes) Raylib.DrawMesh(m, material, Matrix4x4.Identity);
     Raylib.EndMode3D();
+    long sent = Stopwatch.GetTimestamp();
     DrawGlyphs(font, text, Raylib.GetRenderWidth() / 1280f);
     if (o.Screenshot is not null && wall.Elapsed.TotalSeconds + 0.1 >= o.Seconds)
     {
@@ -78,9 +82,15 @@ while (!Raylib.WindowShouldClose() && wall.Elapsed.TotalSeconds < o.Seconds)
         Raylib.UnloadImage(image);
         o = o with { Screenshot = null };
     }
+    long drawn = Stopwatch.GetTimestamp();
     Raylib.EndDrawing();
     frames++;
-    if (wall.Elapsed.TotalSeconds >= o.Warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    if (wall.Elapsed.TotalSeconds >= o.Warmup)
+    {
+        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        submit.Add(Stopwatch.GetElapsedTime(start, sent).TotalMilliseconds);
+        present.Add(Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+    }
 }
 
 foreach (var m in meshes) Raylib.UnloadMesh(m);
@@ -100,6 +110,10 @@ using (var json = new Utf8JsonWriter(Console.OpenStandardOutput()))
     json.WriteNumber("drawsP50", meshes.Count);
     json.WriteNumber("glyphsP50", text.Length);
     json.WriteString("window", $"{o.Width}x{o.Height}");
+    json.WriteStartObject("sectionsMsP50");
+    json.WriteNumber("submit", Math.Round(submit.Percentile(50), 3));
+    json.WriteNumber("present", Math.Round(present.Percentile(50), 3));
+    json.WriteEndObject();
     json.WriteEndObject();
 }
 Console.WriteLine();
@@ -135,12 +149,12 @@ static Mesh Upload(StreetMesh.Chunk c)
     return mesh;
 }
 
-internal sealed record BaselineOptions(int Triangles, int Glyphs, int Width, int Height, double Seconds, double Warmup, float FieldOfView, string? Screenshot = null)
+internal sealed record BaselineOptions(int Triangles, int Glyphs, int Width, int Height, double Seconds, double Warmup, float FieldOfView, string? Screenshot = null, int Draws = 1)
 {
     public const string Help = """
-        Trovasca.Baseline [--triangles N] [--glyphs N] [--window WxH] [--seconds S] [--warmup S] [--fov DEGREES] [--screenshot PATH]
+        Trovasca.Baseline [--triangles N] [--glyphs N] [--window WxH] [--seconds S] [--warmup S] [--fov DEGREES] [--draws N] [--screenshot PATH]
           draws one merged mesh of N triangles (default 28000) with a plain lit shader and N glyphs (default 40)
-          of the game's font for S seconds (default 12; the first 2 are not counted) and prints one JSON line.
+          of the game's font for S seconds (--draws cuts the mesh into that many draws, to price a draw) (default 12; the first 2 are not counted) and prints one JSON line.
         """;
 
     public static BaselineOptions? Parse(string[] args, out string? error)
@@ -159,6 +173,7 @@ internal sealed record BaselineOptions(int Triangles, int Glyphs, int Width, int
                 case "--seconds": ok = TryDouble(v, 0.5, 3600, out double s); o = o with { Seconds = s }; i++; break;
                 case "--warmup": ok = TryDouble(v, 0, 3600, out double w); o = o with { Warmup = w }; i++; break;
                 case "--fov": ok = TryDouble(v, 10, 120, out double fov); o = o with { FieldOfView = (float)fov }; i++; break;
+                case "--draws": ok = TryInt(v, 1, 100_000, out int dr); o = o with { Draws = dr }; i++; break;
                 case "--screenshot": ok = !string.IsNullOrWhiteSpace(v); o = o with { Screenshot = v }; i++; break;
                 case "--window":
                     var parts = v?.Split('x') ?? [];

@@ -4,14 +4,16 @@ namespace Trovasca.Baseline;
 
 /// <summary>
 /// A street of flat-shaded boxes on a ground plane, built to an exact triangle count: 24 vertices and
-/// 12 triangles a box as the game's cubes have, rows of buildings on both sides from the camera to 220 m,
-/// stored near to far so the depth test spares hidden pixels as it does for the game's sorted draws.
+/// 12 triangles a box as the game's cubes have, a row of facades on both sides from the camera to 220 m
+/// with windows on them, stored near to far so the depth test spares hidden pixels as it does for the
+/// game's sorted draws.
 /// Split into chunks of at most 65 535 vertices for 16-bit indices.
 /// </summary>
 public static class StreetMesh
 {
     public const int MaxVertices = 65535;
     public const float Depth = 220f;
+    public const int Rows = 40;
 
     public sealed class Chunk
     {
@@ -22,8 +24,12 @@ public static class StreetMesh
         public int TriangleCount => Indices.Count / 3;
     }
 
-    public static List<Chunk> Build(int triangles, int seed = 1)
+    /// <param name="draws">At least this many chunks: the boxes are dealt out in runs of about equal size.</param>
+    public static List<Chunk> Build(int triangles, int draws = 1, int seed = 1)
     {
+        _boxesPerChunk = int.MaxValue;
+        if (draws > 1) _boxesPerChunk = Math.Max(1, triangles / 12 / draws);
+        _boxesInChunk = 0;
         var chunks = new List<Chunk> { new() };
         var rng = new Random(seed);
         int left = Math.Max(0, triangles);
@@ -32,20 +38,30 @@ public static class StreetMesh
             Quad(chunks, new Vector3(-60, 0, -10), new Vector3(60, 0, -10), new Vector3(60, 0, Depth), new Vector3(-60, 0, Depth), new Vector3(0.55f, 0.6f, 0.55f), Vector3.UnitY);
             left -= 2;
         }
+        // Like a street of the game: a facade a row on each side, and the rest of the boxes as small
+        // windows on the facades' street sides, so the details add triangles and little screen area.
         int boxes = left / 12;
-        int perSide = (boxes + 1) / 2;
-        int rows = Math.Max(1, Math.Min(55, perSide));
-        int columns = Math.Max(1, (perSide + rows - 1) / rows);
-        float rowStep = Depth / rows;
-        for (int i = 0; i < boxes; i++)
+        int facades = Math.Min(boxes, 2 * Rows);
+        int windows = boxes - facades;
+        float rowStep = Depth / Rows;
+        for (int f = 0; f < facades; f++)
         {
-            // Row first, so the boxes come near to far.
-            int side = i % 2, k = i / 2, row = k / columns, col = k % columns;
-            float z = 2f + row * rowStep;
-            float x = (12f + col * 6f + (float)rng.NextDouble()) * (side == 0 ? 1 : -1);
-            var size = new Vector3(3f + 2f * (float)rng.NextDouble(), 4f + 22f * (float)rng.NextDouble(), rowStep * 0.8f);
-            var colour = new Vector3(0.4f + 0.5f * (float)rng.NextDouble(), 0.4f + 0.5f * (float)rng.NextDouble(), 0.4f + 0.5f * (float)rng.NextDouble());
-            Box(chunks, new Vector3(x, size.Y / 2, z + size.Z / 2), size, colour);
+            int side = f % 2 == 0 ? 1 : -1, row = f / 2;
+            float z = 2f + row * rowStep, depth = rowStep * 0.9f;
+            float height = 8f + 17f * (float)rng.NextDouble();
+            Box(chunks, new Vector3(side * 16f, height / 2, z + depth / 2), new Vector3(8f, height, depth), RandomColour(rng));
+            int mine = windows / facades + (f < windows % facades ? 1 : 0);
+            if (mine == 0) continue;
+            int cols = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(mine * depth / height)));
+            int rows = (mine + cols - 1) / cols;
+            float cw = depth / cols, chh = (height - 1f) / rows;
+            var glass = new Vector3(0.3f, 0.42f, 0.57f);
+            for (int w = 0; w < mine; w++)
+            {
+                int wr = w / cols, wc = w % cols;
+                var centre = new Vector3(side * (12f - 0.05f), 1f + (wr + 0.5f) * chh, z + (wc + 0.5f) * cw);
+                Box(chunks, centre, new Vector3(0.2f, 0.6f * chh, 0.6f * cw), glass);
+            }
         }
         // What twelve cannot divide: small triangles on the ground.
         for (int t = 0; t < left - boxes * 12; t++)
@@ -56,14 +72,20 @@ public static class StreetMesh
         return chunks;
     }
 
+    private static Vector3 RandomColour(Random rng) =>
+        new(0.5f + 0.45f * (float)rng.NextDouble(), 0.45f + 0.45f * (float)rng.NextDouble(), 0.45f + 0.45f * (float)rng.NextDouble());
+
     private static Chunk Room(List<Chunk> chunks, int vertices)
     {
         if (chunks[^1].Positions.Count + vertices > MaxVertices) chunks.Add(new Chunk());
         return chunks[^1];
     }
 
+    [ThreadStatic] private static int _boxesPerChunk, _boxesInChunk;
+
     private static void Box(List<Chunk> chunks, Vector3 centre, Vector3 size, Vector3 colour)
     {
+        if (_boxesInChunk++ >= _boxesPerChunk && chunks[^1].Positions.Count > 0) { chunks.Add(new Chunk()); _boxesInChunk = 1; }
         var h = size / 2;
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         Room(chunks, 24);
