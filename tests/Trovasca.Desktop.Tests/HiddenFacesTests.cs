@@ -48,5 +48,16 @@ public class HiddenFacesTests
         Assert.All(merged.indices, i => Assert.InRange(i, 0, merged.vertexCount - 1));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0f, true)]    // a bin
+    [InlineData(0.9f, 0.6f, 0.4f, 45f, false)]  // turned, its box in the template grows past a metre
+    [InlineData(0.3f, 12f, 0.1f, 0f, false)]    // a pier: thin but tall
+    [InlineData(8f, 0.1f, 0.2f, 0f, false)]     // a sill along a facade
+    public void OnlySmallPartsAreLeftOutFarAway(float x, float y, float z, float yaw, bool small)
+    {
+        var toRoot = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(30, 0, 5);
+        Assert.Equal(small, FarDetail.IsSmall(new BakePart(Cube, toRoot, Color.White, Color.Black, false)));
+    }
+
     private static int Count(bool[]? flags) => flags?.Count(f => f) ?? 0;
 }

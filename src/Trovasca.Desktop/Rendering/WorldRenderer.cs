@@ -25,7 +25,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Engine.Image> _images = [];
     private int _frame;
     private Frustum _frustum;
-    private float _fogCull;
+    private float _fogCull, _lodStart;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
 
@@ -72,6 +72,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
         _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
+        _lodStart = world.fogEnd > world.fogStart && world.fogStart > 0 ? world.fogStart : float.PositiveInfinity;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -100,14 +101,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
-                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth, out float nearest))
+                    // Wholly inside the fog: the small parts are a few hazy pixels, leave them out.
+                    _opaque.Add(new DrawItem(depth, tm.far is { } far && nearest > _lodStart ? far : tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
             if (gpu is null) continue;
             var m = r.transform.localToWorldMatrix;
-            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d)) continue;
+            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d, out _)) continue;
             var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
             if (r.sharedMaterial is { } mat && (mat.color.a < 0.999f || mat.mainTexture is { } tex && _textures.IsSeeThrough(tex))) _transparent.Add(item);
             else _opaque.Add(item);
@@ -178,7 +180,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Whether a mesh's bounding sphere, moved by the world bend as the shader will move it, meets the view.</summary>
-    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth)
+    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth, out float nearest)
     {
         var c = Vector3.Transform(localCentre, toWorld);
         depth = Vector3.Dot(c - _camPos, _camForward);
@@ -190,11 +192,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             c += offset;
             r += (_bend.OffsetAt(depth + r) - offset).Length();
         }
-        if (_fogCull < float.PositiveInfinity)
-        {
-            float nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
-            if (nearest * nearest > _fogCull) return false;
-        }
+        nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
+        if (nearest * nearest > _fogCull) return false;
         return _frustum.Intersects(c, r);
     }
 
@@ -231,9 +230,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The merged static parts of one template, and the materials whose colours were baked in.</summary>
-    private sealed class TemplateMesh(GpuMesh gpu, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked, Func<GameObject, GpuMesh> rebuild)
+    private sealed class TemplateMesh((GpuMesh Near, GpuMesh? Far) meshes, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked,
+        Func<GameObject, (GpuMesh, GpuMesh?)> rebuild)
     {
-        public GpuMesh gpu = gpu;
+        public GpuMesh gpu = meshes.Near;
+        /// <summary>Without the small parts, for an instance wholly inside the fog; null when that would save little.</summary>
+        public GpuMesh? far = meshes.Far;
+
+        public void Dispose()
+        {
+            gpu.Dispose();
+            far?.Dispose();
+        }
 
         /// <summary>Materials are shared and may change colour; bake again when one did (rare: a day-night change).</summary>
         public void RefreshColours(GameObject root)
@@ -242,8 +250,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 var (m, c, e) = baked[i];
                 if (m.color == c && m.emission == e) continue;
-                gpu.Dispose();
-                gpu = rebuild(root);
+                Dispose();
+                (gpu, far) = rebuild(root);
                 for (int k = 0; k < baked.Count; k++) baked[k] = (baked[k].Mat, baked[k].Mat.color, baked[k].Mat.emission);
                 return;
             }
@@ -301,10 +309,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var materials = new List<Engine.Material>();
         var parts = new List<BakePart>();
-        GpuMesh Build(GameObject instance)
+        var farParts = new List<BakePart>();
+        var farHidden = new List<bool[]?>();
+        (GpuMesh, GpuMesh?) Build(GameObject instance)
         {
             StaticParts.Collect(instance, parts, materials);
-            return new GpuMesh(MeshBaker.Bake(parts, hidden: HiddenFaces.Find(parts)));
+            var hidden = HiddenFaces.Find(parts);
+            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden));
+            farParts.Clear(); farHidden.Clear();
+            for (int i = 0; i < parts.Count; i++)
+                if (!FarDetail.IsSmall(parts[i])) { farParts.Add(parts[i]); farHidden.Add(hidden[i]); }
+            var farBaked = MeshBaker.Bake(farParts, hidden: [.. farHidden]);
+            int farTriangles = 0;
+            foreach (var m in farBaked) farTriangles += m.triangleCount;
+            // Not worth a second mesh for a tenth or less.
+            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked) : null;
+            return (near, far);
         }
         var gpu = Build(root);
         var baked = new List<(Engine.Material, EColor, EColor)>();
@@ -332,7 +352,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
-        foreach (var t in _templates.Values) t.gpu.Dispose();
+        foreach (var t in _templates.Values) t.Dispose();
         _plain.Dispose();
         _textured.Dispose();
     }
