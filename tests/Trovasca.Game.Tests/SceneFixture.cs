@@ -26,6 +26,21 @@ internal sealed class SceneFixture
             });
     }
 
+    /// <summary>A store whose rankings already open the cyclist and the driver modes.</summary>
+    public static SettingsStore AllModesOpen()
+    {
+        var s = SettingsStore.InMemory();
+        s.SetInt("humanrank_score0", 1001);
+        s.SetInt("bikerank_score0", 2001);
+        return s;
+    }
+
+    /// <summary>Empties the question bank: a game over goes straight to the end screen.</summary>
+    public void NoQuestions()
+    {
+        if (gm.xmlManager is { } bank) bank.listQuestoes = [];
+    }
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++) scene.Tick(Step);

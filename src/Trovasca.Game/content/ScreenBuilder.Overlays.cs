@@ -50,12 +50,38 @@ internal static partial class ScreenBuilder
         c.ui.characters2DEndGame = endGame;
 
         var view = p.AddComponent<EndGameView>();
-        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(620, 44), 32, Ink, TextAlign.MiddleLeft);
-        view.txtDistance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(620, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+        var scores = c.scores;
+        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(360, 44), 32, Ink, TextAlign.MiddleLeft);
+        var distance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(370, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+
+        // Where the run would stand, and the best of its mode.
+        var placeBox = UiKit.Panel(p, "Place", new Vector2(0, 1), new Vector2(700, -112), new Vector2(260, 140), Color.Hex("#EEF3FB"), 20f);
+        placeBox.outlineWidth = 3f;
+        placeBox.outlineColor = Blue;
+        var place = UiKit.Label(placeBox.gameObject, "Place", "", Top, new Vector2(0, -12), new Vector2(240, 60), 46, Blue, bold: true);
+        var record = UiKit.Label(placeBox.gameObject, "Record", "", Bottom, new Vector2(0, 14), new Vector2(240, 44), 30, Ink, bold: true);
+
+        // The new-record mark: a gold ribbon in the corner that pops in and breathes.
+        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(0, 1), new Vector2(22, -18), new Vector2(290, 76), new Vector2(0, 1));
+        var badge = UiKit.Image(badgeGo, Color.Hex("#FFC83D"), 38f);
+        badge.raycastTarget = false;
+        badge.outlineWidth = 4f;
+        badge.outlineColor = Color.Hex("#C58B12");
+        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
+        UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
+        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(206, 66), 29, Ink, TextAlign.MiddleLeft, bold: true);
+        badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
+        badgeGo.SetActive(false);
 
         var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);
         UiKit.Label(tip.gameObject, "Head", "Lembre-se:", new Vector2(0, 1), new Vector2(20, -8), new Vector2(590, 40), 28, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
-        view.txtLastMessage = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
+        var message = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
+
+        scores.scoreFeito = [distance];
+        scores.hiScore = [record];
+        scores.txtPlace = [place];
+        scores.imgRecord = [badge];
+        scores.aviso = message;
 
         UiKit.Label(p, "Name Label", "Seu nome:", new Vector2(0, 1), new Vector2(330, -440), new Vector2(170, 60), 30, Ink, TextAlign.MiddleLeft, bold: true);
         var field = UiKit.Anchored(p, "Name Field", new Vector2(0, 1), new Vector2(500, -436), new Vector2(460, 66));

@@ -31,6 +31,8 @@ internal static partial class ScreenBuilder
         public required UIController ui;
         public required GameManager gm;
         public required AudioSource click;
+        public required RankingController ranking;
+        public required UIScores scores;
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
         public Action Clicked(Action a) => () => { click.Play(); a(); };
@@ -39,7 +41,13 @@ internal static partial class ScreenBuilder
     public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click };
+        var rankingGo = scene.CreateObject("Ranking");
+        var ranking = rankingGo.AddComponent<RankingController>();
+        var scores = rankingGo.AddComponent<UIScores>();
+        scores.controller = ranking;
+        scores.modeColors = ModeColors;
+        ui.scoresController = scores;
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, ranking = ranking, scores = scores };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<PauseKey>();

@@ -157,6 +157,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
             Parts.Trigger(car, new Vector3(0, 0.8f, 0), new Vector3(size.X, 1.6f, size.Z), Layers.Cars);
             var hit = car.AddComponent<GameOverObstacle>();
             hit.myPopup = POPUP_TYPE._08_BaterCarro;
+            hit.cause = GameOverCause.Crash;
             SoundBank.AddSource(car, SoundBank.Crash, sfx, 0.9f);
             // Moving relative to the piece: no part of it may be merged into the piece.
             CarModels.Car(car, "Corpo", kinds[i].Kind, kinds[i].Paint, bank, moving: true);

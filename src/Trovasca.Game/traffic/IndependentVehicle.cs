@@ -222,7 +222,7 @@ public class IndependentVehicle : BaseInteractable
     {
         PlayOwnSound();
         ShowPopup(myPopup);
-        GameManager.instance?.DoGameOver();
+        GameManager.instance?.DoGameOver(GameOverCause.Crash);
     }
 
     public void DoIgnoreFarol(bool cmd) => ignoreFarol = cmd;

@@ -141,7 +141,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
                 if (currentLimit <= 0f)
                 {
                     currentLimit = maxLimite;
-                    gm?.DoGameOver();
+                    gm?.DoGameOver(GameOverCause.Countdown);
                 }
             }
         }

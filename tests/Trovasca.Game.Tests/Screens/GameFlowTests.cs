@@ -167,7 +167,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_game_over_without_a_question_shows_the_end_screen_and_Jogar_de_novo_starts_without_intro()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart("Motorista", "Sedã");
         f.gm.xmlManager!.listQuestoes = [];
         f.gm.currentDeslocamento = 123.4f;
@@ -180,9 +180,9 @@ public sealed class GameFlowTests
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
         Assert.Equal(1, f.gm.gameOverCount);
         Assert.Equal(1f, f.scene.Time.timeScale);
-        var view = f.scene.FindFirst<EndGameView>()!;
-        Assert.Equal("123 m", view.txtDistance!.text);
-        Assert.Equal(f.gm.lastMessage, view.txtLastMessage!.text);
+        var scores = f.ui.scoresController!;
+        Assert.Equal("123 m", scores.scoreFeito[0]!.text);
+        Assert.Equal(f.gm.lastMessage, scores.aviso!.text);
         Assert.Contains("art. 208", f.gm.lastMessage);
 
         f.scene.Input.Type("Bia\u0007 Souza");
@@ -190,11 +190,14 @@ public sealed class GameFlowTests
         Assert.Equal("Bia Souza", f.gm.currentPlayerName);
 
         f.Click("Jogar de novo");
+        Assert.Equal(0f, f.gm.currentDeslocamento);
         f.TickSeconds(0.5f);
 
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.Equal(GameState.Ending, f.gm.stateHistory[^2]);
-        Assert.Equal(0f, f.gm.currentDeslocamento);
+        // The new player gets the start-up acceleration, not the old one on its way out.
+        Assert.InRange(f.gm.currentDeslocamento, 0.01f, 123f);
+        Assert.True(f.gm.currentSpeed > 0f);
         Assert.False(f.ui.tutorial!.gameObject.activeSelf);
         Assert.False(f.ui.groupEndGame.thisPage!.gameObject.activeSelf);
         Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));
