@@ -50,7 +50,7 @@ public class HiddenFacesTests
 
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, 0f, true)]    // a bin
-    [InlineData(0.9f, 0.6f, 0.4f, 45f, false)]  // turned, its box in the template grows past a metre
+    [InlineData(0.9f, 0.4f, 0.6f, 45f, false)]  // turned, its box in the template grows past a metre
     [InlineData(0.3f, 12f, 0.1f, 0f, false)]    // a pier: thin but tall
     [InlineData(8f, 0.1f, 0.2f, 0f, false)]     // a sill along a facade
     public void OnlySmallPartsAreLeftOutFarAway(float x, float y, float z, float yaw, bool small)
