@@ -42,7 +42,7 @@ def main():
             ratios.append(r); games.append(g["playFrameMsP50"]); bases.append(b["playFrameMsP50"]); p99s.append(g["playFrameMsP99"] / g["playFrameMsP50"])
             print(f"pair {i + 1}: game load {gl:5.2f} p50 {g['playFrameMsP50']:6.3f} ms p99 {g['playFrameMsP99']:6.3f} ms "
                   f"({g['trianglesP50']} tris, {g['verticesP50']} verts, {g['drawsP50']} draws, {g['glyphsP50']} glyphs, "
-                  f"{g['playFrames']} play frames, alloc {g['allocBytesPerFrame']} B/frame) | "
+                  f"{g['playFrames']} play frames, play alloc {g.get('playAllocBytesPerFrame')} B/frame) | "
                   f"baseline load {bl:5.2f} p50 {b['playFrameMsP50']:6.3f} ms | ratio {r:.3f}", flush=True)
     print(f"{a.mode} {a.window}: ratio median {statistics.median(ratios):.3f} range {min(ratios):.3f}-{max(ratios):.3f}; "
           f"game p50 median {statistics.median(games):.3f} ms, baseline {statistics.median(bases):.3f} ms; "
