@@ -27,7 +27,13 @@ public sealed class RenderWorld
     public float fogEnd { get; set; } = 220f;
     public WorldBend bend { get; } = new();
 
-    internal void Register(MeshRenderer r) => _renderers.Add(r);
+    internal void Register(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        // Room for every renderer to be awake at once, made while they are built (the menus), so switching
+        // them on during play never grows the list.
+        if (_active.Capacity < _renderers.Capacity) _active.Capacity = _renderers.Capacity;
+    }
     internal void Unregister(MeshRenderer r)
     {
         Deactivate(r);
