@@ -10,4 +10,8 @@ public sealed record GameLaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>No window: the host runs at a fixed step.</summary>
     public bool Headless { get; init; }
+    /// <summary>Where a shared picture is handed over (the desktop's file manager); none only notes it in the log.</summary>
+    public IShareSheet? ShareSheet { get; init; }
+    /// <summary>Reads the social settings' environment variables (tests give their own).</summary>
+    public Func<string, string?>? SocialEnvironment { get; init; }
 }

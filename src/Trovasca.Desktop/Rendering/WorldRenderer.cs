@@ -15,6 +15,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly WorldProgram _plain, _textured;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
+    private readonly ShadowDrawer _shadowDrawer = new();
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
     private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
@@ -22,6 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
     private int _knownRenderers = -1;
+    private int _preloaded;
     private readonly List<Engine.Image> _images = [];
     private int _frame;
     private Frustum _frustum;
@@ -66,7 +68,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camRot = ct.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var view = CameraMath.View(camPos, camRot);
-        var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
+        float aspect = width / (float)Math.Max(1, height);
+        var projection = CameraMath.FramedPerspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
@@ -120,6 +123,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SortNearFirst(_transparent);
         CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        _shadowDrawer.Draw(world, camPos, forward);
         // See-through things last, far to near, so they blend over what is behind them.
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
 
@@ -266,6 +270,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prewarm(Scene scene)
     {
+        var preload = scene.Render.preloadTextures;
+        for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
         var renderers = scene.Render.renderers;
         if (renderers.Count == _knownRenderers) return;
         _knownRenderers = renderers.Count;
@@ -353,6 +359,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.Dispose();
+        _shadowDrawer.Dispose();
         _plain.Dispose();
         _textured.Dispose();
     }

@@ -38,7 +38,7 @@ public static partial class GameSceneBuilder
             var uiObject = scene.CreateObject("UIController");
             var ui = uiObject.AddComponent<UIController>();
 
-            var screens = ScreenBuilder.Build(scene, ui, gm, sfx);
+            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options);
 
             ctx = new GameSceneContext
             {

@@ -45,6 +45,7 @@ internal static partial class ScreenBuilder
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 
+        SocialMenuButtons(c, page);
         var mute = MuteButtons(c, page.root, new Vector2(1, 0), new Vector2(-110, 70));
         page.Slide(mute, new Vector2(0, -250), 0.3f);
         return page.ToPage();
@@ -69,11 +70,12 @@ internal static partial class ScreenBuilder
         {
             int mode = m;
             var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -24), new Vector2(360, 450), ModeColors[m]);
-            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
+            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -18), new Vector2(210, 210));
             var portrait = CharacterArt.Portrait((PlayerType)m, 0);
             var picture = UiKit.Image(pic, Color.White, 0f, portrait);
             picture.raycastTarget = false;
-            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -60), new Vector2(310, 120), 25, Color.White, shadow: true);
+            // The text stands clear of the button under it (three lines on the driver's card).
+            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
             var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
 
@@ -117,15 +119,16 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildCharacters(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Characters");
-        page.Slide(Title(page.root, "Escolha seu personagem").gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, "Escolha seu personagem", y: -36f).gameObject, new Vector2(0, 300));
 
-        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -140), new Vector2(600, 50));
+        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -124), new Vector2(600, 50));
         var subVariants = sub.AddComponent<ModeVariants>();
         for (int m = 0; m < 3; m++)
             subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, "Modo " + ModeNames[m], 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
         page.Slide(sub, new Vector2(0, 300), 0.05f);
 
         var slots = new Animator?[3];
+        var highlights = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             int index = i;
@@ -134,6 +137,14 @@ internal static partial class ScreenBuilder
             group.alpha = 0f;
             slots[i] = slot.AddComponent<Animator>();
             slot.AddComponent<CharacterHop>();
+            // The pick stays marked: a golden frame behind the card until the game starts.
+            var glow = UiKit.Stretched(slot, "Highlight", -14, -14, -14, -14);
+            var glowImg = UiKit.Image(glow, Color.Hex("#FFC83D"), 42f);
+            glowImg.raycastTarget = false;
+            glowImg.outlineWidth = 5f;
+            glowImg.outlineColor = Color.White;
+            glow.SetActive(false);
+            highlights[i] = glow;
             var variants = slot.AddComponent<ModeVariants>();
             for (int m = 0; m < 3; m++)
             {
@@ -151,6 +162,7 @@ internal static partial class ScreenBuilder
             }
         }
         c.ui.characters2D = slots;
+        c.ui.characterHighlights = highlights;
         BackButton(c, page, GameState.Modo);
         return page.ToPage();
     }

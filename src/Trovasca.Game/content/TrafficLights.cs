@@ -31,16 +31,18 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
     }
 
     /// <summary>
-    /// The player's light: its triggers span everything from the centre line to the buildings, so every
-    /// mode meets them; the crosswalk first, then the line where the intersection begins.
+    /// The player's light: the crosswalk trigger on the main road's zebra, then the line where the
+    /// intersection begins, which spans everything from the centre line to the buildings so every mode meets it.
     /// </summary>
     private void PlayerSide(GameObject root)
     {
         var go = Parts.Node(root, "Farol", Vector3.Zero);
         var farol = go.AddComponent<Farol>();
         float x0 = 0f, x1 = BuildingLine;
-        farol.colisorDamageFaixa = LightTrigger(go, "Colisor faixa", new Vector3((x0 + x1) / 2f, 0, (CrosswalkNear0 + CrosswalkNear1) / 2f),
-            new Vector3(x1 - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
+        // The crosswalk trigger lies on the zebra only (roadway and bike lane): the corner sidewalk beside it
+        // is where a pedestrian rightly waits for the side street's green.
+        farol.colisorDamageFaixa = LightTrigger(go, "Colisor faixa", new Vector3((x0 + BikeOuter) / 2f, 0, (CrosswalkNear0 + CrosswalkNear1) / 2f),
+            new Vector3(BikeOuter - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
         farol.colisorGameOver = LightTrigger(go, "Colisor sinal", new Vector3((x0 + x1) / 2f, 0, StreetNear + 0.2f + LineDepth / 2f),
             new Vector3(x1 - x0, 2.5f, LineDepth), isFaixa: false);
         farol.visuaisFarois = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight);

@@ -327,43 +327,21 @@ public sealed class GameManager : Component
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
     public const string ShareSubject = "Trovasca!";
-    /// <summary>Longest real time the share look stays up when the host does not answer.</summary>
-    public const float ShareLookTimeout = 2f;
+    public const string ShareText = "Trovasca: o jogo. Jogue você também essa divertida ação do Quelmar!";
 
-    /// <summary>The last shared picture's file (desktop sharing saves it in the data folder).</summary>
-    public string? lastSharePath { get; private set; }
-    private int _shareId;
-
+    /// <summary>
+    /// The share button: the share look goes on and the sharing component takes the picture, which turns
+    /// the look off again. While a share is still being saved the button does nothing, so the look never
+    /// stays on without a picture to take.
+    /// </summary>
     public void DoFacebookShare()
     {
         var ui = UIController.instance;
         if (ui is null) return;
-        // The desktop has no share sheet: the picture in the share look is saved in the data folder instead.
+        var share = TovaShare.Instance;
+        if (!share.m_canShareImage) return;
         ui.ShowFacebook(true);
-        int id = ++_shareId;
-        var path = Path.Combine(scene.Platform.PersistentDataPath, scene.Platform.ProductName,
-            "Trovasca_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        lastSharePath = path;
-        bool asked = scene.Platform.RequestScreenshot(path, 1, ok =>
-        {
-            if (ok) Debug.Log($"Shared picture saved: {path} ({ShareSubject})");
-            EndShareLook(ui, id);
-        });
-        StartRoutine(Routine_EndShareLook(ui, id, asked ? ShareLookTimeout : 0f));
-    }
-
-    private void EndShareLook(UIController ui, int id)
-    {
-        if (id != _shareId) return;
-        _shareId++;
-        ui.ShowFacebook(false);
-    }
-
-    private IEnumerator Routine_EndShareLook(UIController ui, int id, float seconds)
-    {
-        if (seconds > 0f) yield return Wait.RealSeconds(seconds);
-        else yield return Wait.EndOfFrame;
-        EndShareLook(ui, id);
+        share.TakeScreenShotAndShare(ShareSubject, ShareText);
     }
 
     // ---------- audio and stored settings ----------

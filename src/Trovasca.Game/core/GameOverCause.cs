@@ -18,6 +18,8 @@ public enum GameOverCause
     Obstacle,
     /// <summary>The quiz was answered wrong.</summary>
     Quiz,
+    /// <summary>A cyclist or a driver hit a person: all the energy goes.</summary>
+    PersonHit,
 }
 
 /// <summary>One finished game, recorded when it ends (the summary line's "games").</summary>
@@ -35,6 +37,7 @@ public static class GameOverCauses
         GameOverCause.Alcohol => "alcohol",
         GameOverCause.Obstacle => "obstacle",
         GameOverCause.Quiz => "quiz",
+        GameOverCause.PersonHit => "personHit",
         _ => "other",
     };
 }

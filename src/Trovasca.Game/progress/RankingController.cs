@@ -124,6 +124,21 @@ public class RankingController : Component
         return position;
     }
 
+    /// <summary>
+    /// For the end-of-game screen's post control: posts the run just played as the app score when no mode has a
+    /// better run (an empty mode does not count) and the player is signed in. True when it was posted.
+    /// </summary>
+    public bool DoFacebookPostScore()
+    {
+        int d = GameManager.instance?.RoundedDistance() ?? 0;
+        for (int m = 0; m < 3; m++)
+            if (GetHighScore((PlayerType)m) is { } best && d < best.score) return false;
+        var fb = FacebookController.instance;
+        if (fb is null || !fb.IsFacebookLogged()) return false;
+        fb.PostScore(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return true;
+    }
+
     /// <summary>The best stored distance of a mode, 0 when it has none.</summary>
     public int BestScore(PlayerType tipo) => GetHighScore(tipo)?.score ?? 0;
 }

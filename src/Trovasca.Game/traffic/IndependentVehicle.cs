@@ -104,7 +104,7 @@ public class IndependentVehicle : BaseInteractable
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        if (playerRef is null || playerRef.IsDestroyed)
+        if (playerRef is null || playerRef.IsGone)
         {
             playerRef = gm.currentPlayer;
             return;
