@@ -23,6 +23,8 @@ public sealed class WarningTextsTests
     [InlineData("""{ "speeding": [ "ok" ], "stopped": "p", "bikeForbiddenLane": ["b"] }""", "list \"pedestrianForbiddenLane\" is missing")]
     [InlineData("""[ ]""", "the top level must be an object")]
     [InlineData("""{ "speeding": [ "a\u0007b" ], "stopped": "p", "bikeForbiddenLane": ["b"], "pedestrianForbiddenLane": ["c"] }""", "entry \"speeding\"[0] holds a control character")]
+    // A lone surrogate: the decoder throws when the text is read.
+    [InlineData("""{ "speeding": [ "ok" ], "stopped": "\uD800", "bikeForbiddenLane": ["b"], "pedestrianForbiddenLane": ["c"] }""", "entry \"stopped\" cannot be read")]
     public void A_wrong_entry_is_named_and_every_list_keeps_a_warning(string json, string message)
     {
         var errors = new List<string>();
