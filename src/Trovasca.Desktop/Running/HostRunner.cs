@@ -49,7 +49,7 @@ public sealed class HostRunner : IScriptHost
             catch (ScriptException ex)
             {
                 Console.Error.WriteLine("Script error: " + ex.Message);
-                return 2;
+                return ExitCodes.BadArguments;
             }
         }
         var runner = new HostRunner(o, o.Headless ? null : openWindow);
@@ -61,20 +61,7 @@ public sealed class HostRunner : IScriptHost
     private int Execute(List<ScriptCommand> script, TextWriter summaryOut, Action<Scene, GameLaunchOptions> build, DateTime startedAt)
     {
         DataDir = PlatformServices.ResolveDataPath(_o.DataDir);
-        SettingsStore settings;
-        try
-        {
-            Directory.CreateDirectory(DataDir);
-            Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
-            settings = SettingsStore.Open(DataDir);
-            Debug.Log(settings.LoadReport);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
-            settings = SettingsStore.InMemory();
-        }
-
+        var settings = OpenDataFolder();
         var platform = new DesktopPlatform(DataDir) { LaunchBrowser = !_o.Headless };
         var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
         Scene = scene;
@@ -89,8 +76,8 @@ public sealed class HostRunner : IScriptHost
         {
             Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
             Debug.LogError($"Cannot open the window: {ex}");
-            Debug.CloseLogFile();
-            return 1;
+            ReleaseDataFolder();
+            return ExitCodes.CannotOpenWindow;
         }
 
         try
@@ -102,8 +89,10 @@ public sealed class HostRunner : IScriptHost
             }
             catch (Exception ex)
             {
-                hostExceptions++;
+                // A half-built scene (no city, no player) is no game: stop, saying why.
                 Debug.LogError($"Building the game failed: {ex}");
+                Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {log})." : "."));
+                return ExitCodes.GameNotBuilt;
             }
 
             var player = new ScriptPlayer(script, this);
@@ -202,8 +191,44 @@ public sealed class HostRunner : IScriptHost
             catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
             _window?.Dispose();
             _window = null;
-            Debug.CloseLogFile();
+            ReleaseDataFolder();
         }
+    }
+
+    private DataFolderLock? _lock;
+
+    /// <summary>
+    /// The data folder for this run: its lock, the log and the settings. A second game on a folder in use
+    /// keeps its settings in memory and writes no log there, so it cannot tear the first one's files.
+    /// </summary>
+    private SettingsStore OpenDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            _lock = DataFolderLock.TryTake(DataDir, out var why);
+            if (_lock is null)
+            {
+                Debug.LogWarning($"The data folder {DataDir} is not available: {why}. This game keeps its settings in memory and writes no log there.");
+                return SettingsStore.InMemory();
+            }
+            Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
+            var settings = SettingsStore.Open(DataDir);
+            Debug.Log(settings.LoadReport);
+            return settings;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
+            return SettingsStore.InMemory();
+        }
+    }
+
+    private void ReleaseDataFolder()
+    {
+        Debug.CloseLogFile();
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
