@@ -86,6 +86,7 @@ public sealed class DesktopWindow : IHostWindow
         _world.Draw(scene, Width, Height);
         _ui.Draw(scene.UI.drawList);
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
+        HoldCaptureKey();
         Raylib.EndDrawing();
         // After the first frame is on screen, so start-up stays quick and the work lands in the splash.
         if (_frames > 0) _world.Prewarm(scene);
@@ -94,6 +95,22 @@ public sealed class DesktopWindow : IHostWindow
     }
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    /// <summary>
+    /// Raylib saves "screenshotNNN.png" into the working folder when F12 is pressed (and records a GIF on
+    /// Ctrl+F12), checked inside EndDrawing right after it reads the input, with no switch to turn it off.
+    /// Marking F12 as held just before every EndDrawing makes it look never newly pressed there: the real
+    /// press only keeps it held. The game itself does not listen to F12.
+    /// </summary>
+    private static unsafe void HoldCaptureKey()
+    {
+        var held = new AutomationEvent { Frame = 0, Type = AutomationKeyDown };
+        held.Params[0] = (int)KeyboardKey.F12;
+        Raylib.PlayAutomationEvent(held);
+    }
+
+    /// <summary>Raylib's automation event "key down".</summary>
+    private const uint AutomationKeyDown = 2;
 
     public void SetResolution(int width, int height, bool fullscreen)
     {
