@@ -59,6 +59,9 @@ public sealed class SmallComponentTests
     [InlineData("Zé\u0000\u0007\nda Silva", "Zéda Silva")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
     [InlineData("", "")]
+    [InlineData("Ana\u202Eodlanor", "Anaodlanor")]          // right-to-left override
+    [InlineData("\uFEFFZé\u200B\u200D\u2060\u00AD", "Zé")]    // byte-order mark, zero-width space and joiners, soft hyphen
+    [InlineData("\u200B\u200B\u200B", "")]
     public void Player_names_are_one_short_clean_line(string typed, string stored)
     {
         Assert.Equal(stored, PlayerNames.Clean(typed));
