@@ -103,6 +103,7 @@ public sealed class HostRunner : IScriptHost
             double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
             bool screenshotDone = _o.ScreenshotPath is null;
             long warmFrames = -1, warmBytes = 0, frames = 0;
+            int warmCollections = 0;
             double? firstFrameMs = null;
             long last = Stopwatch.GetTimestamp();
             double frameBudget = _o.MaxFps > 0 ? 1.0 / _o.MaxFps : 0;
@@ -161,6 +162,7 @@ public sealed class HostRunner : IScriptHost
                 {
                     warmFrames = frames;
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                    warmCollections = Collections();
                 }
                 if (_scriptQuit || scene.Platform.QuitRequested || scene.Time.unscaledTime >= limit - 1e-6) break;
                 if (_window is not null && frameBudget > 0) Pace(start, frameBudget);
@@ -177,6 +179,7 @@ public sealed class HostRunner : IScriptHost
                 FrameMsP50 = times.Percentile(50),
                 FrameMsP99 = times.Percentile(99),
                 AllocBytesPerFrame = warmFrames >= 0 && frames > warmFrames ? (bytes - warmBytes) / (double)(frames - warmFrames) : null,
+                GcCount = warmFrames >= 0 && frames > warmFrames ? Collections() - warmCollections : null,
                 PoolBuilt = scene.Pool.TotalBuilt,
                 Exceptions = scene.ComponentExceptionCount + hostExceptions,
                 FirstFrameMs = firstFrameMs,
@@ -230,6 +233,9 @@ public sealed class HostRunner : IScriptHost
         _lock?.Dispose();
         _lock = null;
     }
+
+    /// <summary>Collections so far, of every generation (a gen-2 collection counts once, not three times).</summary>
+    private static int Collections() => GC.CollectionCount(0);
 
     /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
     private static void RefuseScreenshots(PlatformServices platform)
