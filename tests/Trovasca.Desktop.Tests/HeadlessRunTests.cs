@@ -40,6 +40,7 @@ public class HeadlessRunTests
         Assert.Equal("São Paulo", r.GetProperty("cidade").GetString());
         // The host, the engine and a scene with moving boxes and UI allocate nothing per frame once warm.
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
         Assert.Equal(dir.Path, runner.DataDir);
         Assert.Contains("\"runs\": 1", File.ReadAllText(dir.File(SettingsStore.FileName)));
         Assert.True(File.Exists(dir.File(HostRunner.LogFileName)));
@@ -58,6 +59,26 @@ public class HeadlessRunTests
         Assert.Null(runner.Scene.Settings.FilePath);
         Assert.Contains(Debug.RecentLines(), l => l.Contains("Cannot use the data folder") && l.Contains(notAFolder));
         Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
+    }
+
+    /// <summary>
+    /// The real game, driven by the autopilot: once warm, a game allocates nothing and collects nothing. Each
+    /// fault found here was a first time in play (a list's first item, a pooled piece's first Start, a type
+    /// check the runtime had not seen), so the run is long enough for curves, lights and every kind of item.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheGameAllocatesNothingOnceWarm(int mode)
+    {
+        using var dir = new TempDir();
+        var (code, summary, _) = Run(new HostOptions { Seconds = 90, DataDir = dir.Path, Mode = mode, Autoplay = true }, Game.GameApp.Build);
+        Assert.Equal(0, code);
+        var r = summary!.Value;
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
     }
 
     [Fact]

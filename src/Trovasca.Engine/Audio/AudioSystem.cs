@@ -3,7 +3,9 @@ namespace Trovasca.Engine;
 /// <summary>Every source of the scene and the mixer. Sounds advance in real time, like a sound card.</summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> _sources = [];
+    // Sized for every source of a streamed road: a source registers when first switched on, which for
+    // a light's trigger is its first red, in play.
+    private readonly List<AudioSource> _sources = new(2048);
     public AudioMixer mixer { get; } = new();
     public IReadOnlyList<AudioSource> sources => _sources;
 

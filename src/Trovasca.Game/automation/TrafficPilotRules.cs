@@ -76,7 +76,7 @@ public static class TrafficPilotRules
         /// <summary>How far behind the player's centre a road object still counts, m.</summary>
         public float behindMargin = 4f;
 
-        private readonly List<Obstacles> _groups = [];
+        private readonly List<Obstacles> _groups = new(64);
         private readonly float[] _cost = new float[4];
         private readonly float[] _blockDistance = new float[4];
         private readonly float[] _blockSpeed = new float[4];

@@ -52,6 +52,9 @@ internal static class TrafficHud
         penalty.msgParado = texts.stopped;
         penalty.Prepare(texts.bikeForbiddenLane);
         penalty.Prepare(texts.pedestrianForbiddenLane);
+        // Its own warnings too, now: its Start comes only when the countdown first shows, in play.
+        penalty.Prepare(penalty.msgLimiteVelocidade);
+        penalty.Prepare([penalty.msgParado]);
         return penalty;
     }
 

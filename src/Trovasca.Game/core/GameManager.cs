@@ -159,7 +159,7 @@ public sealed class GameManager : Component
             var v = allVehicles[i];
             if (v is not null && !v.IsDestroyed && v.activeInHierarchy) scene.Pool.Despawn(v);
         }
-        allVehicles = new List<GameObject>(100);
+        allVehicles.Clear();
 
         if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
         currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));

@@ -19,7 +19,7 @@ public sealed class PersonObstacle : BaseInteractable
     /// <summary>Index of the active look.</summary>
     public int selected;
 
-    private readonly List<Animator> _animators = [];
+    private readonly List<Animator> _animators = new(8);
 
     public override void DoSpawn(Spawner spawner)
     {

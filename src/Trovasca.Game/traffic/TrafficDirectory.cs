@@ -12,7 +12,7 @@ public sealed class TrafficDirectory : Component
 {
     public VehicleTemplates? vehicles;
     /// <summary>Instances of each template made at start.</summary>
-    public int prewarmEach = 4;
+    public int prewarmEach = 6;
 
     private readonly List<GameObject> _warm = [];
 
@@ -21,13 +21,21 @@ public sealed class TrafficDirectory : Component
         if (vehicles is null) return;
         // Far below the road, where nothing meets them for the one frame they exist.
         var parking = new Vector3(0, -500f, 0);
-        foreach (var list in new[] { vehicles.along, vehicles.oncoming, vehicles.slow })
-            foreach (var prefab in list)
-                for (int i = 0; i < prewarmEach; i++) _warm.Add(scene.Pool.Spawn(prefab, parking, Quaternion.Identity));
+        // Popups are parked at once (one would show for a frame); vehicles stay one frame, so their Start runs now and not in play.
         WarmPopups();
         foreach (var go in _warm) scene.Pool.Despawn(go);
         _warm.Clear();
+        foreach (var list in new[] { vehicles.along, vehicles.oncoming, vehicles.slow })
+            foreach (var prefab in list)
+                for (int i = 0; i < prewarmEach; i++) _warm.Add(scene.Pool.Spawn(prefab, parking, Quaternion.Identity));
+    }
+
+    protected override void Update()
+    {
+        foreach (var go in _warm) scene.Pool.Despawn(go);
+        _warm.Clear();
         _warm.Capacity = 0;
+        enabled = false;
     }
 
     private void WarmPopups()

@@ -39,12 +39,14 @@ public sealed class UIEnterAnimation : Component
         _to = to;
         // The slide runs as a fraction between the two points, read again every frame: a window resized
         // mid-slide moves the points with their anchors, and the element still ends in its corner.
-        _onValue ??= Follow;
         Tween.Value(objectToMove, 0f, 1f, movementTime, _onValue).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
     }
 
     private Transform? _from, _to;
-    private Action<float>? _onValue;
+    private readonly Action<float> _onValue;
+
+    // The handler is made with the component, not at its first slide in play.
+    public UIEnterAnimation() => _onValue = Follow;
 
     private void Follow(float t)
     {
