@@ -4,8 +4,9 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Runs a session of one mode without anyone at the screens: once the main menu is up it picks the mode and
-/// its first character as the buttons would, answers a quiz question at random a second after it appears, and
-/// starts the next game a second after one ends, as "Jogar de novo" would.
+/// its first character as the buttons would, answers the quiz a second after its question appears (right or
+/// wrong at even odds from the shared generator, always right with the autopilot), and starts the next game
+/// a second after one ends, as "Jogar de novo" would.
 /// </summary>
 public sealed class SessionDirector : Component
 {
@@ -13,10 +14,11 @@ public sealed class SessionDirector : Component
 
     public PlayerType mode;
     public int character;
+    /// <summary>Answer every quiz right (the autopilot plays by the rules).</summary>
+    public bool alwaysRight;
 
     private bool _started;
     private float _quizSeen = -1f, _endSeen = -1f;
-    private readonly List<Button> _buttons = [];
 
     protected override void Update()
     {
@@ -37,10 +39,14 @@ public sealed class SessionDirector : Component
             return;
         }
 
-        if (gm.quizPending)
+        if (ui.quizController is { IsAsking: true } quiz)
         {
             if (_quizSeen < 0f) _quizSeen = now;
-            else if (now - _quizSeen >= REACTION_SECONDS && AnswerQuiz(ui)) _quizSeen = -1f;
+            else if (now - _quizSeen >= REACTION_SECONDS)
+            {
+                _quizSeen = -1f;
+                AnswerQuiz(quiz);
+            }
         }
         else _quizSeen = -1f;
 
@@ -58,17 +64,14 @@ public sealed class SessionDirector : Component
         else _endSeen = -1f;
     }
 
-    /// <summary>Clicks one of the quiz window's buttons at random; false while it has none to click.</summary>
-    private bool AnswerQuiz(UIController ui)
+    /// <summary>Clicks the answer button chosen, through the button as a player's tap would.</summary>
+    private void AnswerQuiz(QuizController quiz)
     {
-        var page = ui.quizController?.page?.thisPage;
-        if (page is null) return false;
-        _buttons.Clear();
-        page.gameObject.GetComponentsInChildren(_buttons);
-        for (int i = _buttons.Count - 1; i >= 0; i--)
-            if (!_buttons[i].interactable) _buttons.RemoveAt(i);
-        if (_buttons.Count == 0) return false;
-        _buttons[Random.Range(0, _buttons.Count)].Click();
-        return true;
+        int correta = quiz.currentQuestion!.correta;
+        bool right = alwaysRight || Random.value < 0.5f;
+        int id = right ? correta : (correta + 1 + Random.Range(0, 2)) % 3;
+        var button = quiz.alts[id]?.GetComponent<Button>();
+        if (button is not null) button.Click();
+        else quiz.Answer(id);
     }
 }

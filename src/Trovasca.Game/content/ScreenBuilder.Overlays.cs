@@ -79,29 +79,87 @@ internal static partial class ScreenBuilder
         return page.ToPage();
     }
 
-    /// <summary>The quiz window, laid out for the quiz: a question and three answers.</summary>
+    /// <summary>
+    /// The quiz window: the question, three answer buttons lettered A, B and C (the letter is each button's
+    /// label, so scripts click "A"), and a result panel that shows the outcome and why during the result time.
+    /// </summary>
     private static QuizController BuildQuizWindow(Ctx c, GameObject canvas)
     {
+        const int answerWidth = 1040, answerHeight = 84;
+        var purple = QuizArt.Purple;
         var page = new PageKit(canvas, "Quiz");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1000, 600), Paper, 36f);
-        panel.outlineColor = Color.Hex("#8E6CD9");
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1120, 664), Paper, 36f);
+        panel.outlineColor = purple;
         var p = panel.gameObject;
-        UiKit.Label(p, "Head", "Pergunta de trânsito", Top, new Vector2(0, -22), new Vector2(900, 60), 40, Color.Hex("#8E6CD9"), bold: true);
-        UiKit.Label(p, "Question", "", Top, new Vector2(0, -90), new Vector2(900, 140), 34, Ink, bold: true);
+        var quiz = c.ui.gameObject.AddComponent<QuizController>();
+        // The bank is read once, when the scene starts.
+        var bank = c.gm.gameObject.AddComponent<XmlManagerQuestoes>();
+        bank.xmlFile = XmlManagerQuestoes.DefaultPath;
+        c.gm.xmlManager = bank;
+
+        UiKit.Label(p, "Head", "Pergunta de trânsito", Top, new Vector2(0, -16), new Vector2(1000, 50), 34, purple, bold: true);
+        quiz.txtTitulo = UiKit.Label(p, "Question", "", Top, new Vector2(0, -70), new Vector2(1040, 134), 36, Ink, bold: true);
+
+        var faces = QuizArt.Faces(answerWidth, answerHeight);
+        var marks = new[] { QuizArt.Mark(true), QuizArt.Mark(false) };
+        string[] letters = ["A", "B", "C"];
         for (int i = 0; i < 3; i++)
         {
-            var alt = UiKit.Anchored(p, "Answer " + i, Top, new Vector2(0, -250 - 105 * i), new Vector2(880, 90));
-            var img = UiKit.Image(alt, Color.Hex("#EEF3FB"), 22f);
-            img.outlineWidth = 3f;
-            img.outlineColor = Color.Hex("#8E6CD9");
-            alt.AddComponent<Button>();
-            UiKit.Label(alt, "Text", "", 30, Ink);
+            int index = i;
+            var alt = UiKit.Anchored(p, "Answer " + letters[i], Top, new Vector2(0, -214 - 96 * i), new Vector2(answerWidth, answerHeight));
+            var group = alt.AddComponent<UIQuestionGroup>();
+            group.controller = quiz;
+            group.buttonStates = faces;
+            group.buttonVisual = UiKit.Image(alt, Color.White, 0f, faces[0]);
+            group.textColors = [Ink, Color.White, Color.White];
+            alt.AddComponent<Button>().onClick += () => group.Answer(index);
+
+            // The letter comes first among the texts: it is the button's label.
+            var badge = UiKit.Panel(alt, "Letter", new Vector2(0, 0.5f), new Vector2(46, 3), new Vector2(56, 56), Color.White, 28f);
+            badge.outlineWidth = 3f;
+            badge.outlineColor = purple;
+            UiKit.Label(badge.gameObject, "Text", letters[i], 32, purple, bold: true);
+            group.txtAlt = UiKit.Label(alt, "Text", "", new Vector2(0, 0.5f), new Vector2(124, 3), new Vector2(answerWidth - 240, answerHeight - 10), 30, Ink, TextAlign.MiddleLeft, bold: true);
+            group.imgCorrect = Mark(alt, "Mark Right", marks[0]);
+            group.imgError = Mark(alt, "Mark Wrong", marks[1]);
+            quiz.alts[i] = group;
         }
+
+        var result = UiKit.Panel(p, "Result", Top, new Vector2(0, -502), new Vector2(answerWidth, 146), Color.Hex("#F4F6FA"), 20f);
+        quiz.resultPanel = result;
+        quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
+        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
+        quiz.hintText = "Escolha uma resposta.";
+        quiz.hintDetail = "Acertando, você continua no jogo com 500 pontos!";
+        quiz.rightText = "Certo! Você continua no jogo.";
+        quiz.wrongText = "Errado! A resposta certa está em verde.";
+        quiz.resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")];
+        quiz.resultTextColors = [purple, QuizArt.RightGreen.Scaled(0.8f), QuizArt.WrongRed.Scaled(0.85f)];
+
+        // The effects group is silenced while the quiz is open: this source plays outside it.
+        quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, null, 0.8f);
+        quiz.sounds = [SoundBank.QuizRight, SoundBank.QuizWrong];
+
         page.Slide(p, new Vector2(0, -800));
-        var quiz = c.ui.gameObject.AddComponent<QuizController>();
         quiz.page = page.ToPage();
+        c.scene.Report.Set("quizzes", () => new Dictionary<string, int>
+        {
+            ["asked"] = quiz.asked,
+            ["right"] = quiz.right,
+            ["wrong"] = quiz.wrong,
+        });
         return quiz;
+    }
+
+    private static Image Mark(GameObject parent, string name, Texture picture)
+    {
+        var go = UiKit.Anchored(parent, name, new Vector2(1, 0.5f), new Vector2(-44, 3), new Vector2(60, 60));
+        var img = UiKit.Image(go, Color.White, 0f, picture);
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        go.SetActive(false);
+        return img;
     }
 
     private static GroupPage BuildConfirmation(Ctx c, GameObject canvas)

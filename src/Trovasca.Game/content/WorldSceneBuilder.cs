@@ -78,6 +78,7 @@ public static partial class GameSceneBuilder
         {
             var director = scene.CreateObject("Session Director").AddComponent<SessionDirector>();
             director.mode = (PlayerType)mode;
+            director.alwaysRight = ctx.Options.Autoplay;
         }
         if (ctx.Options.Autoplay) scene.CreateObject("AutoPilot").AddComponent<AutoPilot>();
     }

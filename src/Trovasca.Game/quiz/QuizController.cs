@@ -1,13 +1,145 @@
+using System.Collections;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>The quiz window. Not built yet: the scene lays out its page; asking and answering come later.</summary>
+/// <summary>
+/// The quiz window of the first game over: one question drawn from the bank, three answers, one tap. A right
+/// answer lets the same game go on with 500 points, a wrong one ends it. Game time is frozen while it is
+/// open, so every wait here counts real time.
+/// </summary>
 public class QuizController : Component
 {
+    public const float FIRST_WAIT = 0.05f;
+    public const float CLOSE_WAIT = 0.5f;
+
     public GroupPage? page;
+    public bool answered;
+    public Text? txtTitulo;
+    /// <summary>The answer buttons; element i shows alternativa i + 1.</summary>
+    public UIQuestionGroup?[] alts = new UIQuestionGroup?[3];
+    public QuestionData? currentQuestion;
+    /// <summary>[0] played after a right answer, [1] after a wrong one.</summary>
+    public AudioClip?[] sounds = new AudioClip?[2];
+    public AudioSource? sourceFX;
+    public float tempoExibicaoResultado = 3f;
 
-    public virtual void OpenQuiz() { }
+    // The result line and the explanation under the answers, shown during the result time.
+    public Text? txtResultado;
+    public Text? txtExplicacao;
+    public Image? resultPanel;
+    public string hintText = "";
+    public string hintDetail = "";
+    public string rightText = "";
+    public string wrongText = "";
+    /// <summary>Result panel and line colours: [0] before the answer, [1] right, [2] wrong.</summary>
+    public Color[] resultPanelColors = [];
+    public Color[] resultTextColors = [];
 
-    public virtual void CloseWindow() { }
+    /// <summary>Questions shown, and answers given right and wrong, over the whole run (the summary line).</summary>
+    public int asked, right, wrong;
+
+    /// <summary>A question is on screen, open, and not answered yet.</summary>
+    public bool IsAsking => currentQuestion is not null && !answered && page is { IsOpen: true };
+
+    public virtual void OpenQuiz()
+    {
+        ClearTemps();
+        if (GetRandomQuestion() is not { } q)
+        {
+            // The bank emptied under us (a reload): end the game and give time back rather than freeze it.
+            Debug.LogWarning("Quiz: no question to ask; the game ends without one.");
+            GameManager.instance?.DoGameOverAfterQuiz();
+            UIController.instance?.OpenQuiz(false);
+            return;
+        }
+        asked++;
+        if (txtTitulo is not null) txtTitulo.text = q.pergunta;
+        for (int i = 0; i < alts.Length; i++) alts[i]?.SetAlt(q.Alternativa(i));
+        ShowResult(0, hintText, hintDetail);
+        if (page is not null) StartRoutine(page.OpenPage());
+    }
+
+    public void ClearTemps()
+    {
+        answered = false;
+        for (int i = 0; i < alts.Length; i++) alts[i]?.ClearMarks();
+    }
+
+    /// <summary>Draws any question of the bank, repeats allowed; null when the bank has none.</summary>
+    public QuestionData? GetRandomQuestion()
+    {
+        var list = GameManager.instance?.xmlManager?.listQuestoes;
+        if (list is null || list.Count == 0)
+        {
+            currentQuestion = null;
+            return null;
+        }
+        currentQuestion = list[Random.Range(0, list.Count)];
+        return currentQuestion;
+    }
+
+    public void Answer(int id)
+    {
+        if (answered || currentQuestion is not { } q) return;
+        if (id < 0 || id >= alts.Length) return;
+        answered = true;
+        bool venceu = id == q.correta;
+        if (venceu)
+        {
+            alts[id]?.MarkCorrect();
+            right++;
+        }
+        else
+        {
+            alts[id]?.MarkError();
+            if (q.correta >= 0 && q.correta < alts.Length) alts[q.correta]?.MarkCorrect();
+            wrong++;
+        }
+        ShowResult(venceu ? 1 : 2, venceu ? rightText : wrongText, q.explicacao);
+        alts[id]?.Pop();
+        StartRoutine(Routine_EndQuiz(venceu));
+    }
+
+    /// <summary>Ends the quiz with an outcome and no answer (for a control on the page; none uses it today).</summary>
+    public void CloseQuiz(bool venceu) => StartRoutine(Routine_EndQuiz(venceu));
+
+    public IEnumerator Routine_EndQuiz(bool venceu)
+    {
+        yield return Wait.RealSeconds(FIRST_WAIT);
+        PlayResult(venceu);
+        yield return Wait.RealSeconds(tempoExibicaoResultado);
+        var gm = GameManager.instance;
+        if (venceu) gm?.DoContinueAfterQuiz();
+        else gm?.DoGameOverAfterQuiz();
+        yield return Wait.RealSeconds(CLOSE_WAIT);
+        UIController.instance?.OpenQuiz(false);
+    }
+
+    public virtual void CloseWindow()
+    {
+        if (page is not null) StartRoutine(page.ClosePage());
+    }
+
+    private void PlayResult(bool venceu)
+    {
+        var clip = sounds.Length > (venceu ? 0 : 1) ? sounds[venceu ? 0 : 1] : null;
+        if (sourceFX is null || clip is null) return;
+        // The effects group is silenced while the quiz is open, so this source plays outside it; a player who
+        // muted the effects still hears nothing.
+        if (GameManager.instance is { muteStateSFX: 1 }) return;
+        sourceFX.clip = clip;
+        sourceFX.Play();
+    }
+
+    private void ShowResult(int kind, string line, string detail)
+    {
+        if (txtResultado is not null)
+        {
+            txtResultado.text = line;
+            if (kind < resultTextColors.Length) txtResultado.color = resultTextColors[kind];
+        }
+        if (txtExplicacao is not null) txtExplicacao.text = detail;
+        if (resultPanel is not null && kind < resultPanelColors.Length) resultPanel.color = resultPanelColors[kind];
+    }
 }

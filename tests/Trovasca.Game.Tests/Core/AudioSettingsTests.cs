@@ -127,8 +127,11 @@ public sealed class AudioSettingsTests
         var music = f.scene.Audio.mixer.FindGroup("Music");
         var sfx = f.scene.Audio.mixer.FindGroup("SFX");
         Assert.NotEmpty(f.scene.Audio.sources);
+        var quizSound = f.ui.quizController!.sourceFX;
         foreach (var s in f.scene.Audio.sources)
         {
+            // The quiz's result sound plays while the effects group is silenced; it follows the effects mute itself.
+            if (s == quizSound) { Assert.Null(s.outputAudioMixerGroup); continue; }
             Assert.True(s.outputAudioMixerGroup == music || s.outputAudioMixerGroup == sfx, $"'{s.gameObject.name}' plays outside the mixer groups");
             bool isMusic = Array.IndexOf(f.gm.musicSources, s) >= 0;
             Assert.Equal(isMusic, s.outputAudioMixerGroup == music);

@@ -114,6 +114,7 @@ public sealed class GameFlowTests
         if (afterAGame)
         {
             f.PlayFromStart();
+            f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
             f.gm.DoGameOver();
             f.TickSeconds(0.5f);
             Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
@@ -168,6 +169,7 @@ public sealed class GameFlowTests
     {
         var f = new SceneFixture();
         f.PlayFromStart("Motorista", "Sedã");
+        f.gm.xmlManager!.listQuestoes = [];
         f.gm.currentDeslocamento = 123.4f;
         f.ui.popupController!.ShowPopup(POPUP_TYPE._07_FarolVermelho);
 
@@ -255,6 +257,7 @@ public sealed class ShareAndQuizEdgeTests
     {
         var f = new SceneFixture();
         f.PlayFromStart();
+        f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
         f.gm.DoGameOver();
         f.TickSeconds(1f);
 

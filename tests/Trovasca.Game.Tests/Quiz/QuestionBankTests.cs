@@ -1,0 +1,222 @@
+using System.Text;
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Tests;
+
+public sealed class QuestionBankTests
+{
+    private static string Q(string id, string correta = "0", string titulo = "T", string extra = "")
+        => $"<questao><id>{id}</id><Titulo>{titulo}</Titulo><Alternativa1>a</Alternativa1><Alternativa2>b</Alternativa2><Alternativa3>c</Alternativa3><Correta>{correta}</Correta>{extra}</questao>";
+
+    private static string Doc(string inner) => $"<?xml version=\"1.0\" encoding=\"utf-8\"?><dados>{inner}</dados>";
+
+    /// <summary>A bank loaded from text, and the log lines the load wrote.</summary>
+    private static (XmlManagerQuestoes Bank, string[] Log) Load(string xml)
+    {
+        var scene = new Scene();
+        XmlManagerQuestoes bank;
+        using (scene.Build()) bank = scene.CreateObject("Bank").AddComponent<XmlManagerQuestoes>();
+        Debug.ClearRecent();
+        bank.LoadFrom(new MemoryStream(Encoding.UTF8.GetBytes(xml)), "bank.xml");
+        return (bank, Debug.RecentLines());
+    }
+
+    private static string Ids(XmlManagerQuestoes bank) => bank.listQuestoes is null ? "absent" : string.Join(",", bank.listQuestoes.Select(q => q.id));
+
+    public static TheoryData<string, string, string, string?> PathCases => new()
+    {
+        { "a group with no question", Doc("<questoes></questoes>"), "", null },
+        { "two groups, in document order", Doc("<questoes>" + Q("1") + Q("2") + "</questoes><questoes>" + Q("3") + "</questoes>"), "1,2,3", null },
+        { "a stray questao under dados", Doc(Q("9") + "<questoes>" + Q("1") + "</questoes>"), "1", null },
+        { "a questao in a nested group", Doc("<questoes><questoes>" + Q("9") + "</questoes>" + Q("1") + "</questoes>"), "1", null },
+        { "a questao under another root", "<outros><questoes>" + Q("1") + "</questoes></outros>", "", null },
+        { "ids out of order and repeated", Doc("<questoes>" + Q("7") + Q("2") + Q("7") + "</questoes>"), "7,2,7", null },
+        { "a sign and spaces around numbers", Doc("<questoes>" + Q(" -4 ", " 1 ") + "</questoes>"), "-4", null },
+        { "a word in Correta stops the load", Doc("<questoes>" + Q("1") + Q("2", "um") + Q("3") + "</questoes>"), "1", "bank.xml, question 2: <Correta> is \"um\"" },
+        { "a word in id stops the load", Doc("<questoes>" + Q("1") + Q("dois") + Q("3") + "</questoes>"), "1", "bank.xml, question 2: <id> is \"dois\"" },
+        { "a number too big for id stops the load", Doc("<questoes>" + Q("1") + Q("99999999999") + "</questoes>"), "1", "question 2: <id>" },
+        { "a missing child stops the load", Doc("<questoes>" + Q("1") + Q("2") + "<questao><id>3</id><Titulo>t</Titulo><Alternativa1>a</Alternativa1><Alternativa3>c</Alternativa3><Correta>0</Correta></questao>" + Q("4") + "</questoes>"), "1,2", "bank.xml, question 3: no <Alternativa2>; the load stops here, 2 question(s) kept" },
+        { "a child name in the wrong case is missing", Doc("<questoes>" + Q("1").Replace("Correta", "correta") + "</questoes>"), "", "question 1: no <Correta>" },
+        { "Correta outside 0 to 2 is skipped", Doc("<questoes>" + Q("1", "3") + Q("2", "-1") + Q("3", "2") + "</questoes>"), "3", "bank.xml, question 2 (id 2): <Correta> is -1, not 0, 1 or 2; question skipped" },
+        { "not well-formed", Doc("<questoes>" + Q("1") + "</questao>"), "absent", "bank.xml: not read as XML (line 1" },
+        { "an empty file", "", "absent", "bank.xml: not read as XML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathCases))]
+    public void Questions_are_read_from_dados_questoes_questao_and_a_faulty_one_is_reported_by_position(string what, string xml, string ids, string? logged)
+    {
+        var (bank, log) = Load(xml);
+
+        Assert.True(ids == Ids(bank), $"{what}: got {Ids(bank)}");
+        if (logged is not null) Assert.Contains(log, l => l.Contains(logged, StringComparison.Ordinal));
+        else Assert.DoesNotContain(log, l => l.StartsWith("[warn]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Children_are_found_by_name_in_any_order_the_first_of_two_counts_and_texts_are_kept_as_written()
+    {
+        var (bank, _) = Load(Doc("<questoes><questao a=\"x\"><!-- c --><Correta> 2 </Correta><Explicacao>Porque sim (art. 1).</Explicacao>"
+            + "<Alternativa3>três &amp; <b>meio</b></Alternativa3><Titulo> Primeiro? </Titulo><Titulo>Segundo</Titulo>"
+            + "<Alternativa2>b</Alternativa2><extra>ignorado</extra><Alternativa1>&#233;</Alternativa1><id>5</id></questao>"
+            + Q("6") + "</questoes>"));
+
+        var q = Assert.Single(bank.listQuestoes!, x => x.id == 5);
+        Assert.Equal(" Primeiro? ", q.pergunta);
+        Assert.Equal("é", q.alternativa1);
+        Assert.Equal("b", q.alternativa2);
+        Assert.Equal("três & meio", q.alternativa3);
+        Assert.Equal(2, q.correta);
+        Assert.Equal("Porque sim (art. 1).", q.explicacao);
+        Assert.Equal("", bank.listQuestoes![1].explicacao);
+    }
+
+    [Fact]
+    public void A_later_load_of_a_broken_file_keeps_the_bank_and_a_faulty_question_replaces_it_with_what_came_before()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quiz-reload-{Guid.NewGuid():N}.xml");
+        try
+        {
+            File.WriteAllText(path, Doc("<questoes>" + Q("1") + Q("2") + "</questoes>"));
+            var scene = new Scene();
+            XmlManagerQuestoes bank;
+            using (scene.Build()) bank = scene.CreateObject("Bank").AddComponent<XmlManagerQuestoes>();
+            bank.xmlFile = path;
+            scene.Tick(1f / 60f); // the load of the scene start
+            Assert.Equal("1,2", Ids(bank));
+
+            File.WriteAllText(path, "<dados><questoes>");
+            bank.Question_Load();
+            Assert.Equal("1,2", Ids(bank));
+
+            File.WriteAllText(path, Doc("<questoes>" + Q("3") + Q("x") + "</questoes>"));
+            bank.Question_Load();
+            Assert.Equal("3", Ids(bank));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_bounded_read_stops_one_byte_past_the_limit_of_an_endless_stream()
+    {
+        var (buffer, length) = XmlManagerQuestoes.ReadBounded(new EndlessStream(), 100_000);
+
+        Assert.Equal(100_001, length);
+        Assert.True(buffer.Length <= 100_001);
+    }
+
+    // The declaration first, so each document is well-formed and only its DTD can be the reason to refuse it.
+    public static TheoryData<string, string, string> HostileCases => new()
+    {
+        { "an entity defined in a DOCTYPE", "<!DOCTYPE dados [<!ENTITY boom \"SEGREDO\">]>", "&boom;" },
+        { "an external entity naming a local file", "<!DOCTYPE dados [<!ENTITY xxe SYSTEM \"file://{secret}\">]>", "&xxe;" },
+        { "an external DTD", "<!DOCTYPE dados SYSTEM \"file://{secret}\">", "T" },
+        { "a billion laughs", "<!DOCTYPE dados [<!ENTITY a \"SEGREDOSEGREDO\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;\"><!ENTITY c \"&b;&b;&b;&b;&b;&b;&b;&b;\">]>", "&c;" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileCases))]
+    public void A_bank_with_a_DTD_is_refused_without_expanding_or_fetching_anything(string what, string doctype, string titulo)
+    {
+        var secret = Path.Combine(Path.GetTempPath(), $"quiz-secret-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(secret, "SEGREDO");
+        try
+        {
+            var xml = "<?xml version=\"1.0\" encoding=\"utf-8\"?>" + doctype.Replace("{secret}", secret)
+                + "<dados><questoes>" + Q("1", titulo: titulo) + "</questoes></dados>";
+            var (bank, log) = Load(xml);
+
+            Assert.True(bank.listQuestoes is null, what);
+            Assert.Contains(log, l => l.Contains("bank.xml: not read as XML", StringComparison.Ordinal) && l.Contains("DTD", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("SEGREDO", StringComparison.Ordinal));
+        }
+        finally { File.Delete(secret); }
+    }
+
+    [Fact]
+    public void A_50_MB_file_is_refused_by_its_size_and_the_game_over_still_ends_the_game()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quiz-huge-{Guid.NewGuid():N}.xml");
+        try
+        {
+            using (var f = new FileStream(path, FileMode.Create))
+            {
+                var head = Encoding.UTF8.GetBytes("<dados><questoes>" + Q("1"));
+                f.Write(head);
+                var filler = Encoding.UTF8.GetBytes(new string(' ', 1 << 20));
+                for (int i = 0; i < 50; i++) f.Write(filler);
+                f.Write(Encoding.UTF8.GetBytes("</questoes></dados>"));
+            }
+            var core = new CoreFixture();
+            XmlManagerQuestoes bank;
+            QuizController quiz;
+            using (core.scene.Build())
+            {
+                bank = core.gm.gameObject.AddComponent<XmlManagerQuestoes>();
+                bank.xmlFile = path;
+                core.gm.xmlManager = bank;
+                quiz = core.ui.gameObject.AddComponent<QuizController>();
+                core.ui.quizController = quiz;
+            }
+            Debug.ClearRecent();
+            core.StartPlaying();
+
+            Assert.Null(bank.listQuestoes);
+            Assert.Contains(Debug.RecentLines(), l => l.Contains(Path.GetFileName(path) + ": larger than 1024 KiB; refused", StringComparison.Ordinal));
+            core.gm.DoGameOver();
+            core.Tick(3);
+            Assert.Equal(GameState.Ending, core.gm.CurrentGameState);
+            Assert.Equal(1f, core.scene.Time.timeScale);
+            Assert.Equal(0, quiz.asked);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_shipped_bank_reads_cleanly_and_fits_the_quiz_window()
+    {
+        var scene = new Scene();
+        XmlManagerQuestoes bank;
+        using (scene.Build()) bank = scene.CreateObject("Bank").AddComponent<XmlManagerQuestoes>();
+        bank.xmlFile = XmlManagerQuestoes.DefaultPath;
+        Debug.ClearRecent();
+        bank.Question_Load();
+
+        Assert.DoesNotContain(Debug.RecentLines(), l => l.StartsWith("[warn]", StringComparison.Ordinal));
+        var list = bank.listQuestoes!;
+        Assert.True(list.Count >= 40, $"{list.Count} questions");
+        Assert.Equal(list.Count, list.Select(q => q.id).Distinct().Count());
+        var rightAt = new int[3];
+        foreach (var q in list)
+        {
+            string[] texts = [q.pergunta, q.alternativa1, q.alternativa2, q.alternativa3, q.explicacao];
+            foreach (var t in texts) Assert.True(t.Length > 0 && t == t.Trim(), $"question {q.id}: \"{t}\"");
+            // Two lines of the question label, one line of an answer button, two of the explanation.
+            Assert.True(q.pergunta.Length <= 100, $"question {q.id} is long");
+            Assert.True(texts[1..4].All(a => a.Length <= 52), $"question {q.id} has a long answer");
+            Assert.True(q.explicacao.Length <= 130, $"question {q.id} has a long explanation");
+            Assert.Equal(3, texts[1..4].Distinct().Count());
+            rightAt[q.correta]++;
+        }
+        // No position gives the answer away.
+        Assert.All(rightAt, n => Assert.True(n >= list.Count / 4, $"right answers by position: {string.Join(",", rightAt)}"));
+    }
+
+    private sealed class EndlessStream : Stream
+    {
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Fill(buffer, (byte)' ', offset, count);
+            return count;
+        }
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}
