@@ -62,21 +62,24 @@ public class HeadlessRunTests
     }
 
     /// <summary>
-    /// The real game, driven by the autopilot: once warm, a game allocates nothing and collects nothing. Each
-    /// fault found here was a first time in play (a list's first item, a pooled piece's first Start, a type
-    /// check the runtime had not seen), so the run is long enough for curves, lights and every kind of item.
+    /// The real game, driven by the autopilot in a process of its own (collections are counted for the whole
+    /// process): once warm, a game allocates nothing and collects nothing. Each fault found here was a first
+    /// time in play (a list's first item, a pooled piece's first Start, a type check the runtime had not seen,
+    /// a vehicle model drawn more often than the pool held), so the run is long enough for curves, lights and
+    /// every kind of item.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheGameAllocatesNothingOnceWarm(int mode)
+    [InlineData("human")]
+    [InlineData("bike")]
+    [InlineData("car")]
+    public void TheGameAllocatesNothingOnceWarm(string mode)
     {
         using var dir = new TempDir();
-        var (code, summary, _) = Run(new HostOptions { Seconds = 90, DataDir = dir.Path, Mode = mode, Autoplay = true }, Game.GameApp.Build);
-        Assert.Equal(0, code);
-        var r = summary!.Value;
+        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "90", "--data-dir", dir.Path]);
+        Assert.True(run.Code == 0, run.Stderr);
+        var r = JsonDocument.Parse(run.Stdout).RootElement;
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("gameOvers").GetInt32()); // a game over and a new game build a player: not steady play
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
         Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
     }

@@ -13,7 +13,7 @@ internal sealed class SceneFixture
     public SceneFixture(SettingsStore? settings = null, int seed = 1)
     {
         scene = new Scene(settings: settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4 });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.

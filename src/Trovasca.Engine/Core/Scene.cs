@@ -221,6 +221,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Components made so far, awake or not (it changes when objects are built or destroyed).</summary>
+    public int ComponentCount => _components.Count;
+
     /// <summary>Calls <paramref name="visit"/> for every live component, active or not (set-up work, not for play).</summary>
     public void ForEachComponent(Action<Component> visit)
     {

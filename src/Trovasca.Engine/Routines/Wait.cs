@@ -11,8 +11,9 @@ public enum WaitKind { NextFrame, EndOfFrame, Seconds, RealSeconds, Routine }
 /// </summary>
 public sealed class Wait
 {
-    // Enough for every constant a game waits for; past it (random durations) each call makes its own.
-    private const int CacheCapacity = 512;
+    // Enough for the round durations made at start and every constant a game waits for; past it (random
+    // durations) each call makes its own.
+    private const int CacheCapacity = 1024;
     private static readonly ConcurrentDictionary<float, Wait> GameCache = Prefilled(WaitKind.Seconds);
     private static readonly ConcurrentDictionary<float, Wait> RealCache = Prefilled(WaitKind.RealSeconds);
 

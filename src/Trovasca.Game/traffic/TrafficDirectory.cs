@@ -11,8 +11,11 @@ namespace Trovasca.Game;
 public sealed class TrafficDirectory : Component
 {
     public VehicleTemplates? vehicles;
-    /// <summary>Instances of each template made at start.</summary>
-    public int prewarmEach = 6;
+    /// <summary>
+    /// Instances of each template made at start: as many as can be on the road at once, so a run of one
+    /// model (the draw favours the one after the player's own) never builds a vehicle in play.
+    /// </summary>
+    public int prewarmEach = VehicleObstacle.MAXIMUM_SPAWNED + 1;
 
     private readonly List<GameObject> _warm = [];
 
