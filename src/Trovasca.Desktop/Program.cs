@@ -36,6 +36,8 @@ public static class Program
         {
             "shapes" => ShapesScene.Build,
             "shapes-loose" => ShapesScene.BuildLoose,
+            "ranking-soak" => RankingSoakScene.BuildSoak,
+            "ranking-check" => RankingSoakScene.BuildCheck,
             _ => (Action<Engine.Scene, Game.GameLaunchOptions>?)null,
         };
         return HostRunner.Run(options, summaryOut, build, o => new DesktopWindow(o), started);

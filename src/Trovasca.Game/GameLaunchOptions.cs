@@ -15,4 +15,8 @@ public sealed record GameLaunchOptions
     /// builds one. Tests that build many scenes ask for fewer.
     /// </summary>
     public int? VehiclesPerTemplate { get; init; }
+    /// <summary>Where a shared picture is handed over (the desktop's file manager); none only notes it in the log.</summary>
+    public IShareSheet? ShareSheet { get; init; }
+    /// <summary>Reads the social settings' environment variables (tests give their own).</summary>
+    public Func<string, string?>? SocialEnvironment { get; init; }
 }

@@ -224,3 +224,42 @@ public class CameraMathTests
         Assert.Equal(visible, new Frustum(view * proj).Intersects(new Vector3(x, y, z), radius));
     }
 }
+
+public class WindowShapeTests
+{
+    [Theory]
+    [InlineData(1280f, 720f, 0f, 0f, 640f, 360f)]     // the picture's own shape: all of it
+    [InlineData(1000f, 1000f, 140f, 0f, 360f, 360f)]  // square: the middle, full height
+    [InlineData(1920f, 600f, 0f, 80f, 640f, 200f)]    // very wide: full width, a band of the middle
+    [InlineData(720f, 1280f, 218.75f, 0f, 202.5f, 360f)] // portrait: a tall slice of the middle
+    public void A_covering_picture_shows_its_middle_without_stretching(float rw, float rh, float x, float y, float w, float h)
+    {
+        var (sx, sy, sw, sh) = Trovasca.Desktop.Ui.UiRenderer.CoverSource(640, 360, rw, rh);
+        Assert.Equal(x, sx, 2);
+        Assert.Equal(y, sy, 2);
+        Assert.Equal(w, sw, 2);
+        Assert.Equal(h, sh, 2);
+        Assert.Equal(rw / rh, sw / sh, 3); // same shape as the rect: nothing squashed
+    }
+
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(21f / 9f)]
+    [InlineData(1f)]
+    [InlineData(4f / 3f)]
+    [InlineData(9f / 16f)]
+    public void Narrow_windows_keep_the_16_by_9_views_width_and_lower_edge_and_show_more_above(float aspect)
+    {
+        const float fov = 45f;
+        var framed = CameraMath.FramedPerspective(fov, aspect, 0.3f, 400f);
+        float tanY = MathF.Tan(fov * MathF.PI / 360f);
+        float tanX = aspect >= 16f / 9f ? tanY * aspect : tanY * 16f / 9f;
+        // Eye space looks down −z: the corner directions of the view, 10 m away.
+        var lowerEdge = CameraMath.ToNdc(new Vector3(0, -tanY * 10f, -10f), Matrix4x4.Identity, framed);
+        var rightEdge = CameraMath.ToNdc(new Vector3(tanX * 10f, 0, -10f), Matrix4x4.Identity, framed);
+        Assert.Equal(-1f, lowerEdge.Y, 3);
+        Assert.Equal(1f, rightEdge.X, 3);
+        if (aspect >= 16f / 9f) Assert.Equal(CameraMath.Perspective(fov, aspect, 0.3f, 400f), framed);
+        else Assert.True(CameraMath.ToNdc(new Vector3(0, tanY * 10f, -10f), Matrix4x4.Identity, framed).Y < 1f, "nothing more above");
+    }
+}

@@ -230,4 +230,30 @@ public class FrameOrderTests
                       "root:Start", "child:Start", "root:Update", "child:Update", "root:LateUpdate", "child:LateUpdate",
                       "child:OnDisable", "child:OnDestroy", "root:OnDisable", "root:OnDestroy"], log);
     }
+
+    [Fact]
+    public void WorkPostedFromAnotherThreadRunsAtTheStartOfTheNextFrameBeforeStartAndUpdate()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var a = scene.CreateObject("a").AddProbe(log);
+        scene.Frames(1);
+        // Posting again from a posted action waits for the following frame: a chain never holds one frame.
+        var t = new Thread(() => scene.MainThread.Post(() =>
+        {
+            log.Add("posted");
+            scene.MainThread.Post(() => log.Add("posted again"));
+            scene.CreateObject("b").AddProbe(log);
+        }));
+        t.Start();
+        t.Join();
+        int mark = log.Count;
+
+        scene.Frames(1);
+        Assert.Equal(["posted", "b:Awake", "b:OnEnable", "b:Start", "a:Update", "b:Update", "a:LateUpdate", "b:LateUpdate"], After(log, mark));
+        mark = log.Count;
+        scene.Frames(1);
+        Assert.Equal("posted again", log[mark]);
+        Assert.Equal(0, scene.MainThread.Pending);
+    }
 }

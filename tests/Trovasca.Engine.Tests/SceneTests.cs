@@ -51,6 +51,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void AChildOfAnObjectQueuedForDestroyIsGoneAtOnceAndFindFirstSkipsIt()
+    {
+        var root = _scene.CreateObject("old");
+        var oldOne = root.CreateChild("body").AddComponent<Marker>();
+        _scene.Frames(1);
+
+        _scene.Destroy(root);
+        var newOne = _scene.CreateObject("new").AddComponent<Marker>();
+
+        Assert.False(oldOne.IsDestroyed); // the destroy itself waits for the end of the frame
+        Assert.True(oldOne.IsGone);
+        Assert.False(newOne.IsGone);
+        Assert.Same(newOne, _scene.FindFirst<Marker>());
+    }
+
+    [Fact]
     public void FindFirstGivesNullWhenNoneIsActive()
     {
         _scene.CreateObject("hidden").AddComponent<Marker>().gameObject.SetActive(false);

@@ -250,6 +250,29 @@ public class UIToolkitTests
         Assert.Equal(new Vector2(100, 50), size);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1160f, 650f, 1280f, 720f)]
+    [InlineData(1000, 1000, 1160f, 930f, 1280f, 1280f)]   // square: the content stays in the middle band
+    [InlineData(1600, 600, 1480f, 650f, 1920f, 720f)]     // very wide: in the middle columns
+    public void A_safe_area_keeps_anchored_children_in_a_centred_16_by_9_area_and_stretched_ones_full(int width, int height,
+        float minX, float minY, float fullW, float fullH)
+    {
+        var canvas = NewCanvas();
+        var page = _scene.CreateObject("page", canvas.transform);
+        page.AddComponent<RectTransform>().Stretch().safeArea = new Vector2(1280, 720);
+        var badge = TopRightBadge(page);
+        var back = _scene.CreateObject("backdrop", page.transform).AddComponent<RectTransform>().Stretch();
+        _scene.UI.SetScreenSize(width, height);
+        _scene.Frames(1);
+
+        var (min, _) = badge.CanvasRect;
+        Assert.Equal(minX, min.X, 1);
+        Assert.Equal(minY, min.Y, 1);
+        var (bMin, bSize) = back.CanvasRect;
+        Assert.Equal(Vector2.Zero, bMin);
+        Assert.Equal(new Vector2(fullW, fullH), bSize);
+    }
+
     [Fact]
     public void ATweenedElementKeepsItsNewPlaceAcrossAResize()
     {

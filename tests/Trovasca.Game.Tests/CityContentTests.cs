@@ -133,17 +133,19 @@ public sealed class CityContentTests
         var gm = Run.gm;
         Assert.Equal([30, 40, 50, 60], CitySigns.LimitsKmh);
         Assert.Equal(CitySigns.LimitsKmh.Length, gm.speedTextures.Length);
-        var seen = new HashSet<string>();
         for (int i = 0; i < gm.speedTextures.Length; i++)
         {
-            var px = gm.speedTextures[i]!.Pixels;
-            // The number is painted dark in the white middle; no two signs are alike.
-            int dark = 0;
-            for (int y = 40; y < 80; y++)
-                for (int x = 30; x < 98; x++)
-                    if ((px[y * 128 + x] & 0xFF) < 60) dark++;
-            Assert.True(dark > 150, $"sign {i} shows no number");
-            Assert.True(seen.Add(Convert.ToBase64String(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()).ToArray())));
+            var tex = gm.speedTextures[i]!;
+            // The number is a label the host paints in the UI font, dark, inside the white disc.
+            var number = tex.labels[0];
+            Assert.Equal(CitySigns.LimitsKmh[i].ToString(System.Globalization.CultureInfo.InvariantCulture), number.text);
+            Assert.True(number.color.r < 0.2f && number.color.g < 0.2f && number.color.b < 0.2f, $"sign {i}: the number is not dark");
+            int centre = (int)number.y * tex.width + (int)number.x;
+            Assert.Equal(Color.White.ToRgba32(), tex.Pixels[centre]);
+            Assert.True(number.size >= tex.height * 0.35f, $"sign {i}: the number is too small to read");
+            Assert.Equal("km/h", tex.labels[1].text);
+            // Shown only once a limit is drawn: the host prepares it before play instead.
+            Assert.Contains(tex, Run.scene.Render.preloadTextures);
             Assert.Equal(CitySigns.LimitsKmh[i] / 3.6f, gm.speedTexturesLink[i], 3);
         }
         gm.SetLimiteVelocidade(60f / 3.6f);

@@ -10,10 +10,12 @@ internal sealed class SceneFixture
     public readonly GameManager gm;
     public readonly UIController ui;
 
-    public SceneFixture(SettingsStore? settings = null, int seed = 1)
+    /// <param name="social">The social settings' environment; none by default, so a developer's own variables never reach a test.</param>
+    public SceneFixture(SettingsStore? settings = null, int seed = 1, PlatformServices? platform = null,
+        Func<string, string?>? social = null, IShareSheet? shareSheet = null)
     {
-        scene = new Scene(settings: settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4 });
+        scene = new Scene(platform, settings);
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.
@@ -26,6 +28,21 @@ internal sealed class SceneFixture
             });
     }
 
+    /// <summary>A store whose rankings already open the cyclist and the driver modes.</summary>
+    public static SettingsStore AllModesOpen()
+    {
+        var s = SettingsStore.InMemory();
+        s.SetInt("humanrank_score0", 1001);
+        s.SetInt("bikerank_score0", 2001);
+        return s;
+    }
+
+    /// <summary>Empties the question bank: a game over goes straight to the end screen.</summary>
+    public void NoQuestions()
+    {
+        if (gm.xmlManager is { } bank) bank.listQuestoes = [];
+    }
+
     public void Tick(int frames = 1) => scene.Frames(frames);
 
     public void TickSeconds(float seconds) => scene.Seconds(seconds);
@@ -35,6 +52,24 @@ internal sealed class SceneFixture
     {
         var b = FindButton(label) ?? throw new Xunit.Sdk.XunitException($"No clickable button \"{label}\" (state {gm.CurrentGameState}).");
         b.Click();
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer over the centre of the visible button with this label, through the
+    /// UI's own hit test, as a person with a mouse would (two frames).
+    /// </summary>
+    public void Press(string label)
+    {
+        Tick(); // the hit test reads the last frame's draw list
+        var b = scene.UI.FindClickableButton(label) ?? throw new Xunit.Sdk.XunitException($"No visible button \"{label}\" to press (state {gm.CurrentGameState}).");
+        var at = scene.UI.ScreenCentreOf(b);
+        int clicks = scene.UI.clickCount;
+        scene.Input.SetTouch(new Touch(0, at, default, Step, TouchPhase.Began));
+        Tick();
+        scene.Input.SetTouch(new Touch(0, at, default, Step, TouchPhase.Ended));
+        Tick();
+        scene.Input.ClearTouches();
+        if (scene.UI.clickCount != clicks + 1) throw new Xunit.Sdk.XunitException($"Pressing \"{label}\" did not click it.");
     }
 
     public Button? FindButton(string label)

@@ -15,6 +15,9 @@ public sealed class SessionDirectorTests
             [GameState.Splash, GameState.MainMenu, GameState.Modo, GameState.SelecaoChar, GameState.Game, GameState.Intro, GameState.Game],
             run.gm.stateHistory);
         Assert.Equal(mode, run.gm.selectedType);
+        // A fresh ranking keeps the cyclist and the driver locked on the screens, but not for --mode.
+        var locks = run.gm.statables.Find(g => g.GetComponent<UIBlockerModos>() is not null)!.GetComponent<UIBlockerModos>()!;
+        Assert.False(locks.bikeUnlocked || locks.carUnlocked);
         Assert.Equal(0, run.gm.selectedCharacter);
         var player = run.Player!;
         Assert.Equal(mode, player.myType);

@@ -34,14 +34,16 @@ public static class CommandLine
                                     <seconds> quit
                                   blank lines and lines starting with # are ignored
           --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game;
-                                  shapes-loose is the same with no part merged
+                                  shapes-loose is the same with no part merged;
+                                  ranking-soak and ranking-check are the stored ranking's crash check
+                                  (tools/ranking-crash-loop.sh)
 
         At the end one JSON line with the run's figures goes to standard output; everything else goes to
         standard error and to the log file in the data folder.
         Exit codes: 0 done, 2 bad arguments or script, otherwise what the game asked for when it quit.
         """;
 
-    public static readonly string[] TestScenes = ["shapes", "shapes-loose"];
+    public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)

@@ -32,6 +32,28 @@ public static class CameraMath
             0, 0, -2f * far * near / (far - near), 0);
     }
 
+    /// <summary>The aspect the game's views are framed for.</summary>
+    public const float FramedAspect = 16f / 9f;
+
+    /// <summary>
+    /// The projection to draw with. At 16:9 and wider it is the camera's own. A narrower window keeps the 16:9
+    /// view's width and its lower edge (the road just ahead, where the player is) and shows more above, with an
+    /// off-centre frustum, so a square or tall window neither cuts the lanes beside the player nor looks past
+    /// the start of the road below.
+    /// </summary>
+    public static Matrix4x4 FramedPerspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        if (aspect >= FramedAspect || aspect <= 0f) return Perspective(fovYDegrees, aspect, near, far);
+        float below = MathF.Tan(fovYDegrees * MathF.PI / 360f);
+        float across = below * FramedAspect;
+        float above = 2f * across / aspect - below;
+        return new Matrix4x4(
+            1f / across, 0, 0, 0,
+            0, 2f / (above + below), 0, 0,
+            0, (above - below) / (above + below), -(far + near) / (far - near), -1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, −1..1).</summary>
     public static Vector3 ToNdc(Vector3 world, Matrix4x4 view, Matrix4x4 projection)
     {

@@ -23,6 +23,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Engine.Texture> _stale = new(512);
     private int _frame;
 
+    /// <summary>Paints texture labels; without it (no fonts yet) labels are left out.</summary>
+    public LabelPainter? Labels { get; set; }
+
     public int Uploads { get; private set; }
     public int Count => _map.Count;
 
@@ -51,7 +54,13 @@ internal sealed unsafe class TextureCache : IDisposable
             e.version = t.version;
             if (PixelsOf(t) is not { } changed) return e;
             // Same size (a texture's size never changes): write the new pixels into the old GPU texture.
-            fixed (uint* p = changed) Raylib.UpdateTexture(e.gpu, p);
+            if (t.labels.Count > 0 && Labels is not null)
+            {
+                var img = Labelled(t, changed);
+                Raylib.UpdateTexture(e.gpu, img.Data);
+                Raylib.UnloadImage(img);
+            }
+            else fixed (uint* p = changed) Raylib.UpdateTexture(e.gpu, p);
             if (t.smooth) Raylib.GenTextureMipmaps(ref e.gpu);
             e.seeThrough = SeeThrough(changed);
             Uploads++;
@@ -90,11 +99,18 @@ internal sealed unsafe class TextureCache : IDisposable
     private Texture2D Upload(Engine.Texture t, uint[] pixels)
     {
         Texture2D gpu;
-        fixed (uint* p = pixels)
+        if (t.labels.Count > 0 && Labels is not null)
         {
-            var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
+            var img = Labelled(t, pixels);
+            gpu = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
         }
+        else
+            fixed (uint* p = pixels)
+            {
+                var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
         if (t.smooth)
         {
             Raylib.GenTextureMipmaps(ref gpu);
@@ -104,6 +120,19 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         Uploads++;
         return gpu;
+    }
+
+    /// <summary>A Raylib-owned copy of the pixels with the labels painted on; the caller unloads it.</summary>
+    private Image Labelled(Engine.Texture t, uint[] pixels)
+    {
+        Image copy;
+        fixed (uint* p = pixels)
+        {
+            var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            copy = Raylib.ImageCopy(image);
+        }
+        Labels!.Paint(ref copy, t.labels);
+        return copy;
     }
 
     /// <summary>Called once a frame: every so often frees the textures nobody drew for <see cref="KeepFrames"/> frames.</summary>

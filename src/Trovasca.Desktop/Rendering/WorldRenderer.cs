@@ -16,6 +16,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
+    private readonly ShadowDrawer _shadowDrawer = new();
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
     private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
@@ -24,6 +25,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
     private int _knownRenderers = -1;
+    private int _preloaded;
     private readonly List<Engine.Image> _images = [];
     private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
         _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
@@ -76,7 +78,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camRot = ct.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var view = CameraMath.View(camPos, camRot);
-        var projection = CameraMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
+        float aspect = width / (float)Math.Max(1, height);
+        var projection = CameraMath.FramedPerspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
         _frustum = new Frustum(view * projection);
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
@@ -135,6 +138,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
         SortNearFirst(_opaque);
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        _shadowDrawer.Draw(world, camPos, forward);
         // See-through things last, far to near, so they blend over what is behind them.
         SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
@@ -281,6 +285,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prewarm(Scene scene)
     {
+        var preload = scene.Render.preloadTextures;
+        for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
         if (Engine.Texture.MadeCount != _knownTextures)
         {
             // Pictures a screen shows only later (a light's other colours, a sign's other limits): paint and upload them now.
@@ -389,6 +395,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.gpu.Dispose();
+        _shadowDrawer.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

@@ -85,7 +85,11 @@ public sealed class HostRunner : IScriptHost
             SetScreenSize(scene);
             try
             {
-                build(scene, new GameLaunchOptions { Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null });
+                build(scene, new GameLaunchOptions
+                {
+                    Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
+                    ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
+                });
             }
             catch (Exception ex)
             {

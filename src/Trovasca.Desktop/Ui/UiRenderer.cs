@@ -79,8 +79,22 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
         float fill = Math.Clamp(c.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
         var src = new Rectangle(0, 0, tw * fill, th);
+        if (c.coverAspect && !c.preserveAspect && tw > 0 && th > 0 && rect.Width > 0 && rect.Height > 0)
+        {
+            // The middle of the picture, as much of it as has the rect's shape.
+            var (x, y, w, h) = CoverSource(tw, th, rect.Width, rect.Height);
+            src = new Rectangle(x, y, w * fill, h);
+        }
         dst.Width *= fill;
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, WorldRenderer.ToRaylib(c.color));
+    }
+
+    /// <summary>The part of a tw × th picture that fills a rw × rh rect without stretching: its centre, cropped on one axis.</summary>
+    public static (float X, float Y, float W, float H) CoverSource(float tw, float th, float rw, float rh)
+    {
+        float k = MathF.Max(rw / tw, rh / th);
+        float w = rw / k, h = rh / k;
+        return ((tw - w) / 2f, (th - h) / 2f, w, h);
     }
 
     private void DrawText(in UIDrawCommand c, Rectangle rect, float s)

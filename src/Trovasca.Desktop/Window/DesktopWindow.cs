@@ -40,6 +40,7 @@ public sealed class DesktopWindow : IHostWindow
         {
             _world = new WorldRenderer(_textures);
             _fonts = FontSet.Load();
+            _textures.Labels = new LabelPainter(_fonts);
             _ui = new UiRenderer(_fonts, _textures);
         }
         catch

@@ -21,6 +21,8 @@ public abstract class Component
     public GameRandom Random => gameObject.scene.Random;
     public InputState Input => gameObject.scene.Input;
     public bool IsDestroyed { get; private set; }
+    /// <summary>Destroyed, or its object (or an ancestor) is queued to be destroyed at the end of this frame.</summary>
+    public bool IsGone => IsDestroyed || gameObject.IsGone;
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;

@@ -1,3 +1,3 @@
 namespace Trovasca.Engine;
 
-public enum FrameStep { Idle, Time, Input, Start, Physics, Update, Routines, LateUpdate, Draw, EndOfFrame }
+public enum FrameStep { Idle, Time, MainThread, Input, Start, Physics, Update, Routines, LateUpdate, Draw, EndOfFrame }

@@ -38,6 +38,20 @@ public sealed class GameObject
     /// <summary>True once the deferred destroy has run.</summary>
     public bool IsDestroyed { get; private set; }
     internal bool destroyPending;
+
+    /// <summary>
+    /// Destroyed, or queued to be destroyed (itself or an ancestor) at the end of this frame. A reference
+    /// kept across frames should be dropped as soon as this is true, not only once the destroy has run.
+    /// </summary>
+    public bool IsGone
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+                if (t.gameObject.IsDestroyed || t.gameObject.destroyPending) return true;
+            return false;
+        }
+    }
     /// <summary>The template this object was built from, when it is the root of a template instance.</summary>
     public Prefab? prefab { get; internal set; }
     /// <summary>Held by the pool while the instance is parked.</summary>

@@ -42,6 +42,8 @@ public sealed class Scene
     }
 
     public GameTime Time { get; } = new();
+    /// <summary>Work posted from other threads, run at the start of the next frame (<see cref="FrameLoop"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public GameRandom Random { get; } = new();
     public InputState Input { get; } = new();
     public PlatformServices Platform { get; }
@@ -199,13 +201,13 @@ public sealed class Scene
 
     internal void OnComponentDisabled(Component c) { }
 
-    /// <summary>The first component of a type on an active object, in creation order.</summary>
+    /// <summary>The first component of a type on an active object that is not about to be destroyed, in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T t && !c.IsDestroyed && c.gameObject.activeInHierarchy) return t;
+            if (c is T t && c.gameObject.activeInHierarchy && !c.IsGone) return t;
         }
         return null;
     }

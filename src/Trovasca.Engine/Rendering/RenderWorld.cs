@@ -7,10 +7,17 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly List<BlobShadow> _shadows = [];
 
     public IReadOnlyList<MeshRenderer> renderers => _renderers;
     public IReadOnlyList<ParticleEffect> particleEffects => _particles;
+    public IReadOnlyList<BlobShadow> blobShadows => _shadows;
     public Camera? mainCamera { get; set; }
+    /// <summary>
+    /// Textures that no renderer shows yet but will during play (pictures swapped in later): the host prepares
+    /// them with the rest before play, so swapping one in costs nothing then.
+    /// </summary>
+    public List<Texture> preloadTextures { get; } = [];
 
     /// <summary>Direction the sunlight travels, in world space.</summary>
     public Vector3 lightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
@@ -25,6 +32,8 @@ public sealed class RenderWorld
     internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
     internal void Register(ParticleEffect p) => _particles.Add(p);
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
+    internal void Register(BlobShadow s) => _shadows.Add(s);
+    internal void Unregister(BlobShadow s) => _shadows.Remove(s);
 
     internal void AdvanceParticles(float dt)
     {

@@ -56,6 +56,8 @@ public sealed class Texture
     public int version { get; private set; }
     /// <summary>Whether to filter smoothly (pictures) or keep hard pixels (pixel art).</summary>
     public bool smooth { get; init; } = true;
+    /// <summary>Text the host paints over the pixels in the UI font (sign faces: sharp at any size the font has).</summary>
+    public IReadOnlyList<TextureLabel> labels { get; init; } = [];
 
     /// <summary>The pixels, painted on first request.</summary>
     public uint[] Pixels

@@ -48,9 +48,18 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// When set, children anchored to points or edges of this rect lay out in a centred area of at most this
+    /// size (a page keeps its 16:9 arrangement in a square or very wide window); children stretched over the
+    /// whole rect (backgrounds, the HUD) still cover all of it.
+    /// </summary>
+    public Vector2? safeArea { get; set; }
+
     private RectTransform? ParentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
 
-    /// <summary>Size of the parent rect, or of the canvas when this is a root.</summary>
+    private bool StretchesFully => anchorMin == Vector2.Zero && anchorMax == Vector2.One;
+
+    /// <summary>Size of the parent rect (or its safe area), or of the canvas when this is a root.</summary>
     private Vector2 ParentSize(out Vector2 parentMinLocal)
     {
         var p = ParentRect;
@@ -62,6 +71,12 @@ public sealed class RectTransform : Component
         }
         var s = p.size;
         parentMinLocal = -s * p.pivot; // parent's rect min relative to its pivot
+        if (p.safeArea is { } safe && !StretchesFully)
+        {
+            var inner = Vector2.Min(s, safe);
+            parentMinLocal += (s - inner) / 2f;
+            return inner;
+        }
         return s;
     }
 

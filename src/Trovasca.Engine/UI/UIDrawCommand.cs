@@ -13,6 +13,7 @@ public struct UIDrawCommand
     public float cornerRadius;
     public float fillAmount;
     public bool preserveAspect;
+    public bool coverAspect;
     public float outlineWidth;
     public Color outlineColor;
     public string? text;

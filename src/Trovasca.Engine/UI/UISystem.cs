@@ -119,6 +119,7 @@ public sealed class UISystem(Scene scene)
                 cmd.cornerRadius = img.cornerRadius;
                 cmd.fillAmount = img.fillAmount;
                 cmd.preserveAspect = img.preserveAspect;
+                cmd.coverAspect = img.coverAspect;
                 cmd.outlineWidth = img.outlineWidth;
                 cmd.outlineColor = img.outlineColor.WithAlpha(img.outlineColor.a * alpha);
             }

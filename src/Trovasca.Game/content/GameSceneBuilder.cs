@@ -38,7 +38,7 @@ public static partial class GameSceneBuilder
             var uiObject = scene.CreateObject("UIController");
             var ui = uiObject.AddComponent<UIController>();
 
-            var screens = ScreenBuilder.Build(scene, ui, gm, sfx);
+            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options);
 
             ctx = new GameSceneContext
             {
@@ -55,7 +55,7 @@ public static partial class GameSceneBuilder
             BuildWorld(ctx);
             BuildTraffic(ctx);
         }
-        AddReport(scene, ctx.GameManager);
+        AddReport(scene, ctx.GameManager, ctx.UIController);
         return ctx;
     }
 
@@ -78,8 +78,33 @@ public static partial class GameSceneBuilder
         return tracks;
     }
 
-    private static void AddReport(Scene scene, GameManager gm)
+    private static void AddReport(Scene scene, GameManager gm, UIController ui)
     {
+        // Read once, when the summary line is written.
+        scene.Report.Set("rankingTop", () =>
+        {
+            var ranking = ui.scoresController?.controller;
+            return new Dictionary<string, int>
+            {
+                ["human"] = ranking?.BestScore(PlayerType.Human) ?? 0,
+                ["bike"] = ranking?.BestScore(PlayerType.Bike) ?? 0,
+                ["car"] = ranking?.BestScore(PlayerType.Car) ?? 0,
+            };
+        });
+        scene.Report.Set("games", () =>
+        {
+            var games = new List<Dictionary<string, object>>(gm.finishedGames.Count);
+            foreach (var g in gm.finishedGames)
+                games.Add(new Dictionary<string, object>
+                {
+                    ["mode"] = RunStats.ModeName(g.mode),
+                    ["distance"] = g.distance,
+                    ["score"] = g.score,
+                    ["seconds"] = g.seconds,
+                    ["endedBy"] = GameOverCauses.Name(g.endedBy),
+                });
+            return games;
+        });
         scene.Report.Set("states", () =>
         {
             var names = new List<string>(gm.stateHistory.Count);

@@ -64,6 +64,16 @@ public static class Parts
     }
 
     /// <summary>A trigger volume on a layer; the player (a moving body) sets it off.</summary>
+    /// <summary>A soft shadow on the ground under <paramref name="go"/>, a little larger than its footprint.</summary>
+    public static BlobShadow Shadow(GameObject go, float halfWidth, float halfLength, float opacity = 0.42f)
+    {
+        var s = go.AddComponent<BlobShadow>();
+        s.halfWidth = halfWidth;
+        s.halfLength = halfLength;
+        s.opacity = opacity;
+        return s;
+    }
+
     public static BoxCollider Trigger(GameObject go, Vector3 center, Vector3 size, int layer = Layers.Default)
     {
         go.layer = layer;

@@ -33,6 +33,7 @@ public static class PedestrianTemplates
         p.myPopup = POPUP_TYPE._10_TrombarPessoas;
         p.myCollider = Parts.Trigger(root, new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.8f, 0.8f));
         SoundBank.AddSource(root, SoundBank.Whistle, sfx, 0.8f);
+        Parts.Shadow(root, 0.45f, 0.4f);
         var burst = Parts.Node(root, "Estrelas", new Vector3(0, 1.6f, 0)).AddComponent<ParticleEffect>();
         burst.startColor = Color.Hex("#FFD54A");
         burst.burstCount = 14;

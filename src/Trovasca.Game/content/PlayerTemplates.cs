@@ -23,7 +23,9 @@ public static class PlayerTemplates
 
     private static GameObject Human(Scene scene, MaterialBank bank, AudioMixerGroup? sfx)
     {
-        var (root, p, visual) = Frame<PlayerHuman>(scene, bank, PlayerType.Human, new Vector3(0.6f, 1.8f, 0.6f), new Vector3(9.5f, 2.9f, -6.6f));
+        // The camera rides over the middle of the sidewalk, clear of the kerb's signs and lamp posts.
+        var (root, p, visual) = Frame<PlayerHuman>(scene, bank, PlayerType.Human, new Vector3(0.6f, 1.8f, 0.6f), new Vector3(10.3f, 2.9f, -6.6f));
+        Parts.Shadow(visual, 0.45f, 0.4f, 0.5f);
         p.accelerationSpeed = 2.5f;
         p.laneMovTime = 0.45f;
         p.visualsCharacter =
@@ -51,6 +53,7 @@ public static class PlayerTemplates
     private static GameObject Bike(Scene scene, MaterialBank bank, AudioMixerGroup? sfx)
     {
         var (root, p, visual) = Frame<PlayerBike>(scene, bank, PlayerType.Bike, new Vector3(0.6f, 1.8f, 1.7f), new Vector3(7.5f, 3f, -6f));
+        Parts.Shadow(visual, 0.45f, 1.05f, 0.5f);
         p.accelerationSpeed = 3f;
         p.laneMovTime = 0.5f;
         var pants = Color.Hex("#27406E");
@@ -79,6 +82,7 @@ public static class PlayerTemplates
     private static GameObject Car(Scene scene, MaterialBank bank, AudioMixerGroup? sfx)
     {
         var (root, p, visual) = Frame<PlayerCar>(scene, bank, PlayerType.Car, new Vector3(1.8f, 1.5f, 4.2f), new Vector3(3f, 3.7f, -8.2f));
+        Parts.Shadow(visual, 1.15f, 2.45f, 0.55f);
         p.accelerationSpeed = 3.5f;
         p.laneMovTime = 0.6f;
         p.visualsCharacter =

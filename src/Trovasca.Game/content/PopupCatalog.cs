@@ -4,7 +4,22 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>One popup design as the data file gives it.</summary>
-internal sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car);
+internal sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)
+{
+    /// <summary>The same kind worded for one event, by variant name (<see cref="PopupVariants"/>).</summary>
+    public Dictionary<string, PopupDesign> Variants { get; init; } = [];
+
+    /// <summary>Every text of the design and its variants, for checks over the file.</summary>
+    public IEnumerable<string> AllTexts()
+    {
+        yield return Title;
+        foreach (var m in Human) yield return m;
+        foreach (var m in Bike) yield return m;
+        foreach (var m in Car) yield return m;
+        foreach (var v in Variants.Values)
+            foreach (var t in v.AllTexts()) yield return t;
+    }
+}
 
 /// <summary>
 /// The popup designs of content/data/popups.json, checked entry by entry. A wrong entry is reported with
@@ -108,7 +123,24 @@ internal sealed class PopupCatalog
         var bike = Messages(e, "bike", where, errors);
         var car = Messages(e, "car", where, errors);
         if (human is null || bike is null || car is null) return null;
-        return new PopupDesign(kind, title, color, human, bike, car);
+        var design = new PopupDesign(kind, title, color, human, bike, car);
+        if (e.TryGetProperty("variants", out var variants))
+        {
+            if (variants.ValueKind != JsonValueKind.Object) { errors.Add($"{where}: \"variants\" must be an object of named variants."); return design; }
+            foreach (var v in variants.EnumerateObject())
+            {
+                string vw = $"{where}, variant \"{v.Name}\"";
+                if (v.Value.ValueKind != JsonValueKind.Object) { errors.Add($"{vw}: expected an object."); continue; }
+                string? vt = Str(v.Value, "title");
+                if (string.IsNullOrWhiteSpace(vt) || vt.Length > 60) { errors.Add($"{vw}: \"title\" must be a text of 1 to 60 characters."); continue; }
+                var vh = Messages(v.Value, "human", vw, errors);
+                var vb = Messages(v.Value, "bike", vw, errors);
+                var vc = Messages(v.Value, "car", vw, errors);
+                if (vh is null || vb is null || vc is null) continue;
+                design.Variants[v.Name] = new PopupDesign(kind, vt, color, vh, vb, vc);
+            }
+        }
+        return design;
     }
 
     private static string[]? Messages(JsonElement e, string name, string where, List<string> errors)

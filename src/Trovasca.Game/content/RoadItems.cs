@@ -121,6 +121,7 @@ public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTe
         var g = root.AddComponent<GameOverObstacle>();
         Show(g, modes);
         g.myPopup = POPUP_TYPE._11_AlcoolExtreme;
+        g.cause = GameOverCause.Alcohol;
         g.myParticle = Burst(root, Color.Hex("#E0243B"));
         SoundBank.AddSource(root, SoundBank.Crash, sfx, 0.8f);
         return g;

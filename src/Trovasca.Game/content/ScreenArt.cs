@@ -99,14 +99,41 @@ internal static class ScreenArt
         c.FillCircle(48, 102, 15, Color.Hex("#2EE07A"));
     });
 
-    public static Texture Trophy() => new("icon_trophy", 128, 128, c =>
+    public static Texture Trophy() => TrophyIn("icon_trophy", Color.Hex("#FFC83D"), Color.Hex("#C58B12"));
+
+    /// <summary>A plain white cup, for tinting by the image's colour.</summary>
+    public static Texture TrophyPlain() => TrophyIn("icon_trophy_plain", White, White);
+
+    private static Texture TrophyIn(string name, Color gold, Color foot) => new(name, 128, 128, c =>
     {
-        var gold = Color.Hex("#FFC83D");
         c.Ring(30, 44, 20, 7, gold);
         c.Ring(98, 44, 20, 7, gold);
         c.Polygon(gold, 28, 18, 100, 18, 90, 66, 64, 82, 38, 66);
         c.FillRect(56, 78, 16, 22, gold);
-        c.RoundRect(36, 98, 56, 16, 5, Color.Hex("#C58B12"));
+        c.RoundRect(36, 98, 56, 16, 5, foot);
+    });
+
+    /// <summary>A padlock, white, for the locked modes.</summary>
+    public static Texture Padlock() => new("icon_padlock", 96, 112, c =>
+    {
+        c.Ring(48, 42, 26, 10, White);
+        c.RoundRect(10, 48, 76, 60, 12, White);
+        c.FillCircle(48, 72, 9, Ink);
+        c.FillRect(44, 74, 8, 18, Ink);
+    });
+
+    /// <summary>The same picture in grey, for a locked look.</summary>
+    public static Texture Greyed(Texture source) => new(source.name + "_grey", source.width, source.height, c =>
+    {
+        var from = source.Pixels;
+        for (int i = 0; i < from.Length; i++)
+        {
+            uint p = from[i];
+            float r = (p & 0xFF) / 255f, g = ((p >> 8) & 0xFF) / 255f, b = ((p >> 16) & 0xFF) / 255f;
+            float a = (p >> 24) / 255f;
+            float y = 0.3f + 0.45f * (0.299f * r + 0.587f * g + 0.114f * b);
+            c.pixels[i] = new Color(y, y, y, a).ToRgba32();
+        }
     });
 
     /// <summary>The background city behind the menus: sky, sun, skyline, a road with a zebra crossing.</summary>

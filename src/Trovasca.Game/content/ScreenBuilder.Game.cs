@@ -17,15 +17,13 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Page Game");
         var hud = UiKit.Stretched(page.root, "HUD");
 
-        var scoreCard = Card(hud, "Score Card", new Vector2(0, 1), new Vector2(24, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
-        UiKit.Label(scoreCard.gameObject, "Label", "PONTOS", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
-        c.ui.txtScore = UiKit.Label(scoreCard.gameObject, "Score", "500", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
-        page.Slide(scoreCard.gameObject, new Vector2(-400, 0), 0.1f);
+        page.Slide(EnergyCard(c, hud), new Vector2(-400, 0), 0.1f);
 
-        var distCard = Card(hud, "Distance Card", Top, new Vector2(0, -20), new Vector2(300, 104), Ink.WithAlpha(0.78f), 24f);
-        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(280, 30), 22, Color.Hex("#FFE27A"), bold: true);
-        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(280, 62), 50, Color.White, bold: true);
-        page.Slide(distCard.gameObject, new Vector2(0, 300), 0.15f);
+        // Beside the score, off the vanishing point: the far lights and the city gates' names show there.
+        var distCard = Card(hud, "Distance Card", new Vector2(0, 1), new Vector2(290, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
+        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
+        page.Slide(distCard.gameObject, new Vector2(-700, 0), 0.15f);
 
         var corner = UiKit.Anchored(hud, "Corner Buttons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(276, 80));
         IconButton(c, corner, "Pause", new Vector2(1, 0.5f), Vector2.Zero, 80f, ScreenArt.Pause(), () =>
@@ -46,6 +44,54 @@ internal static partial class ScreenBuilder
         return (page.ToPage(), hud);
     }
 
+    /// <summary>
+    /// The score as what it is, the energy that ends the game at 0: a label, the number and a bar against the
+    /// 500 a game starts with, a red flash when it drops and the change floating up beside the card.
+    /// </summary>
+    private static GameObject EnergyCard(Ctx c, GameObject hud)
+    {
+        var card = Card(hud, "Score Card", new Vector2(0, 1), new Vector2(24, -20), new Vector2(260, 124), Ink.WithAlpha(0.78f), 24f);
+        var go = card.gameObject;
+        UiKit.Label(go, "Label", "ENERGIA", new Vector2(0, 1), new Vector2(22, -10), new Vector2(200, 28), 22, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        c.ui.txtScore = UiKit.Label(go, "Score", "500", new Vector2(0, 1), new Vector2(20, -38), new Vector2(220, 52), 48, Color.White, TextAlign.MiddleLeft, bold: true);
+        var track = UiKit.Panel(go, "Bar", Bottom, new Vector2(0, 16), new Vector2(220, 18), Color.Hex("#0E1526").WithAlpha(0.9f), 9f);
+        var fill = UiKit.Stretched(track.gameObject, "Fill", 3, 3, 3, 3);
+        var bar = UiKit.Image(fill, UIEnergy.Full, 6f);
+        bar.raycastTarget = false;
+
+        var flashGo = UiKit.Stretched(go, "Flash");
+        UiKit.Image(flashGo, Color.Hex("#E5484D").WithAlpha(0.75f), 24f).raycastTarget = false;
+        var flash = flashGo.AddComponent<CanvasGroup>();
+        flash.interactable = false;
+        flash.blocksRaycasts = false;
+
+        var energy = go.AddComponent<UIEnergy>();
+        energy.bar = bar;
+        energy.flash = flash;
+        // The changes float just under the card: beside it stands the distance card.
+        var floaters = new Text[4];
+        for (int i = 0; i < floaters.Length; i++)
+            floaters[i] = UiKit.Label(go, "Change " + i, "", Vector2.Zero, new Vector2(18, -78), new Vector2(220, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+        energy.floaters = floaters;
+        return go;
+    }
+
+    /// <summary>The game over's flash over the whole screen, and the wait it asks of the panel that follows.</summary>
+    private static void BuildImpact(Ctx c, GameObject canvas)
+    {
+        var go = UiKit.Stretched(canvas, "Impact");
+        var img = UiKit.Image(go, GameOverImpact.Bright.WithAlpha(0.8f));
+        img.raycastTarget = false;
+        var group = go.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var impact = go.AddComponent<GameOverImpact>();
+        impact.flash = group;
+        impact.flashImage = img;
+        c.ui.impactSeconds = impact.seconds;
+    }
+
     /// <summary>A round picture of character <paramref name="index"/> as the chosen mode draws it; only the first starts shown.</summary>
     private static GameObject CharacterPicture(GameObject parent, string name, int index, Vector2 anchor, Vector2 pos, float size, Color back, float inset)
     {
@@ -62,6 +108,9 @@ internal static partial class ScreenBuilder
         return frame;
     }
 
+    /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
+    public const string FlashingRed = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
+
     private static void BuildTutorial(Ctx c, GameObject parent)
     {
         var root = UiKit.Stretched(parent, "Tutorial");
@@ -71,20 +120,22 @@ internal static partial class ScreenBuilder
         group.blocksRaycasts = false;
         UiKit.Image(root, Dim).raycastTarget = true;
 
-        var panel = Card(root, "Panel", Center, new Vector2(0, 10), new Vector2(960, 560), Paper, 34f);
+        var panel = Card(root, "Panel", Center, new Vector2(0, 0), new Vector2(960, 640), Paper, 34f);
         panel.outlineColor = Color.Hex("#FFC83D");
         UiKit.Label(panel.gameObject, "Title", "Como jogar", Top, new Vector2(0, -24), new Vector2(800, 70), 54, Ink, bold: true);
 
-        var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 130, 40, 110);
+        var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 120, 40, 104);
         Row(touch, 0, [ScreenArt.Swipe()], "Deslize o dedo para os lados para trocar de faixa.");
         Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
+        Row(touch, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
 
-        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 130, 40, 110);
+        var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 122, 40, 98);
         Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
             "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
         Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],
             "Arraste para cima ou para baixo, ou use as setas, para acelerar e frear.");
-        var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 70));
+        Row(desktop, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
+        var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 64));
         var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
         UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
         UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
@@ -99,18 +150,18 @@ internal static partial class ScreenBuilder
     /// <summary>One line of the tutorial: its pictures on the left, the explanation on the right.</summary>
     private static void Row(GameObject parent, int index, Texture[] pictures, string text)
     {
-        var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 130), new Vector2(880, 120));
+        var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 116), new Vector2(880, 110));
         float x = 0;
         foreach (var tex in pictures)
         {
             float w = tex.width >= 150 ? 150 : 86;
-            var pic = UiKit.Anchored(row, tex.name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(w, tex.width >= 150 ? 112 : 86));
+            var pic = UiKit.Anchored(row, tex.name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(w, tex.width >= 150 ? 104 : 100));
             var img = UiKit.Image(pic, Color.White, 0f, tex);
             img.raycastTarget = false;
             img.preserveAspect = true;
             x += w + 8;
         }
-        UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 112), 29, Ink, TextAlign.MiddleLeft);
+        UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 108), 28, Ink, TextAlign.MiddleLeft);
     }
 
     private static void BuildIntroImages(Ctx c, GameObject parent)
@@ -119,12 +170,23 @@ internal static partial class ScreenBuilder
         var types = new GameObject?[3];
 
         // 1: the mission of the chosen mode.
+        var portraits = new GameObject?[9];
+        c.ui.introPortraits = portraits;
         var mission = IntroImage(parent, "Intro Mission");
         for (int m = 0; m < 3; m++)
         {
             var card = Card(mission.gameObject, "Mission " + ModeNames[m], Center, new Vector2(0, 0), new Vector2(900, 330), ModeColors[m], 34f);
-            var pic = UiKit.Anchored(card.gameObject, "Portrait", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
-            UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
+            // A light disc behind the portrait, so a car of the card's own colour still stands out.
+            var disc = UiKit.Anchored(card.gameObject, "Portrait Disc", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
+            UiKit.Image(disc, Color.Hex("#EEF3FB"), 125f).raycastTarget = false;
+            // The character the player picked: one portrait per character, the intro shows the chosen one.
+            for (int i = 0; i < 3; i++)
+            {
+                var pic = UiKit.Anchored(card.gameObject, "Portrait " + i, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(220, 220));
+                UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
+                pic.SetActive(i == 0);
+                portraits[m * 3 + i] = pic;
+            }
             UiKit.Label(card.gameObject, "Head", "Sua missão: " + ModeNames[m], new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
             UiKit.Label(card.gameObject, "Text", Missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, Color.White, TextAlign.MiddleLeft, shadow: true);
             card.gameObject.SetActive(false);

@@ -45,6 +45,7 @@ internal static partial class ScreenBuilder
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 
+        SocialMenuButtons(c, page);
         var mute = MuteButtons(c, page.root, new Vector2(1, 0), new Vector2(-110, 70));
         page.Slide(mute, new Vector2(0, -250), 0.3f);
         return page.ToPage();
@@ -60,16 +61,55 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildModes(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Modes");
-        page.Slide(Title(page.root, "Escolha o modo").gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, "Escolha o modo", -44f).gameObject, new Vector2(0, 300));
+        var locksGo = UiKit.Node(page.root, "Mode Locks");
+        var locks = locksGo.AddComponent<UIBlockerModos>();
+        locks.ranking = c.ranking;
+        c.gm.statables.Add(locksGo);
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -5), new Vector2(360, 450), ModeColors[m]);
-            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -20), new Vector2(220, 220));
-            UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, 0)).raycastTarget = false;
-            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -60), new Vector2(310, 120), 25, Color.White, shadow: true);
+            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -24), new Vector2(360, 450), ModeColors[m]);
+            var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -18), new Vector2(210, 210));
+            var portrait = CharacterArt.Portrait((PlayerType)m, 0);
+            var picture = UiKit.Image(pic, Color.White, 0f, portrait);
+            picture.raycastTarget = false;
+            // The text stands clear of the button under it (three lines on the driver's card).
+            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
             var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
+
+            // The best run of the mode, on a tab over the card's top edge.
+            var best = UiKit.Panel(card.gameObject, "Best", Top, new Vector2(0, 30), new Vector2(220, 50), Ink, 25f);
+            best.outlineWidth = 3f;
+            best.outlineColor = Color.White.WithAlpha(0.9f);
+            var cup = UiKit.Anchored(best.gameObject, "Trophy", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
+            UiKit.Image(cup, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
+            c.scores.modosScores[m] = UiKit.Label(best.gameObject, "Score", "0 m", new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(150, 44), 30, Color.White, TextAlign.MiddleLeft, bold: true);
+
+            if (m > 0)
+            {
+                // Locked look: the picture in grey under a light veil that takes the clicks, a padlock, and
+                // a dark box over the mode's text that says how far to go.
+                var veil = UiKit.Stretched(card.gameObject, "Locked");
+                UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.38f), 30f);
+                var lockIcon = UiKit.Anchored(veil, "Padlock", Top, new Vector2(86, -150), new Vector2(72, 84));
+                UiKit.Image(lockIcon, Color.White, 0f, ScreenArt.Padlock()).raycastTarget = false;
+                var hintBox = UiKit.Panel(veil, "Hint Box", Center, new Vector2(0, -58), new Vector2(336, 150), Ink, 20f);
+                var hint = UiKit.Label(hintBox.gameObject, "Hint", "", 25, Color.White, bold: true);
+                hint.GetComponent<RectTransform>()!.Stretch(12, 6, 12, 6);
+                var shut = UiKit.Panel(veil, "Locked Button", Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.Hex("#4A5568"), 22f);
+                UiKit.Label(shut.gameObject, "Text", "Bloqueado", 36, Color.Hex("#FFE27A"), bold: true);
+                Texture[] looks = [portrait, ScreenArt.Greyed(portrait)];
+                if (m == 1)
+                {
+                    locks.targetUIBike = picture; locks.buttonsBike = [b]; locks.txtBike = veil; locks.matsUIBike = looks; locks.hintBike = hint;
+                }
+                else
+                {
+                    locks.targetUICar = picture; locks.buttonsCar = [b]; locks.txtCar = veil; locks.matsUICar = looks; locks.hintCar = hint;
+                }
+            }
             page.Slide(card.gameObject, new Vector2(0, -800), 0.08f * m);
         }
         BackButton(c, page, GameState.MainMenu);
@@ -79,15 +119,16 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildCharacters(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Characters");
-        page.Slide(Title(page.root, "Escolha seu personagem").gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, "Escolha seu personagem", y: -36f).gameObject, new Vector2(0, 300));
 
-        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -140), new Vector2(600, 50));
+        var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -124), new Vector2(600, 50));
         var subVariants = sub.AddComponent<ModeVariants>();
         for (int m = 0; m < 3; m++)
             subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, "Modo " + ModeNames[m], 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
         page.Slide(sub, new Vector2(0, 300), 0.05f);
 
         var slots = new Animator?[3];
+        var highlights = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             int index = i;
@@ -96,6 +137,14 @@ internal static partial class ScreenBuilder
             group.alpha = 0f;
             slots[i] = slot.AddComponent<Animator>();
             slot.AddComponent<CharacterHop>();
+            // The pick stays marked: a golden frame behind the card until the game starts.
+            var glow = UiKit.Stretched(slot, "Highlight", -14, -14, -14, -14);
+            var glowImg = UiKit.Image(glow, Color.Hex("#FFC83D"), 42f);
+            glowImg.raycastTarget = false;
+            glowImg.outlineWidth = 5f;
+            glowImg.outlineColor = Color.White;
+            glow.SetActive(false);
+            highlights[i] = glow;
             var variants = slot.AddComponent<ModeVariants>();
             for (int m = 0; m < 3; m++)
             {
@@ -113,33 +162,56 @@ internal static partial class ScreenBuilder
             }
         }
         c.ui.characters2D = slots;
+        c.ui.characterHighlights = highlights;
         BackButton(c, page, GameState.Modo);
         return page.ToPage();
     }
 
+    /// <summary>Rows of the ranking table: two columns, so all the stored runs of a mode fit on one page.</summary>
+    public const int RankingRows = RankingController.MAX_SCORES_SAVED;
+    private const int RowsPerColumn = 8;
+
     private static GroupPage BuildRanking(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Ranking");
-        page.Slide(Title(page.root, "Ranking").gameObject, new Vector2(0, 300));
-        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-250, -70), new Vector2(90, 90));
+        page.Slide(Title(page.root, "Ranking", -60f).gameObject, new Vector2(0, 300));
+        var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-170, -60), new Vector2(80, 80));
         UiKit.Image(trophy, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
         page.Slide(trophy, new Vector2(0, 300));
+
+        // One tab per mode.
+        var tabs = UiKit.Anchored(page.root, "Tabs", Top, new Vector2(0, -150), new Vector2(900, 64));
+        var tabImages = new Image?[3];
         for (int m = 0; m < 3; m++)
         {
-            var col = Card(page.root, "Column " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -20), new Vector2(370, 440), Paper.WithAlpha(0.95f), 26f);
-            col.outlineColor = ModeColors[m];
-            var head = UiKit.Panel(col.gameObject, "Head", Top, new Vector2(0, -14), new Vector2(340, 64), ModeColors[m], 20f);
-            UiKit.Label(head.gameObject, "Mode", ModeNames[m], 34, Color.White, bold: true);
-            for (int r = 0; r < 5; r++)
-            {
-                var row = UiKit.Anchored(col.gameObject, "Row " + r, Top, new Vector2(0, -96 - 66 * r), new Vector2(330, 58));
-                UiKit.Image(row, r % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 14f).raycastTarget = false;
-                UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 50), 30, Ink, TextAlign.MiddleLeft, bold: true);
-                UiKit.Label(row, "Name", "—", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(150, 50), 28, Ink, TextAlign.MiddleLeft);
-                UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(110, 50), 28, Ink, TextAlign.MiddleRight, bold: true);
-            }
-            page.Slide(col.gameObject, new Vector2(0, -800), 0.08f * m);
+            int mode = m;
+            var tab = UiKit.Button(tabs, "Tab " + ModeNames[m], ModeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32);
+            tabImages[m] = tab.GetComponent<Image>();
         }
+        page.Slide(tabs, new Vector2(0, 400), 0.04f);
+
+        var frame = Card(page.root, "Table", Top, new Vector2(0, -226), new Vector2(1040, 400), Paper.WithAlpha(0.96f), 26f);
+        frame.outlineColor = ModeColors[0];
+        var names = new Text?[RankingRows];
+        var distances = new Text?[RankingRows];
+        for (int r = 0; r < RankingRows; r++)
+        {
+            int col = r / RowsPerColumn, line = r % RowsPerColumn;
+            var row = UiKit.Anchored(frame.gameObject, "Row " + r, new Vector2(0, 1), new Vector2(20 + 510 * col, -16 - 46 * line), new Vector2(490, 42));
+            UiKit.Image(row, line % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 12f).raycastTarget = false;
+            var placeColor = r switch { 0 => Color.Hex("#C58B12"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
+            UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(60, 40), 28, placeColor, TextAlign.MiddleLeft, bold: true);
+            names[r] = UiKit.Label(row, "Name", "", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 40), 27, Ink, TextAlign.MiddleLeft);
+            distances[r] = UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(130, 40), 27, Ink, TextAlign.MiddleRight, bold: true);
+        }
+        var empty = UiKit.Panel(frame.gameObject, "Empty", Center, Vector2.Zero, new Vector2(720, 110), Ink.WithAlpha(0.92f), 24f);
+        UiKit.Label(empty.gameObject, "Text", "Ninguém jogou neste modo ainda.\nJogue e entre para o ranking!", 32, Color.White, bold: true);
+        c.scores.txtEmpty = empty.gameObject;
+        c.scores.txtRankingNames = names;
+        c.scores.txtRankingScores = distances;
+        c.scores.rankingTabs = tabImages;
+        c.scores.rankingFrame = frame;
+        page.Slide(frame.gameObject, new Vector2(0, -800), 0.08f);
         BackButton(c, page, GameState.MainMenu);
         return page.ToPage();
     }

@@ -9,11 +9,13 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Pause");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 470), Paper, 34f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 560), Paper, 34f);
         panel.outlineColor = Blue;
         UiKit.Label(panel.gameObject, "Title", "Jogo pausado", Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
-        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 50), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
-        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -62), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
+        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        // The tutorial shows itself only before the first game; after that it is here.
+        UiKit.Button(panel.gameObject, "Button Como jogar", "Como jogar", Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
+        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();
@@ -23,7 +25,8 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "End Game");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, new Vector2(0, 10), new Vector2(1000, 620), Paper, 36f);
+        // Tall enough that the name row stands clear of the buttons under it.
+        var panel = Card(page.root, "Panel", Center, new Vector2(0, 8), new Vector2(1000, 644), Paper, 36f);
         panel.outlineColor = Orange;
         var p = panel.gameObject;
         UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(900, 76), 60, Ink, bold: true);
@@ -47,15 +50,42 @@ internal static partial class ScreenBuilder
             endGame[i] = name;
         }
         c.ui.characters2DGameOver = gameOver;
+        c.ui.shareEmblem = ShareEmblem(p);
         c.ui.characters2DEndGame = endGame;
 
         var view = p.AddComponent<EndGameView>();
-        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(620, 44), 32, Ink, TextAlign.MiddleLeft);
-        view.txtDistance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(620, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+        var scores = c.scores;
+        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(360, 44), 32, Ink, TextAlign.MiddleLeft);
+        var distance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(370, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+
+        // Where the run would stand, and the best of its mode.
+        var placeBox = UiKit.Panel(p, "Place", new Vector2(0, 1), new Vector2(700, -112), new Vector2(260, 140), Color.Hex("#EEF3FB"), 20f);
+        placeBox.outlineWidth = 3f;
+        placeBox.outlineColor = Blue;
+        var place = UiKit.Label(placeBox.gameObject, "Place", "", Top, new Vector2(0, -12), new Vector2(240, 60), 46, Blue, bold: true);
+        var record = UiKit.Label(placeBox.gameObject, "Record", "", Bottom, new Vector2(0, 14), new Vector2(240, 44), 30, Ink, bold: true);
+
+        // The new-record mark: a gold ribbon in the corner that pops in and breathes.
+        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(0, 1), new Vector2(22, -18), new Vector2(290, 76), new Vector2(0, 1));
+        var badge = UiKit.Image(badgeGo, Color.Hex("#FFC83D"), 38f);
+        badge.raycastTarget = false;
+        badge.outlineWidth = 4f;
+        badge.outlineColor = Color.Hex("#C58B12");
+        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
+        UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
+        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(206, 66), 29, Ink, TextAlign.MiddleLeft, bold: true);
+        badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
+        badgeGo.SetActive(false);
 
         var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);
         UiKit.Label(tip.gameObject, "Head", "Lembre-se:", new Vector2(0, 1), new Vector2(20, -8), new Vector2(590, 40), 28, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
-        view.txtLastMessage = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
+        var message = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
+
+        scores.scoreFeito = [distance];
+        scores.hiScore = [record];
+        scores.txtPlace = [place];
+        scores.imgRecord = [badge];
+        scores.aviso = message;
 
         UiKit.Label(p, "Name Label", "Seu nome:", new Vector2(0, 1), new Vector2(330, -440), new Vector2(170, 60), 30, Ink, TextAlign.MiddleLeft, bold: true);
         var field = UiKit.Anchored(p, "Name Field", new Vector2(0, 1), new Vector2(500, -436), new Vector2(460, 66));
@@ -75,8 +105,27 @@ internal static partial class ScreenBuilder
         UiKit.Button(p, "Button Jogar de novo", "Jogar de novo", Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
         UiKit.Button(p, "Button Menu", "Menu", Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
         UiKit.Button(p, "Button Compartilhar", "Compartilhar", Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
+        EndGamePostButton(c, p);
         page.Slide(p, new Vector2(0, -800));
         return page.ToPage();
+    }
+
+    /// <summary>
+    /// What the shared picture shows where the character was (the share look hides the figures): the game's
+    /// light, its name and the invitation, in the portrait's own circle. Hidden outside the share look.
+    /// </summary>
+    private static GameObject ShareEmblem(GameObject panel)
+    {
+        var go = UiKit.Anchored(panel, "Share Emblem", new Vector2(0, 1), new Vector2(40, -110), new Vector2(260, 260));
+        UiKit.Image(go, Color.Hex("#EEF3FB"), 130f).raycastTarget = false;
+        var light = UiKit.Anchored(go, "Light", Top, new Vector2(0, -26), new Vector2(64, 106));
+        var img = UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight());
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        UiKit.Label(go, "Name", "Trovasca", Center, new Vector2(0, -44), new Vector2(230, 50), 40, Ink, bold: true);
+        UiKit.Label(go, "Invite", "Jogue você também!", Center, new Vector2(0, -84), new Vector2(220, 34), 22, Orange, bold: true);
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>

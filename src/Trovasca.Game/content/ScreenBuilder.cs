@@ -31,18 +31,29 @@ internal static partial class ScreenBuilder
         public required UIController ui;
         public required GameManager gm;
         public required AudioSource click;
+        public required GameLaunchOptions options;
+        public required RankingController ranking;
+        public required UIFBScores scores;
+        public GameObject? socialMainButton;
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
         public Action Clicked(Action a) => () => { click.Play(); a(); };
     }
 
-    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx)
+    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click };
+        var rankingGo = scene.CreateObject("Ranking");
+        var ranking = rankingGo.AddComponent<RankingController>();
+        // The score screens with the friends' page: it fills the local ranking's labels and the social ones.
+        var scores = rankingGo.AddComponent<UIFBScores>();
+        scores.controller = ranking;
+        scores.modeColors = ModeColors;
+        ui.scoresController = scores;
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores };
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
-        ui.gameObject.AddComponent<PauseKey>();
+        ui.gameObject.AddComponent<BackKey>();
         ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
@@ -53,6 +64,10 @@ internal static partial class ScreenBuilder
         var hudCanvas = UiKit.Canvas(scene, "Canvas HUD", 10);
         var (gamePage, hudRoot) = BuildGamePage(c, hudCanvas);
         screens[(int)GameState.Game] = gamePage;
+        BuildImpact(c, hudCanvas);
+
+        // The social page's scores are what the main menu's buttons open, so it is built first.
+        BuildSocial(c);
 
         var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
         screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
@@ -65,6 +80,7 @@ internal static partial class ScreenBuilder
         var overlays = UiKit.Canvas(scene, "Canvas Overlays", 30);
         ui.groupPause = BuildPause(c, overlays);
         ui.groupEndGame = BuildEndGame(c, overlays);
+        BuildLesson(c, overlays);
         ui.quizController = BuildQuizWindow(c, overlays);
 
         var confirm = UiKit.Canvas(scene, "Canvas Confirm", 40);
@@ -73,6 +89,7 @@ internal static partial class ScreenBuilder
         var share = UiKit.Canvas(scene, "Canvas Share", 50);
         ui.objFacebook = BuildShareFrame(share);
 
+        c.scores.btMainScreen = c.socialMainButton;
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];
@@ -125,6 +142,8 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Background Filler");
         var img = UiKit.Image(page.root, Color.White, 0f, ScreenArt.City());
         img.raycastTarget = false;
+        // A square or tall window crops the picture rather than squashing it (the sun stays round).
+        img.coverAspect = true;
         // A soft veil so white text stays readable over the picture.
         var veil = UiKit.Stretched(page.root, "Veil");
         UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.18f)).raycastTarget = false;
@@ -138,8 +157,7 @@ internal static partial class ScreenBuilder
         border.raycastTarget = false;
         border.outlineWidth = 14f;
         border.outlineColor = Color.Hex("#FFC83D");
-        var badge = UiKit.Panel(frame, "Badge", Bottom, new Vector2(0, 40), new Vector2(460, 70), Ink.WithAlpha(0.85f), 35f);
-        UiKit.Label(badge.gameObject, "Text", "Trovasca: jogue você também!", 30, Color.White, bold: true);
+        // The invitation sits in the end screen's portrait place (the share emblem), clear of its buttons.
         frame.SetActive(false);
         return frame;
     }

@@ -25,11 +25,12 @@ public static class TrafficArt
     /// below. It walks with the green of the road the player follows; on its yellow the red figure blinks
     /// (drawn with rays): do not start crossing.
     /// </summary>
-    public static Texture PedestrianLight(UIFarol.FarolType phase) => new($"icon-walk-{phase}", IconWidth, IconHeight, c =>
+    /// <summary>The pedestrian light; <paramref name="dark"/> draws both figures unlit (the off beat of the flashing red).</summary>
+    public static Texture PedestrianLight(UIFarol.FarolType phase, bool dark = false) => new($"icon-walk-{phase}{(dark ? "-off" : "")}", IconWidth, IconHeight, c =>
     {
         Frame(c);
         bool walk = phase == UIFarol.FarolType.Green;
-        var top = walk ? RedOn.Scaled(0.22f) : RedOn;
+        var top = walk || dark ? RedOn.Scaled(0.22f) : RedOn;
         var bottom = walk ? GreenOn : GreenOn.Scaled(0.2f);
         c.RoundRect(14, 16, 100, 114, 18, Color.Hex("#0B0E14"));
         c.RoundRect(14, 150, 100, 114, 18, Color.Hex("#0B0E14"));

@@ -31,16 +31,18 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
     }
 
     /// <summary>
-    /// The player's light: its triggers span everything from the centre line to the buildings, so every
-    /// mode meets them; the crosswalk first, then the line where the intersection begins.
+    /// The player's light: the crosswalk trigger on the main road's zebra, then the line where the
+    /// intersection begins, which spans everything from the centre line to the buildings so every mode meets it.
     /// </summary>
     private void PlayerSide(GameObject root)
     {
         var go = Parts.Node(root, "Farol", Vector3.Zero);
         var farol = go.AddComponent<Farol>();
         float x0 = 0f, x1 = BuildingLine;
-        farol.colisorDamageFaixa = LightTrigger(go, "Colisor faixa", new Vector3((x0 + x1) / 2f, 0, (CrosswalkNear0 + CrosswalkNear1) / 2f),
-            new Vector3(x1 - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
+        // The crosswalk trigger lies on the zebra only (roadway and bike lane): the corner sidewalk beside it
+        // is where a pedestrian rightly waits for the side street's green.
+        farol.colisorDamageFaixa = LightTrigger(go, "Colisor faixa", new Vector3((x0 + BikeOuter) / 2f, 0, (CrosswalkNear0 + CrosswalkNear1) / 2f),
+            new Vector3(BikeOuter - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
         farol.colisorGameOver = LightTrigger(go, "Colisor sinal", new Vector3((x0 + x1) / 2f, 0, StreetNear + 0.2f + LineDepth / 2f),
             new Vector3(x1 - x0, 2.5f, LineDepth), isFaixa: false);
         farol.visuaisFarois = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight);
@@ -157,6 +159,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
             Parts.Trigger(car, new Vector3(0, 0.8f, 0), new Vector3(size.X, 1.6f, size.Z), Layers.Cars);
             var hit = car.AddComponent<GameOverObstacle>();
             hit.myPopup = POPUP_TYPE._08_BaterCarro;
+            hit.cause = GameOverCause.Crash;
             SoundBank.AddSource(car, SoundBank.Crash, sfx, 0.9f);
             // Moving relative to the piece: no part of it may be merged into the piece.
             CarModels.Car(car, "Corpo", kinds[i].Kind, kinds[i].Paint, bank, moving: true);

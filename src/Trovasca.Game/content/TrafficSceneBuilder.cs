@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
@@ -13,6 +14,18 @@ public static partial class GameSceneBuilder
 /// </summary>
 internal static class TrafficSceneBuilder
 {
+    /// <summary>The red strip under the player while a forbidden lane counts down.</summary>
+    private static void LaneMark(Scene scene, PenalidadeTimeLimit penalty)
+    {
+        var root = scene.CreateObject("Forbidden Lane Mark");
+        var mark = root.AddComponent<ForbiddenLaneMark>();
+        mark.countdown = penalty;
+        var red = Color.Hex("#FF3B30");
+        var glow = new Material("Forbidden lane", red) { emission = red.Scaled(0.7f), unlit = true };
+        mark.strip = Parts.Box(root, Vector3.Zero, new Vector3(1.7f, 0.02f, 6f), glow, isStatic: false, name: "Strip");
+        mark.strip.SetActive(false);
+    }
+
     public static void Build(GameSceneContext ctx)
     {
         var scene = ctx.Scene;
@@ -22,6 +35,8 @@ internal static class TrafficSceneBuilder
         var farol = TrafficHud.LightIcon(ctx.HudRoot);
         ui.farolController = farol;
         var penalty = TrafficHud.Countdown(scene, ctx.HudRoot, texts);
+        if (ui.popupController is { } popups) popups.countdown = penalty;
+        LaneMark(scene, penalty);
         ui.achievementsController = TrafficHud.AchievementPopup(ctx.HudRoot, ctx.SfxGroup);
 
         var achievementsGo = scene.CreateObject("Achievements");
@@ -49,6 +64,7 @@ internal static class TrafficSceneBuilder
             return counts;
         });
         scene.Report.Set("infractions", () => counter.ToReport());
+        scene.Report.Set("goodChoices", () => counter.GoodChoicesReport());
         scene.Report.Set("achievements", () => new List<string>(achievements.announced));
         scene.Report.Set("vehiclesBuilt", () => templates.VehiclesBuilt(scene.Pool));
     }

@@ -41,6 +41,8 @@ internal static class UiKit
     public static CanvasGroup Page(GameObject parent, string name)
     {
         var go = Stretched(parent, name);
+        // Whatever the window's shape, a page's content keeps the arrangement it was laid out in.
+        go.GetComponent<RectTransform>()!.safeArea = new Vector2(UISystem.ReferenceWidth, UISystem.ReferenceHeight);
         var group = go.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.interactable = false;

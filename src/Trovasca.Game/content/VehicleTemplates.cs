@@ -71,6 +71,7 @@ public sealed class VehicleTemplates
             root.AddComponent<Rigidbody>();
             SoundBank.AddSource(root, SoundBank.Crash, sfx, 0.9f);
             var body = k.Body(root, bank);
+            Parts.Shadow(root, k.Size.X * 0.5f + 0.25f, k.Size.Z * 0.5f + 0.3f, 0.5f);
             if (oncoming) body.transform.localEulerAngles = new Vector3(0, 180f, 0);
             v.myAnimator = body.GetComponent<Animator>();
             if (marker)
@@ -83,6 +84,8 @@ public sealed class VehicleTemplates
                 u.showOnBike = false;
                 u.positivePopup = POPUP_TYPE._00_Cerebro;
                 u.negativePopup = POPUP_TYPE._08_BaterCarro;
+                u.positiveVariant = PopupVariants.OvertakeLeft;
+                u.negativeVariant = PopupVariants.OvertakeRight;
                 u.scoreValue = 100;
             }
             return root;

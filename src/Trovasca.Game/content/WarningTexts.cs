@@ -11,18 +11,32 @@ public sealed class WarningTexts
 {
     public const string FileName = "warnings.json";
     public const int MaxLength = 110;
+    /// <summary>The keys of the per-mode lists, in <see cref="PlayerType"/> order.</summary>
+    public static readonly string[] ModeKeys = ["human", "bike", "car"];
+    /// <summary>The keys of the causes' short names, in <see cref="InfractionCause"/> order from Speeding.</summary>
+    public static readonly string[] CauseKeys = ["speeding", "stopped", "bikeForbiddenLane", "pedestrianForbiddenLane"];
 
-    public List<string> speeding { get; } = [];
-    public string stopped { get; private set; } = DefaultStopped;
+    /// <summary>Speeding warnings by <see cref="PlayerType"/>.</summary>
+    public List<string>[] speeding { get; } = [[], [], []];
+    /// <summary>The standing-still warning by <see cref="PlayerType"/>.</summary>
+    public string[] stopped { get; } = [DefaultStopped, DefaultStopped, DefaultStopped];
     public List<string> bikeForbiddenLane { get; } = [];
     public List<string> pedestrianForbiddenLane { get; } = [];
+    /// <summary>The countdown's name for its cause, by <see cref="CauseKeys"/>.</summary>
+    public string[] causes { get; } = [.. DefaultCauses];
 
-    public const string DefaultStopped = "Não fique parado atrapalhando o tráfego!";
-    private const string DefaultSpeeding = "Acima do limite de velocidade! Reduza já (CTB art. 218)";
-    private const string DefaultBike = "Calçada é dos pedestres: pedalar nela só onde for sinalizado (CTB art. 59)";
-    private const string DefaultPedestrian = "Saia da pista! O lugar do pedestre é a calçada (CTB art. 68)";
+    public const string DefaultStopped = "Siga em frente: parado, você atrapalha o trânsito.";
+    private const string DefaultSpeeding = "Acima do limite! Reduza já (CTB art. 218)";
+    private const string DefaultBike = "Bike na calçada só onde for sinalizado (CTB art. 59)";
+    private const string DefaultPedestrian = "Saia da pista! Pedestre anda na calçada (CTB art. 68)";
+    private static readonly string[] DefaultCauses = ["Acima do limite", "Parado", "Bike na calçada", "Pedestre na pista"];
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
+
+    /// <summary>The speeding warnings of a mode.</summary>
+    public List<string> SpeedingFor(PlayerType mode) => speeding[Index(mode)];
+    public string StoppedFor(PlayerType mode) => stopped[Index(mode)];
+    private static int Index(PlayerType mode) => (int)mode is >= 0 and <= 2 ? (int)mode : (int)PlayerType.Car;
 
     /// <summary>Reads the file; problems go to <paramref name="errors"/>, one line each, and nothing is lost.</summary>
     public static WarningTexts Load(string path, List<string> errors)
@@ -74,38 +88,51 @@ public sealed class WarningTexts
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                errors.Add($"{name}: the top level must be an object with the lists \"speeding\", \"bikeForbiddenLane\" and \"pedestrianForbiddenLane\" and the text \"stopped\".");
+                errors.Add($"{name}: the top level must be an object with \"speeding\" and \"stopped\" by mode, the lists \"bikeForbiddenLane\" and \"pedestrianForbiddenLane\" and the names \"causes\".");
                 return;
             }
-            ReadList(root, "speeding", w.speeding, name, errors);
-            ReadList(root, "bikeForbiddenLane", w.bikeForbiddenLane, name, errors);
-            ReadList(root, "pedestrianForbiddenLane", w.pedestrianForbiddenLane, name, errors);
-            if (root.TryGetProperty("stopped", out var stopped))
-            {
-                if (Check(stopped, out var text, out var why)) w.stopped = text;
-                else errors.Add($"{name}: entry \"stopped\" {why}; the built-in text is used.");
-            }
-            else errors.Add($"{name}: entry \"stopped\" is missing; the built-in text is used.");
+            if (Section(root, "speeding", name, errors) is { } speeding)
+                for (int m = 0; m < ModeKeys.Length; m++) ReadList(speeding, ModeKeys[m], "speeding." + ModeKeys[m], w.speeding[m], name, errors);
+            if (Section(root, "stopped", name, errors) is { } stopped)
+                for (int m = 0; m < ModeKeys.Length; m++) ReadText(stopped, ModeKeys[m], "stopped." + ModeKeys[m], ref w.stopped[m], name, errors);
+            ReadList(root, "bikeForbiddenLane", "bikeForbiddenLane", w.bikeForbiddenLane, name, errors);
+            ReadList(root, "pedestrianForbiddenLane", "pedestrianForbiddenLane", w.pedestrianForbiddenLane, name, errors);
+            if (Section(root, "causes", name, errors) is { } causes)
+                for (int k = 0; k < CauseKeys.Length; k++) ReadText(causes, CauseKeys[k], "causes." + CauseKeys[k], ref w.causes[k], name, errors);
         }
     }
 
-    private static void ReadList(JsonElement root, string key, List<string> into, string name, List<string> errors)
+    private static JsonElement? Section(JsonElement root, string key, string name, List<string> errors)
     {
-        if (!root.TryGetProperty(key, out var list))
+        if (!root.TryGetProperty(key, out var e)) { errors.Add($"{name}: \"{key}\" is missing; the built-in texts are used."); return null; }
+        if (e.ValueKind != JsonValueKind.Object) { errors.Add($"{name}: \"{key}\" must be an object by mode (human, bike, car) or by cause; the built-in texts are used."); return null; }
+        return e;
+    }
+
+    private static void ReadText(JsonElement parent, string key, string path, ref string into, string name, List<string> errors)
+    {
+        if (!parent.TryGetProperty(key, out var e)) { errors.Add($"{name}: entry \"{path}\" is missing; the built-in text is used."); return; }
+        if (Check(e, out var text, out var why)) into = text;
+        else errors.Add($"{name}: entry \"{path}\" {why}; the built-in text is used.");
+    }
+
+    private static void ReadList(JsonElement parent, string key, string path, List<string> into, string name, List<string> errors)
+    {
+        if (!parent.TryGetProperty(key, out var list))
         {
-            errors.Add($"{name}: list \"{key}\" is missing; a built-in warning is used.");
+            errors.Add($"{name}: list \"{path}\" is missing; a built-in warning is used.");
             return;
         }
         if (list.ValueKind != JsonValueKind.Array)
         {
-            errors.Add($"{name}: \"{key}\" must be a list of texts; a built-in warning is used.");
+            errors.Add($"{name}: \"{path}\" must be a list of texts; a built-in warning is used.");
             return;
         }
         int i = 0;
         foreach (var item in list.EnumerateArray())
         {
             if (Check(item, out var text, out var why)) into.Add(text);
-            else errors.Add($"{name}: entry \"{key}\"[{i}] {why}; it is left out.");
+            else errors.Add($"{name}: entry \"{path}\"[{i}] {why}; it is left out.");
             i++;
         }
     }
@@ -129,7 +156,8 @@ public sealed class WarningTexts
 
     private void FillDefaults()
     {
-        if (speeding.Count == 0) speeding.Add(DefaultSpeeding);
+        foreach (var list in speeding)
+            if (list.Count == 0) list.Add(DefaultSpeeding);
         if (bikeForbiddenLane.Count == 0) bikeForbiddenLane.Add(DefaultBike);
         if (pedestrianForbiddenLane.Count == 0) pedestrianForbiddenLane.Add(DefaultPedestrian);
     }

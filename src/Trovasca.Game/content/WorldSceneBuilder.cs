@@ -24,6 +24,7 @@ public static partial class GameSceneBuilder
         for (int i = 0; i < CitySigns.LimitsKmh.Length; i++)
         {
             gm.speedTextures[i] = CitySigns.SpeedLimit(CitySigns.LimitsKmh[i]);
+            scene.Render.preloadTextures.Add(gm.speedTextures[i]!);
             gm.speedTexturesLink[i] = CitySigns.ToMetresPerSecond(CitySigns.LimitsKmh[i]);
         }
         // The first stretch of road shows a real limit until the city stream draws one.

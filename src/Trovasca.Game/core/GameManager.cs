@@ -55,6 +55,13 @@ public sealed class GameManager : Component
     public int gameOverCount { get; private set; }
     /// <summary>Every state written, in order (the summary line lists them).</summary>
     public List<GameState> stateHistory { get; } = [];
+    /// <summary>Every game that reached the end screen, in order (the summary line lists them).</summary>
+    public List<FinishedGame> finishedGames { get; } = [];
+    /// <summary>The cause of the last game over accepted in this game.</summary>
+    public GameOverCause lastGameOverCause { get; private set; }
+
+    private long _causeFrame = -1;
+    private double _gameStartedAt;
 
     private readonly List<IResetTemps> _resetBuffer = [];
     private FaixaProibida? _faixaProibida;
@@ -89,7 +96,7 @@ public sealed class GameManager : Component
         set
         {
             _currentScore = Math.Clamp(value, 0, MAX_SCORE);
-            if (_currentScore <= 0) DoGameOver();
+            if (_currentScore <= 0) DoGameOver(GameOverCause.Energy);
         }
     }
 
@@ -132,6 +139,8 @@ public sealed class GameManager : Component
         fbScoreButton?.SetActive(true);
         answeredQuiz = false;
         quizPending = false;
+        lastGameOverCause = GameOverCause.Other;
+        _causeFrame = -1;
         countPlacas = 0;
         currentSpeed = 0f;
         _currentScore = START_SCORE;
@@ -227,19 +236,29 @@ public sealed class GameManager : Component
         var acc = UIController.instance?.accelerationController;
         if (acc is not null)
         {
+            // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
+            // frame, and a control still pointing at it would leave the new player standing.
+            if (player is not null) acc.targetPlayer = player;
             if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
             acc.Command(1);
         }
+        _gameStartedAt = scene.Time.time;
         ChangeMusic(1);
     }
 
-    public void DoGameOver()
+    /// <param name="cause">What ended it; only the summary line reads it.</param>
+    public void DoGameOver(GameOverCause cause = GameOverCause.Other)
     {
         // The quiz is on its way or open: a second contact in the same frame must not end the game under it.
-        if (quizPending) return;
         // Already over: a late contact changes nothing.
-        if (_currentGameState == GameState.Ending) return;
+        if (quizPending || _currentGameState == GameState.Ending)
+        {
+            RefineCause(cause);
+            return;
+        }
         gameOverCount++;
+        lastGameOverCause = cause;
+        _causeFrame = scene.Time.frameCount;
         if (answeredQuiz)
         {
             DoGameOverAfterQuiz();
@@ -260,9 +279,29 @@ public sealed class GameManager : Component
     private bool CanAskQuestion(UIController ui)
         => ui.quizController is not null && xmlManager?.listQuestoes is { Count: > 0 };
 
+    /// <summary>
+    /// A red light or a crash that also takes the last points reaches the score setter first: the contact's own
+    /// call in the same frame names what really ended the game.
+    /// </summary>
+    private void RefineCause(GameOverCause cause)
+    {
+        if (lastGameOverCause != GameOverCause.Energy || cause is GameOverCause.Energy or GameOverCause.Other) return;
+        if (_causeFrame != scene.Time.frameCount) return;
+        lastGameOverCause = cause;
+        if (_currentGameState == GameState.Ending && finishedGames.Count > 0 && finishedGames[^1].endedBy == GameOverCause.Energy)
+            finishedGames[^1] = finishedGames[^1] with { endedBy = cause };
+    }
+
     public void DoGameOverAfterQuiz()
     {
+        // Called while a question is out: the answer was wrong (with no question to ask, the game over's own cause).
+        var endedBy = quizPending && UIController.instance?.quizController?.currentQuestion is not null
+            ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
+        // Recorded once, here, so play itself never builds a record.
+        if (_currentGameState != GameState.Ending)
+            finishedGames.Add(new FinishedGame(selectedType, RoundedDistance(), CurrentScore,
+                Math.Round(scene.Time.time - _gameStartedAt, 2), endedBy));
         var ui = UIController.instance;
         var scores = ui?.scoresController;
         int place = scores?.controller?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
@@ -317,43 +356,21 @@ public sealed class GameManager : Component
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
     public const string ShareSubject = "Trovasca!";
-    /// <summary>Longest real time the share look stays up when the host does not answer.</summary>
-    public const float ShareLookTimeout = 2f;
+    public const string ShareText = "Trovasca: o jogo. Jogue você também essa divertida ação do Quelmar!";
 
-    /// <summary>The last shared picture's file (desktop sharing saves it in the data folder).</summary>
-    public string? lastSharePath { get; private set; }
-    private int _shareId;
-
+    /// <summary>
+    /// The share button: the share look goes on and the sharing component takes the picture, which turns
+    /// the look off again. While a share is still being saved the button does nothing, so the look never
+    /// stays on without a picture to take.
+    /// </summary>
     public void DoFacebookShare()
     {
         var ui = UIController.instance;
         if (ui is null) return;
-        // The desktop has no share sheet: the picture in the share look is saved in the data folder instead.
+        var share = TovaShare.Instance;
+        if (!share.m_canShareImage) return;
         ui.ShowFacebook(true);
-        int id = ++_shareId;
-        var path = Path.Combine(scene.Platform.PersistentDataPath, scene.Platform.ProductName,
-            "Trovasca_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        lastSharePath = path;
-        bool asked = scene.Platform.RequestScreenshot(path, 1, ok =>
-        {
-            if (ok) Debug.Log($"Shared picture saved: {path} ({ShareSubject})");
-            EndShareLook(ui, id);
-        });
-        StartRoutine(Routine_EndShareLook(ui, id, asked ? ShareLookTimeout : 0f));
-    }
-
-    private void EndShareLook(UIController ui, int id)
-    {
-        if (id != _shareId) return;
-        _shareId++;
-        ui.ShowFacebook(false);
-    }
-
-    private IEnumerator Routine_EndShareLook(UIController ui, int id, float seconds)
-    {
-        if (seconds > 0f) yield return Wait.RealSeconds(seconds);
-        else yield return Wait.EndOfFrame;
-        EndShareLook(ui, id);
+        share.TakeScreenShotAndShare(ShareSubject, ShareText);
     }
 
     // ---------- audio and stored settings ----------

@@ -2,9 +2,143 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>The local ranking. Not built yet; the game manager reaches it only when the scene has one.</summary>
+/// <summary>
+/// The local ranking: for each mode the best runs played on this machine, best first, in the settings
+/// store under "humanrank_", "bikerank_" and "carrank_" + "score"/"name" + position 0…14.
+/// </summary>
 public class RankingController : Component
 {
-    /// <summary>The position of the run in its mode's ranking; adds it unless <paramref name="dontAdd"/>.</summary>
-    public virtual int AddScore(string name, int score, PlayerType tipo, bool dontAdd = false) => 0;
+    /// <summary>One ranked run: the name as typed (may be empty) and the distance in whole metres.</summary>
+    public sealed record RankingEntry
+    {
+        public string prefixScore = "score";
+        public string prefixName = "name";
+        public string name = "";
+        public int score;
+
+        /// <summary>Reads position <paramref name="index"/>; a missing score reads as −1, a missing name as empty.</summary>
+        public void LoadEntry(SettingsStore store, string prefix, int index)
+        {
+            score = store.GetInt(Key(prefix, prefixScore, index), -1);
+            name = store.GetString(Key(prefix, prefixName, index), "");
+        }
+
+        /// <summary>Writes position <paramref name="index"/>: the score key, then the name key.</summary>
+        public void SaveEntry(SettingsStore store, string prefix, int index)
+        {
+            store.SetInt(Key(prefix, prefixScore, index), score);
+            store.SetString(Key(prefix, prefixName, index), name);
+        }
+    }
+
+    public const int MAX_SCORES_SAVED = 15;
+    public static readonly string[] RANK_PREFS_PREFIX = ["humanrank_", "bikerank_", "carrank_"];
+
+    public List<RankingEntry> gameScoresHuman = [];
+    public List<RankingEntry> gameScoresBike = [];
+    public List<RankingEntry> gameScoresCar = [];
+
+    private static string Key(string prefix, string middle, int index)
+        => prefix + middle + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        // In Awake, so whatever shows scores in its Start already finds them loaded.
+        LoadScores(gameScoresHuman, RANK_PREFS_PREFIX[0]);
+        LoadScores(gameScoresBike, RANK_PREFS_PREFIX[1]);
+        LoadScores(gameScoresCar, RANK_PREFS_PREFIX[2]);
+    }
+
+    /// <summary>Appends the stored entries of one mode; missing positions and runs of 0 m or less are skipped.</summary>
+    public void LoadScores(List<RankingEntry> list, string prefix) => ReadStored(scene.Settings, prefix, list);
+
+    /// <summary>The same reading, on any store (the crash check reads a ranking without a game).</summary>
+    public static void ReadStored(SettingsStore store, string prefix, List<RankingEntry> list)
+    {
+        for (int i = 0; i < MAX_SCORES_SAVED; i++)
+        {
+            var entry = new RankingEntry();
+            entry.LoadEntry(store, prefix, i);
+            if (entry.score > 0) list.Add(entry);
+        }
+    }
+
+    /// <summary>Stores the first 15 entries; later ones stay in memory only.</summary>
+    public void SaveScores(List<RankingEntry> list, string prefix)
+    {
+        for (int i = 0; i < MAX_SCORES_SAVED && i < list.Count; i++) list[i].SaveEntry(scene.Settings, prefix, i);
+    }
+
+    /// <summary>The list of a mode, or null (with a log line) for a value that is not a mode.</summary>
+    public List<RankingEntry>? ListOf(PlayerType tipo, string caller)
+    {
+        switch (tipo)
+        {
+            case PlayerType.Human: return gameScoresHuman;
+            case PlayerType.Bike: return gameScoresBike;
+            case PlayerType.Car: return gameScoresCar;
+            default:
+                Debug.LogError($"Ranking: {caller} was given the mode {(int)tipo}, which is not 0 (pedestrian), 1 (cyclist) or 2 (driver); refused.");
+                return null;
+        }
+    }
+
+    /// <summary>The first entry with the highest score of a mode, or null when it has none.</summary>
+    public RankingEntry? GetHighScore(PlayerType tipo)
+    {
+        var list = ListOf(tipo, nameof(GetHighScore));
+        if (list is null) return null;
+        RankingEntry? best = null;
+        int bestScore = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].score > bestScore)
+            {
+                best = list[i];
+                bestScore = best.score;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The place (0 = first) the run takes in its mode, after every equal score; adds it unless
+    /// <paramref name="dontAdd"/>. The mode's ranking is written back either way. −1 for a value that is not a mode.
+    /// </summary>
+    public virtual int AddScore(string name, int score, PlayerType tipo, bool dontAdd = false)
+    {
+        var list = ListOf(tipo, nameof(AddScore));
+        if (list is null) return -1;
+        var entry = new RankingEntry { name = name ?? "", score = score };
+        int position = list.Count;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].score < score)
+            {
+                position = i;
+                break;
+            }
+        }
+        if (!dontAdd) list.Insert(position, entry);
+        SaveScores(list, RANK_PREFS_PREFIX[(int)tipo]);
+        return position;
+    }
+
+    /// <summary>
+    /// For the end-of-game screen's post control: posts the run just played as the app score when no mode has a
+    /// better run (an empty mode does not count) and the player is signed in. True when it was posted.
+    /// </summary>
+    public bool DoFacebookPostScore()
+    {
+        int d = GameManager.instance?.RoundedDistance() ?? 0;
+        for (int m = 0; m < 3; m++)
+            if (GetHighScore((PlayerType)m) is { } best && d < best.score) return false;
+        var fb = FacebookController.instance;
+        if (fb is null || !fb.IsFacebookLogged()) return false;
+        fb.PostScore(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>The best stored distance of a mode, 0 when it has none.</summary>
+    public int BestScore(PlayerType tipo) => GetHighScore(tipo)?.score ?? 0;
 }

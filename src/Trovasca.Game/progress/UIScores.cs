@@ -1,13 +1,143 @@
+using System.Collections;
+using System.Globalization;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>The score screens. Not built yet; the game manager reaches them only when the scene has them.</summary>
+/// <summary>
+/// Writes the ranking into the labels of three screens: the ranking table (one mode at a time), the best
+/// distance of each mode on the mode screen, and the result block of the end-of-game screen. It never
+/// changes the ranking.
+/// </summary>
 public class UIScores : Component
 {
+    public const string BlankName = "- - -";
+    public const string RecordPrefix = "Recorde:";
+
     public RankingController? controller;
+    public Text?[] txtRankingNames = [];
+    public Text?[] txtRankingScores = [];
+    public Text?[] modosScores = new Text?[3];
+    public Text?[] scoreFeito = [];
+    public Text?[] hiScore = [];
+    public Image?[] imgRecord = [];
+    public Text? aviso;
+    /// <summary>The place the run would take ("3º lugar"), beside each record line.</summary>
+    public Text?[] txtPlace = [];
+    /// <summary>The ranking page's tab per mode; the shown one is lit.</summary>
+    public Image?[] rankingTabs = [];
+    /// <summary>Recoloured with the mode shown.</summary>
+    public Image? rankingFrame;
+    public Color[] modeColors = [];
+    /// <summary>Shown over the table while the mode shown has no runs.</summary>
+    public GameObject? txtEmpty;
 
-    public virtual void ApplyScores() { }
+    /// <summary>The mode the ranking table shows.</summary>
+    public PlayerType shownRanking { get; private set; }
 
-    public virtual void FillGameOverScreen(int insertedAt) { }
+    protected override void Start() => StartRoutine(Routine_Start());
+
+    protected virtual IEnumerator Routine_Start()
+    {
+        yield return Wait.Seconds(1f);
+        ApplyScores();
+    }
+
+    /// <summary>The pedestrian ranking in the table and every mode's best: after start-up and after each reset.</summary>
+    public virtual void ApplyScores()
+    {
+        FillRankingScreen(PlayerType.Human);
+        FillModosScreen();
+    }
+
+    /// <summary>For the ranking page's tabs: 0 pedestrian, 1 cyclist, 2 driver.</summary>
+    public void ChangeRanking(int type)
+    {
+        if (type is < 0 or > 2)
+        {
+            Debug.LogError($"Ranking screen: there is no mode {type}; the table is left as it was.");
+            return;
+        }
+        FillRankingScreen((PlayerType)type);
+    }
+
+    public void FillRankingScreen(PlayerType tipo)
+    {
+        var list = controller?.ListOf(tipo, nameof(FillRankingScreen));
+        if (controller is not null && list is null) return;
+        shownRanking = tipo;
+        for (int i = 0; i < txtRankingNames.Length; i++)
+        {
+            var score = i < txtRankingScores.Length ? txtRankingScores[i] : null;
+            if (list is not null && i < list.Count)
+            {
+                var e = list[i];
+                if (txtRankingNames[i] is { } n) n.text = ShownName(e.name);
+                if (score is not null) score.text = HudText.Metres(e.score);
+            }
+            else
+            {
+                if (txtRankingNames[i] is { } n) n.text = "";
+                if (score is not null) score.text = "";
+            }
+        }
+        txtEmpty?.SetActive(list is null || list.Count == 0);
+        int m = (int)tipo;
+        for (int i = 0; i < rankingTabs.Length; i++)
+        {
+            if (rankingTabs[i] is not { } tab) continue;
+            var c = i < modeColors.Length ? modeColors[i] : Color.White;
+            bool on = i == m;
+            tab.color = on ? c : c.Scaled(0.75f).WithAlpha(0.55f);
+            tab.outlineColor = on ? Color.White : c.Scaled(0.6f);
+            tab.outlineWidth = on ? 5f : 2f;
+        }
+        if (rankingFrame is not null && m < modeColors.Length) rankingFrame.outlineColor = modeColors[m];
+    }
+
+    /// <summary>A blank name, or one of white space only, shows as "- - -"; any other is shown as it is.</summary>
+    public static string ShownName(string? name) => string.IsNullOrWhiteSpace(name) ? BlankName : name;
+
+    public void FillModosScreen()
+    {
+        for (int m = 0; m < 3 && m < modosScores.Length; m++)
+        {
+            if (modosScores[m] is not { } label) continue;
+            var best = controller?.GetHighScore((PlayerType)m);
+            label.text = HudText.Metres(best?.score ?? 0);
+        }
+    }
+
+    /// <summary>The result block, for a run that would stand at <paramref name="insertedAt"/> in its ranking.</summary>
+    public virtual void FillGameOverScreen(int insertedAt)
+    {
+        var gm = GameManager.instance;
+        if (aviso is not null)
+            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? EndGameView.NoMessage : gm.lastMessage;
+        int d = gm?.RoundedDistance() ?? 0;
+        bool record = insertedAt == 0;
+        int best = record ? d : controller?.GetHighScore(gm?.selectedType ?? PlayerType.Human)?.score ?? 0;
+        string run = HudText.Metres(d);
+        string line = RecordLine(best);
+        string place = PlaceText(insertedAt);
+        for (int i = 0; i < scoreFeito.Length; i++)
+        {
+            if (scoreFeito[i] is { } s) s.text = run;
+            if (i < hiScore.Length && hiScore[i] is { } h) h.text = line;
+            // A run of 0 m is not read back at the next start: nothing to celebrate.
+            if (i < imgRecord.Length && imgRecord[i] is { } img) img.gameObject.SetActive(record && d > 0);
+            if (i < txtPlace.Length && txtPlace[i] is { } p) p.text = place;
+        }
+    }
+
+    /// <summary>"Recorde:" straight followed by the distance, as in Recorde:1250 m.</summary>
+    public static string RecordLine(int metres) => RecordPrefix + HudText.Metres(metres);
+
+    /// <summary>"3º lugar" for position 2; a place past the stored ones, or none, says so.</summary>
+    public static string PlaceText(int insertedAt)
+    {
+        if (insertedAt < 0) return "";
+        if (insertedAt >= RankingController.MAX_SCORES_SAVED) return $"Fora do top {RankingController.MAX_SCORES_SAVED}";
+        return (insertedAt + 1).ToString(CultureInfo.InvariantCulture) + "º lugar";
+    }
 }

@@ -64,6 +64,13 @@ public class BaseInteractable : Component, ISpawnable
         UIController.instance?.popupController?.ShowPopup(type);
     }
 
+    /// <summary>A popup of a kind in the wording of one event (an overtaking, a person run over); unknown variants show the kind.</summary>
+    protected static void ShowPopup(POPUP_TYPE type, string variant)
+    {
+        if (type == POPUP_TYPE.None) return;
+        UIController.instance?.popupController?.ShowPopup(type, variant);
+    }
+
     protected static void SetCollision() => AchievementsController.instance?.SetCollision();
 
     /// <summary>The sound source on this object itself, if any.</summary>

@@ -28,7 +28,7 @@ public abstract class FaixaProibidaBase : BaseInteractable
             timeChangeMessage = MESSAGE_SECONDS;
             if (message.Count > 0) selectedMessage = message[Random.Range(0, message.Count)];
         }
-        if (isPenalizing) controller?.SetPenalization(selectedMessage);
+        if (isPenalizing) controller?.SetPenalization(selectedMessage, WatchedMode == PlayerType.Human ? InfractionCause.PedestrianForbiddenLane : InfractionCause.BikeForbiddenLane);
     }
 
     public override void OnInteract(PlayerBase player)

@@ -62,7 +62,7 @@ public sealed class FarolCollider : BaseInteractable
                     if (InfractionCounter.instance is { } cr) cr.redLight++;
                     gm.CurrentScore += scoreFarolVermelho;
                     player.ApplyDamage(damageFarolVermelho);
-                    gm.DoGameOver();
+                    gm.DoGameOver(GameOverCause.RedLight);
                     sound?.Play();
                     ShowPopup(popupVermelho);
                 }

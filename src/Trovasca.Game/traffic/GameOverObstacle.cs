@@ -7,12 +7,14 @@ public sealed class GameOverObstacle : BaseInteractable
 {
     public POPUP_TYPE myPopup = POPUP_TYPE._00_Cerebro;
     public ParticleEffect? myParticle;
+    /// <summary>What the summary line says ended the game.</summary>
+    public GameOverCause cause = GameOverCause.Obstacle;
 
     public override void OnInteract(PlayerBase player)
     {
         ShowPopup(myPopup);
         myParticle?.Play();
         PlayOwnSound();
-        GameManager.instance?.DoGameOver();
+        GameManager.instance?.DoGameOver(cause);
     }
 }

@@ -105,7 +105,7 @@ public class IndependentVehicle : BaseInteractable
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        if (playerRef is null || playerRef.IsDestroyed)
+        if (playerRef is null || playerRef.IsGone)
         {
             playerRef = gm.currentPlayer;
             return;
@@ -223,7 +223,7 @@ public class IndependentVehicle : BaseInteractable
     {
         PlayOwnSound();
         ShowPopup(myPopup);
-        GameManager.instance?.DoGameOver();
+        GameManager.instance?.DoGameOver(GameOverCause.Crash);
     }
 
     public void DoIgnoreFarol(bool cmd) => ignoreFarol = cmd;

@@ -3,8 +3,10 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>
-/// Counts the infractions of a run by kind, for the summary line: each contact with a light trigger
-/// that costs score, and each start of a lasting infraction (speeding, standing still, a forbidden lane).
+/// Counts the infractions of a run by kind, for the summary line and the end-of-game lesson: each contact
+/// with a light trigger that costs score, each start of a lasting infraction (speeding, standing still, a
+/// forbidden lane), each overtaking on the right; and the good choices (attention tokens taken, overtaking
+/// on the left, waiting at a red light).
 /// </summary>
 public sealed class InfractionCounter : Component
 {
@@ -16,6 +18,11 @@ public sealed class InfractionCounter : Component
     public int redLight;
     public int crosswalk;
     public int yellow;
+    public int overtakeRight;
+
+    public int tokens;
+    public int overtakeLeft;
+    public int waitedAtRed;
 
     protected override void Awake() => instance = this;
 
@@ -32,5 +39,13 @@ public sealed class InfractionCounter : Component
         ["redLight"] = redLight,
         ["crosswalk"] = crosswalk,
         ["yellow"] = yellow,
+        ["overtakeRight"] = overtakeRight,
+    };
+
+    public Dictionary<string, int> GoodChoicesReport() => new()
+    {
+        ["tokens"] = tokens,
+        ["overtakeLeft"] = overtakeLeft,
+        ["waitedAtRed"] = waitedAtRed,
     };
 }

@@ -18,6 +18,11 @@ public sealed class PersonObstacle : BaseInteractable
     public List<GameObject> visuals = [];
     /// <summary>Index of the active look.</summary>
     public int selected;
+    /// <summary>A cyclist or a driver who runs into a person loses all the energy: a game over, with its quiz.</summary>
+    public bool vehicleHitTakesAllEnergy = true;
+    /// <summary>The popup wording for a person hit by a cyclist or a driver.</summary>
+    public string vehicleHitVariant = RUN_OVER;
+    public const string RUN_OVER = "runOver";
 
     private readonly List<Animator> _animators = new(8);
 
@@ -54,6 +59,11 @@ public sealed class PersonObstacle : BaseInteractable
 
     public override void OnInteract(PlayerBase player)
     {
+        if (vehicleHitTakesAllEnergy && player.myType != PlayerType.Human)
+        {
+            HitByVehicle(player);
+            return;
+        }
         AddScore(scoreValue);
         player.ApplyDamage(damage);
         if (scoreValue < 0) SetCollision();
@@ -62,6 +72,25 @@ public sealed class PersonObstacle : BaseInteractable
         PlayOwnSound();
         if (myCollider is not null) myCollider.enabled = false;
         Fire("Death");
+    }
+
+    /// <summary>
+    /// Nothing on the road is worth a person: the popup says why, then the whole energy goes and the
+    /// score setter ends the game (the first game over still offers the quiz).
+    /// </summary>
+    private void HitByVehicle(PlayerBase player)
+    {
+        player.ApplyDamage(damage);
+        SetCollision();
+        myParticle?.Play();
+        ShowPopup(myPopup, vehicleHitVariant);
+        PlayOwnSound();
+        if (myCollider is not null) myCollider.enabled = false;
+        Fire("Death");
+        if (GameManager.instance is not { } gm) return;
+        gm.CurrentScore = 0;
+        // The score setter names the energy; this names what took it.
+        gm.DoGameOver(GameOverCause.PersonHit);
     }
 
     private void Fire(string trigger)

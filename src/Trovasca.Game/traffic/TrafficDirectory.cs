@@ -51,6 +51,9 @@ public sealed class TrafficDirectory : Component
         foreach (var template in popups.templatePopups)
             if (template is not null && scene.Pool.BuiltCount(template) == 0)
                 _warm.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popups.popupsParent));
+        foreach (var template in popups.variantPopups.Values)
+            if (scene.Pool.BuiltCount(template) == 0)
+                _warm.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popups.popupsParent));
         if (gm is not null) gm.lastMessage = last;
     }
 }

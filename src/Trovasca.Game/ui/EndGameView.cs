@@ -2,54 +2,35 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>Fills the end-of-game overlay with the distance, the last warning and the name last used.</summary>
+/// <summary>
+/// The name part of the end-of-game overlay: the field offers the name last used and takes the keyboard at
+/// once; the placeholder shows while it is empty. The results themselves come from <see cref="UIScores"/>.
+/// </summary>
 public sealed class EndGameView : Component
 {
+    /// <summary>The result block's message when the run showed none.</summary>
     public const string NoMessage = "Cada escolha no trânsito conta. Tente de novo!";
 
-    public Text? txtDistance;
-    public Text? txtLastMessage;
     public InputField? nameField;
     /// <summary>Shown while the name field is empty.</summary>
     public Text? namePlaceholder;
-    private int _shownDistance = int.MinValue;
-    private string? _shownMessage;
 
     protected override void OnEnable()
     {
         var gm = GameManager.instance;
-        if (gm is null) return;
-        if (nameField is not null)
-        {
-            nameField.text = gm.currentPlayerName;
-            // Ready to type at once: the keyboard goes to the name.
-            scene.UI.Focus(nameField);
-        }
-        Refresh(gm);
+        if (gm is null || nameField is null) return;
+        nameField.text = gm.currentPlayerName;
+        // Ready to type at once: the keyboard goes to the name.
+        scene.UI.Focus(nameField);
+        Refresh();
     }
 
-    protected override void LateUpdate()
-    {
-        if (GameManager.instance is { } gm) Refresh(gm);
-    }
+    protected override void LateUpdate() => Refresh();
 
-    private void Refresh(GameManager gm)
+    private void Refresh()
     {
-        if (namePlaceholder is not null && nameField is not null)
-        {
-            bool empty = nameField.text.Length == 0;
-            if (namePlaceholder.gameObject.activeSelf != empty) namePlaceholder.gameObject.SetActive(empty);
-        }
-        int d = gm.RoundedDistance();
-        if (txtDistance is not null && d != _shownDistance)
-        {
-            _shownDistance = d;
-            txtDistance.text = HudText.Metres(d);
-        }
-        if (txtLastMessage is not null && !ReferenceEquals(gm.lastMessage, _shownMessage))
-        {
-            _shownMessage = gm.lastMessage;
-            txtLastMessage.text = string.IsNullOrWhiteSpace(gm.lastMessage) ? NoMessage : gm.lastMessage;
-        }
+        if (namePlaceholder is null || nameField is null) return;
+        bool empty = nameField.text.Length == 0;
+        if (namePlaceholder.gameObject.activeSelf != empty) namePlaceholder.gameObject.SetActive(empty);
     }
 }

@@ -13,14 +13,54 @@ public sealed class PopupController : Component
     /// <summary>Every child of it is a popup.</summary>
     public Transform? popupsParent;
 
+    /// <summary>Designs of a kind worded for one event (<see cref="PopupVariants"/>).</summary>
+    public Dictionary<(POPUP_TYPE Kind, string Variant), Prefab> variantPopups { get; } = [];
+    /// <summary>While it counts an infraction, praise is not shown: the player is doing something wrong.</summary>
+    public PenalidadeTimeLimit? countdown;
+    /// <summary>The kind that praises.</summary>
+    public const POPUP_TYPE PRAISE = POPUP_TYPE._00_Cerebro;
+    /// <summary>Reading time: a base plus so much per word of title and message, never under <see cref="POPUP_TIME"/>.</summary>
+    public const float READ_BASE = 1.5f, READ_PER_WORD = 0.3f, MAX_TIME = 6f;
+
     /// <summary>Kinds shown so far in this run, indexed by kind (the summary line reports them).</summary>
     public int[] shownCount { get; } = new int[(int)POPUP_TYPE.Lenght];
+    /// <summary>How long the popup on screen stays (the last one shown).</summary>
+    public float lastShownSeconds { get; private set; }
 
     public void ShowPopup(POPUP_TYPE type)
     {
         int index = (int)type;
+        if (index < 0 || index >= templatePopups.Length) return;
+        Show(type, templatePopups[index]);
+    }
+
+    /// <summary>A popup of a kind in the wording of one event; a variant the data lacks shows the kind itself.</summary>
+    public void ShowPopup(POPUP_TYPE type, string variant)
+    {
+        if (!variantPopups.TryGetValue((type, variant), out var design))
+        {
+            ShowPopup(type);
+            return;
+        }
+        int before = (int)type < shownCount.Length ? shownCount[(int)type] : 0;
+        Show(type, design);
+        if ((int)type < shownCount.Length && shownCount[(int)type] != before)
+            _variantShown[(type, variant)] = VariantShown(type, variant) + 1;
+    }
+
+    /// <summary>How many popups of a kind were shown in one event's wording (counted with the kind too).</summary>
+    public int VariantShown(POPUP_TYPE type, string variant) => _variantShown.TryGetValue((type, variant), out var n) ? n : 0;
+    private readonly Dictionary<(POPUP_TYPE, string), int> _variantShown = [];
+
+    /// <summary>Seconds to read a popup of this many words.</summary>
+    public static float ReadingSeconds(int words) => Math.Clamp(READ_BASE + READ_PER_WORD * words, POPUP_TIME, MAX_TIME);
+
+    private void Show(POPUP_TYPE type, Prefab? template)
+    {
+        int index = (int)type;
         // None, the count and anything else outside the designs show nothing and leave the current popup.
-        if (index < 0 || index >= templatePopups.Length || templatePopups[index] is not { } template || popupsParent is null) return;
+        if (template is null || popupsParent is null) return;
+        if (type == PRAISE && countdown is not null && countdown.IsCounting) return;
 
         for (int i = popupsParent.childCount - 1; i >= 0; i--)
             scene.Pool.Despawn(popupsParent.GetChild(i).gameObject);
@@ -28,7 +68,8 @@ public sealed class PopupController : Component
         var go = scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popupsParent);
         go.transform.localPosition = Vector3.Zero;
         go.transform.localScale = Vector3.One;
-        scene.Pool.Despawn(go, POPUP_TIME);
+        lastShownSeconds = go.GetComponent<PopupObject>() is { } po ? ReadingSeconds(po.WordsShown) : POPUP_TIME;
+        scene.Pool.Despawn(go, lastShownSeconds);
         if (index < shownCount.Length) shownCount[index]++;
     }
 }

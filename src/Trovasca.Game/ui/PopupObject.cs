@@ -9,6 +9,25 @@ public sealed class PopupObject : Component
     public string[] msgBike = [];
     public string[] msgCarro = [];
     public Text? targetText;
+    /// <summary>The design's title, counted in the reading time.</summary>
+    public Text? titleText;
+
+    /// <summary>Words of the title and the message now shown.</summary>
+    public int WordsShown => Words(titleText?.text) + Words(targetText?.text);
+
+    public static int Words(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return 0;
+        int n = 0;
+        bool inWord = false;
+        foreach (char ch in s)
+        {
+            bool space = char.IsWhiteSpace(ch);
+            if (!space && !inWord) n++;
+            inWord = !space;
+        }
+        return n;
+    }
 
     protected override void OnEnable()
     {

@@ -39,7 +39,7 @@ public sealed class UIAcceleration : Component
     /// <summary>Changes the acceleration by <paramref name="value"/> steps and hands it to the player.</summary>
     public void Command(int value)
     {
-        if (targetPlayer is null || targetPlayer.IsDestroyed)
+        if (targetPlayer is null || targetPlayer.IsGone)
         {
             targetPlayer = scene.FindFirst<PlayerBase>();
             if (targetPlayer is null) return;

@@ -34,17 +34,25 @@ public sealed class UIController : Component
     public GameObject?[] characters2DGameOver = [];
     public GameObject?[] characters2DInGame = [];
     public GameObject?[] characters2DEndGame = [];
+    /// <summary>A frame behind each character card that marks the one picked.</summary>
+    public GameObject?[] characterHighlights = [];
     public bool isStarting;
     public CanvasGroup?[] introImages = [];
     public GameObject?[] introTypes = [];
+    /// <summary>The mission card's portraits, at mode × 3 + character.</summary>
+    public GameObject?[] introPortraits = [];
     public CanvasGroup? tutorial;
     /// <summary>[0] the touch-screen tutorial, [1] the desktop one.</summary>
     public GameObject?[] tutorialTypes = new GameObject?[2];
     public bool canAdvanceTutorial;
     public float maxTimeTutorial = 15f;
+    /// <summary>Real seconds a game over's panel (quiz or end screen) waits for the impact to play first.</summary>
+    public float impactSeconds;
     public Text? txtScore;
     public Text? txtDeslocamento;
     public GameObject? objFacebook;
+    /// <summary>Shown in the end screen's portrait place while the share look is up.</summary>
+    public GameObject? shareEmblem;
     public Image?[] muteButtonBGM = [];
     public Image?[] muteButtonSFX = [];
     public Texture?[] muteButtonsImgs = new Texture?[2];
@@ -107,6 +115,7 @@ public sealed class UIController : Component
     {
         if (GM is { } gm) gm.selectedType = (PlayerType)mode;
         ChangeGamePage(GameState.SelecaoChar);
+        for (int i = 0; i < characterHighlights.Length; i++) characterHighlights[i]?.SetActive(false);
         for (int i = 0; i < characters2D.Length; i++)
             if (characters2D[i] is { } c) Tween.Alpha(c.gameObject, 1f, 0.3f).SetDelay(0.2f).SetRealTime();
     }
@@ -115,6 +124,7 @@ public sealed class UIController : Component
     {
         if (GM is { } gm) gm.selectedCharacter = character;
         if (character >= 0 && character < characters2D.Length) characters2D[character]?.SetTrigger("Select");
+        for (int i = 0; i < characterHighlights.Length; i++) characterHighlights[i]?.SetActive(i == character);
         for (int i = 0; i < characters2DGameOver.Length; i++)
         {
             bool on = i == character;
@@ -140,43 +150,42 @@ public sealed class UIController : Component
         StartRoutine(DoIntro());
     }
 
+    /// <summary>Settings key: 1 once the tutorial has been seen; later games skip it and the pause offers it.</summary>
+    public const string TutorialSeenKey = "TutorialSeen";
+
+    /// <summary>The tutorial is up and takes input (in the intro, or opened from the pause).</summary>
+    public bool IsTutorialShown => tutorial is { interactable: true } t && t.gameObject.activeSelf;
+    /// <summary>The tutorial was opened from the pause, which comes back when it closes.</summary>
+    public bool isShowingHelp { get; private set; }
+
     public IEnumerator DoIntro()
     {
         yield return Wait.RealSeconds(0.15f);
-        bool mobile = scene.Platform.IsMobile;
-        At(tutorialTypes, 0)?.SetActive(mobile);
-        At(tutorialTypes, 1)?.SetActive(!mobile);
-        if (tutorial is not null)
+        if (scene.Settings.GetInt(TutorialSeenKey, 0) != 1)
         {
-            tutorial.gameObject.SetActive(true);
-            tutorial.interactable = true;
-            tutorial.blocksRaycasts = true;
-            Tween.Alpha(tutorial.gameObject, 1f, 0.3f).SetRealTime();
-        }
-        yield return Wait.RealSeconds(0.3f);
+            ShowTutorial(true);
+            yield return Wait.RealSeconds(0.3f);
 
-        canAdvanceTutorial = false;
-        float countdown = maxTimeTutorial;
-        while (true)
-        {
-            yield return Wait.EndOfFrame;
-            if (canAdvanceTutorial) break;
-            countdown -= Time.deltaTime;
-            if (countdown <= 0f) canAdvanceTutorial = true;
+            canAdvanceTutorial = false;
+            float countdown = maxTimeTutorial;
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                if (canAdvanceTutorial) break;
+                countdown -= Time.deltaTime;
+                if (countdown <= 0f) canAdvanceTutorial = true;
+            }
+            scene.Settings.SetInt(TutorialSeenKey, 1);
+            ShowTutorial(false);
+            yield return Wait.RealSeconds(0.15f);
+            // Faded out: hide it too, so its button is not found under the game.
+            if (!isShowingHelp) tutorial?.gameObject.SetActive(false);
         }
-
-        if (tutorial is not null)
-        {
-            tutorial.interactable = false;
-            tutorial.blocksRaycasts = false;
-            Tween.Alpha(tutorial.gameObject, 0f, 0.15f).SetRealTime();
-        }
-        yield return Wait.RealSeconds(0.15f);
-        // Faded out: hide it too, so its button is not found under the game.
-        tutorial?.gameObject.SetActive(false);
 
         int type = GM is { } g ? (int)g.selectedType : 0;
+        int who = GM?.selectedCharacter ?? 0;
         for (int i = 0; i < introTypes.Length; i++) introTypes[i]?.SetActive(i == type);
+        for (int i = 0; i < introPortraits.Length; i++) introPortraits[i]?.SetActive(i % 3 == who);
         yield return Wait.RealSeconds(0.3f);
 
         if (introImages.Length > 0 && introImages[0] is { } first)
@@ -196,7 +205,45 @@ public sealed class UIController : Component
         if (GM is { } gm) gm.CurrentGameState = GameState.Game;
     }
 
-    public void BtAdvanceTutorial() => canAdvanceTutorial = true;
+    public void BtAdvanceTutorial()
+    {
+        canAdvanceTutorial = true;
+        if (!isShowingHelp) return;
+        isShowingHelp = false;
+        ShowTutorial(false);
+        StartRoutine(HideTutorialLater());
+        if (isPaused) StartRoutine(groupPause.OpenPage());
+    }
+
+    /// <summary>"Como jogar" on the pause: the tutorial in place of the pause panel, time still stopped.</summary>
+    public void BtShowTutorial()
+    {
+        if (!isPaused || tutorial is null || isShowingHelp) return;
+        isShowingHelp = true;
+        StartRoutine(groupPause.ClosePage());
+        ShowTutorial(true);
+    }
+
+    private void ShowTutorial(bool show)
+    {
+        if (tutorial is null) return;
+        if (show)
+        {
+            bool mobile = scene.Platform.IsMobile;
+            At(tutorialTypes, 0)?.SetActive(mobile);
+            At(tutorialTypes, 1)?.SetActive(!mobile);
+            tutorial.gameObject.SetActive(true);
+        }
+        tutorial.interactable = show;
+        tutorial.blocksRaycasts = show;
+        Tween.Alpha(tutorial.gameObject, show ? 1f : 0f, show ? 0.3f : 0.15f).SetRealTime();
+    }
+
+    private IEnumerator HideTutorialLater()
+    {
+        yield return Wait.RealSeconds(0.15f);
+        if (tutorial is not null && !tutorial.interactable) tutorial.gameObject.SetActive(false);
+    }
 
     // ---------- pause, quiz, end of game, share look ----------
 
@@ -214,6 +261,12 @@ public sealed class UIController : Component
             GM?.MuteSwitchSFX(false);
             Time.timeScale = 1f;
             StartRoutine(groupPause.ClosePage());
+            if (isShowingHelp)
+            {
+                isShowingHelp = false;
+                ShowTutorial(false);
+                StartRoutine(HideTutorialLater());
+            }
         }
     }
 
@@ -223,6 +276,8 @@ public sealed class UIController : Component
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
+        // Over the pause nothing moves: no impact to wait for.
+        if (cmd && impactSeconds > 0f && !isPaused) yield return Wait.RealSeconds(impactSeconds);
         // The game was reset meanwhile (back to the menu in the same frames): no quiz to open any more.
         if (cmd && GM is { quizPending: false }) yield break;
         if (groupPause.thisPage is { interactable: true })
@@ -248,7 +303,18 @@ public sealed class UIController : Component
     {
         int c = GM?.selectedCharacter ?? 0;
         At(characters2DInGame, c)?.SetActive(!cmd);
-        StartRoutine(cmd ? groupEndGame.OpenPage() : groupEndGame.ClosePage());
+        StartRoutine(cmd ? OpenEndAfterImpact() : groupEndGame.ClosePage());
+    }
+
+    private IEnumerator OpenEndAfterImpact()
+    {
+        if (impactSeconds > 0f)
+        {
+            yield return Wait.RealSeconds(impactSeconds);
+            // A new game or the menu came first: the end screen has nothing to show.
+            if (GM is { } gm && gm.CurrentGameState != GameState.Ending) yield break;
+        }
+        yield return groupEndGame.OpenPage();
     }
 
     public void ShowFacebook(bool cmd)
@@ -259,6 +325,8 @@ public sealed class UIController : Component
         int c = GM?.selectedCharacter ?? 0;
         At(characters2DGameOver, c)?.SetActive(!cmd);
         At(characters2DInGame, c)?.SetActive(!cmd);
+        // The picture gets the game's emblem where the figure was, not a blank circle.
+        shareEmblem?.SetActive(cmd);
     }
 
     // ---------- confirmation popup ----------
@@ -273,6 +341,8 @@ public sealed class UIController : Component
 
     public void BtExit()
     {
+        // Asked twice before answering (Esc, then the button): one answer still quits once.
+        On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
         StartRoutine(confirmationPopup.OpenPage());
     }

@@ -24,6 +24,13 @@ public class UIFarol : Component, IStatable
     public Texture?[] farolTypesSprite = new Texture?[3];
     /// <summary>Icon pictures by colour for the pedestrian.</summary>
     public Texture?[] farolTypesSpritePedestre = new Texture?[3];
+    /// <summary>
+    /// The pedestrian's icon with the red figure dark: during yellow the red figure flashes between it and
+    /// the lit one, as pedestrian lights do (do not start crossing; finish if you have started).
+    /// </summary>
+    public Texture? spritePedestreApagado;
+    /// <summary>One on-and-off of the flashing red figure, in seconds of the cycle.</summary>
+    public float flashPeriod = 0.6f;
     public PlayerBase? player;
     public GameState _currentState = GameState.Splash;
 
@@ -61,16 +68,27 @@ public class UIFarol : Component, IStatable
         currentTempoExibicao = DurationOf(farolState);
     }
 
+    /// <summary>Whether the flashing red figure is lit with this much of the colour left: the first half of every period.</summary>
+    public bool FlashLit(float timeLeft)
+    {
+        if (flashPeriod <= 0f) return true;
+        float phase = timeLeft % flashPeriod;
+        return phase > flashPeriod / 2f;
+    }
+
     private void UpdateIcon()
     {
         // A player destroyed at the reset is no longer known: the next one is looked up.
-        if (player is null || player.IsDestroyed) player = scene.FindFirst<PlayerBase>();
+        if (player is null || player.IsGone) player = scene.FindFirst<PlayerBase>();
         bool show = player is not null && player.isDetectingFarolVermelho;
         uiVisual?.SetActive(show);
         if (uiVisualImage is null) return;
         bool pedestrian = GameManager.instance is { selectedType: PlayerType.Human };
         var sprites = pedestrian ? farolTypesSpritePedestre : farolTypesSprite;
         int i = (int)farolState;
-        if (i < sprites.Length) uiVisualImage.sprite = sprites[i];
+        if (i >= sprites.Length) return;
+        uiVisualImage.sprite = pedestrian && farolState == FarolType.Yellow && spritePedestreApagado is not null && !FlashLit(currentTempoExibicao)
+            ? spritePedestreApagado
+            : sprites[i];
     }
 }

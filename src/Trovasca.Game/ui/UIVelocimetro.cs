@@ -22,7 +22,7 @@ public sealed class UIVelocimetro : Component
 
     protected override void Update()
     {
-        if (myPlayer is null || myPlayer.IsDestroyed)
+        if (myPlayer is null || myPlayer.IsGone)
         {
             myPlayer = scene.FindFirst<PlayerBase>();
             return;

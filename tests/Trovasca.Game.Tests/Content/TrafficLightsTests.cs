@@ -25,6 +25,28 @@ public sealed class TrafficLightsTests
         }
     }
 
+    /// <summary>The player's body, about the pedestrian's size, standing at (x, z) in the crossing's frame.</summary>
+    private static Obb Body(float x, float z) => Obb.Aligned(new Vector3(x, 0.9f, z), new Vector3(0.6f, 1.8f, 0.6f));
+
+    [Theory]
+    // The corner sidewalk before the side street's zebra: waiting there on red is right.
+    [InlineData(9.75f, 12.5f, false)]
+    [InlineData(11.25f, 11.5f, false)]
+    [InlineData(11.25f, 13.6f, false)]
+    // On the main road's zebra, in every lane that runs over it.
+    [InlineData(StreetLayout.CarLeft, 12.5f, true)]
+    [InlineData(StreetLayout.CarRight, 12.5f, true)]
+    [InlineData(StreetLayout.BikeLane, 12.5f, true)]
+    public void The_crosswalk_trigger_covers_the_zebra_and_not_the_corner_sidewalk(float x, float z, bool inside)
+    {
+        var c = new Crossing();
+        var own = c.lights.Single(l => l.colisorDamageFaixa!.GetComponent<FarolCollider>() is not null);
+        var faixa = own.colisorDamageFaixa!;
+        faixa.SetActive(true);
+        var box = faixa.GetComponent<BoxCollider>()!.WorldBox;
+        Assert.Equal(inside, Overlap.Boxes(box, Body(x, z)));
+    }
+
     [Fact]
     public void Only_crossings_are_dressed()
     {
@@ -79,7 +101,8 @@ public sealed class TrafficLightsTests
         {
             var from = new Vector3(x, 1f, -20f);
             Assert.True(c.f.scene.Physics.Raycast(from, Vector3.UnitZ, out var hit, 100f, Layers.MaskOf(Layers.Farol)));
-            Assert.Same(own.colisorDamageFaixa, hit.collider.gameObject);
+            // Over the zebra the crosswalk comes first; on the sidewalk, where no zebra crosses, the light's line.
+            Assert.Same(x < StreetLayout.BikeOuter ? own.colisorDamageFaixa : own.colisorGameOver, hit.collider.gameObject);
             // The player's body (up to 1 m each side of its lane) never meets the oncoming triggers.
             foreach (float dx in new[] { -1f, 1f })
                 Assert.False(c.f.scene.Physics.Raycast(new Vector3(x + dx, 1f, 60f), -Vector3.UnitZ, out var back, 200f, Layers.MaskOf(Layers.Farol))

@@ -15,6 +15,17 @@ public sealed class AchievementDataTests
         Assert.Contains(list, a => a.targetCity >= 0);
     }
 
+    [Fact]
+    public void Every_city_of_the_road_has_its_own_achievement_under_the_number_its_gate_sends()
+    {
+        var list = AchievementData.Load(AchievementData.DefaultPath, []);
+        foreach (var city in CityStyle.All)
+        {
+            var a = Assert.Single(list, a => a.targetCity == city.number);
+            Assert.Contains(city.name, a.name + " " + a.description);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "achievements": [ { "name": "", "description": "x", "score": 10 } ] }""", "entry 0 has an empty \"name\"")]
     [InlineData("""{ "achievements": [ { "name": "A", "description": "x" } ] }""", "entry 0 (\"A\") has no condition")]

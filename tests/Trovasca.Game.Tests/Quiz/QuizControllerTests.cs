@@ -189,7 +189,7 @@ public sealed class QuizControllerTests
     public void Esc_in_the_half_second_after_a_right_answer_does_not_open_a_pause_that_the_closing_would_drop()
     {
         var f = new QuizFixture(QuizFixture.Question(1, 0));
-        using (f.core.scene.Build()) f.core.ui.gameObject.AddComponent<PauseKey>();
+        using (f.core.scene.Build()) f.core.ui.gameObject.AddComponent<BackKey>();
         f.core.StartPlaying();
         f.GameOverAndOpen();
         f.quiz.Answer(0);

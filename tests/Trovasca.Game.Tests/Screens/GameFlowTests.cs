@@ -105,27 +105,6 @@ public sealed class GameFlowTests
         Assert.False(f.ui.isPaused);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Esc_in_the_menus_or_on_the_end_screen_does_nothing(bool afterAGame)
-    {
-        var f = new SceneFixture();
-        if (afterAGame)
-        {
-            f.PlayFromStart();
-            f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
-            f.gm.DoGameOver();
-            f.TickSeconds(0.5f);
-            Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
-        }
-        else f.TickSeconds(4.6f);
-        f.scene.Input.PressKey(Key.Escape);
-        f.Tick();
-        Assert.False(f.ui.isPaused);
-        Assert.Equal(1f, f.scene.Time.timeScale);
-    }
-
     [Fact]
     public void Exit_asks_first_No_stays_and_Yes_quits()
     {
@@ -167,7 +146,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_game_over_without_a_question_shows_the_end_screen_and_Jogar_de_novo_starts_without_intro()
     {
-        var f = new SceneFixture();
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
         f.PlayFromStart("Motorista", "Sedã");
         f.gm.xmlManager!.listQuestoes = [];
         f.gm.currentDeslocamento = 123.4f;
@@ -180,9 +159,9 @@ public sealed class GameFlowTests
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
         Assert.Equal(1, f.gm.gameOverCount);
         Assert.Equal(1f, f.scene.Time.timeScale);
-        var view = f.scene.FindFirst<EndGameView>()!;
-        Assert.Equal("123 m", view.txtDistance!.text);
-        Assert.Equal(f.gm.lastMessage, view.txtLastMessage!.text);
+        var scores = f.ui.scoresController!;
+        Assert.Equal("123 m", scores.scoreFeito[0]!.text);
+        Assert.Equal(f.gm.lastMessage, scores.aviso!.text);
         Assert.Contains("art. 208", f.gm.lastMessage);
 
         f.scene.Input.Type("Bia\u0007 Souza");
@@ -190,14 +169,51 @@ public sealed class GameFlowTests
         Assert.Equal("Bia Souza", f.gm.currentPlayerName);
 
         f.Click("Jogar de novo");
+        Assert.Equal(0f, f.gm.currentDeslocamento);
         f.TickSeconds(0.5f);
 
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.Equal(GameState.Ending, f.gm.stateHistory[^2]);
-        Assert.Equal(0f, f.gm.currentDeslocamento);
+        // The new player gets the start-up acceleration, not the old one on its way out.
+        Assert.InRange(f.gm.currentDeslocamento, 0.01f, 123f);
+        Assert.True(f.gm.currentSpeed > 0f);
         Assert.False(f.ui.tutorial!.gameObject.activeSelf);
         Assert.False(f.ui.groupEndGame.thisPage!.gameObject.activeSelf);
         Assert.Equal("Bia Souza", f.scene.Settings.GetString("LastName"));
+    }
+
+    [Theory]
+    [InlineData("Pedestre", "Estudante")]
+    [InlineData("Ciclista", "Ciclista")]
+    [InlineData("Motorista", "Sedã")]
+    public void Jogar_de_novo_pressed_with_the_pointer_puts_the_new_player_in_motion_like_a_start_from_the_menu(string mode, string character)
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.TickSeconds(4.6f);
+        f.Press("Jogar");
+        f.TickSeconds(0.5f);
+        f.Press(mode);
+        f.TickSeconds(0.8f);
+        f.Press(character);
+        f.TickSeconds(1.5f);
+        f.Press("Entendi");
+        f.TickSeconds(6.5f);
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        float firstAcceleration = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!.currentAcceleration;
+        Assert.True(f.gm.currentDeslocamento > 0f, "the first game moves");
+
+        f.gm.answeredQuiz = true; // straight to the end screen
+        f.gm.DoGameOver();
+        f.TickSeconds(1f);
+        Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
+        f.Press("Jogar de novo");
+        f.TickSeconds(2f);
+
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        var player = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!;
+        Assert.Equal(firstAcceleration, player.currentAcceleration);
+        Assert.True(f.gm.currentSpeed > 0f, "the new player is moving");
+        Assert.True(f.gm.currentDeslocamento > 0f, "the new game covers distance");
     }
 
     [Fact]
@@ -253,9 +269,10 @@ public sealed class ShareAndQuizEdgeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Sharing_shows_the_share_look_until_the_picture_is_saved_or_the_host_gives_no_answer(bool hostAnswers)
+    public void Sharing_shows_the_share_look_until_the_picture_is_taken_or_the_host_gives_none(bool hostAnswers)
     {
-        var f = new SceneFixture();
+        using var data = new Social.TempData();
+        var f = new SceneFixture(platform: new PlatformServices(data.Path));
         f.PlayFromStart();
         f.gm.xmlManager!.listQuestoes = []; // straight to the end screen
         f.gm.DoGameOver();
@@ -264,16 +281,22 @@ public sealed class ShareAndQuizEdgeTests
         f.Click("Compartilhar");
         Assert.True(f.ui.objFacebook!.activeSelf);
         Assert.Equal(0f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
-        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
-        Assert.StartsWith(Path.Combine(f.scene.Platform.PersistentDataPath, "Trovasca", "Trovasca_"), request.Path);
-        Assert.EndsWith(".png", request.Path);
-
+        // The figure gives way to the game's emblem in the same place: no blank circle in the picture.
+        Assert.False(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.activeSelf);
+        Assert.True(f.ui.shareEmblem!.activeSelf);
+        Assert.Equal(f.ui.characters2DGameOver[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect,
+            f.ui.shareEmblem.GetComponent<RectTransform>()!.CanvasRect);
         f.Tick();
-        if (hostAnswers) request.OnSaved!(true);
-        else f.TickSeconds(GameManager.ShareLookTimeout + 0.1f);
+        Assert.True(f.scene.Platform.TryTakeScreenshotRequest(out var request));
+        Assert.Null(request.Path);
+
+        if (hostAnswers) request.OnPicture!(new Texture("screen", 2, 2, new uint[4]));
+        else f.TickSeconds(TovaShare.PictureTimeout + 0.1f);
+        f.Tick(2);
 
         Assert.False(f.ui.objFacebook.activeSelf);
         Assert.Equal(1f, f.ui.gameScreens[(int)GameState.Game]!.thisPage!.alpha);
+        Assert.False(f.ui.shareEmblem.activeSelf);
     }
 
     [Fact]

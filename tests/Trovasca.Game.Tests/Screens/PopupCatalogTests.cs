@@ -3,7 +3,7 @@ namespace Trovasca.Game.Tests;
 public sealed class PopupCatalogTests
 {
     [Fact]
-    public void The_shipped_popups_are_complete_with_three_messages_per_mode_and_cite_the_article_of_every_infraction()
+    public void The_shipped_popups_are_complete_and_the_shared_kinds_have_their_events_own_wording()
     {
         var cat = PopupCatalog.Load(PopupCatalog.DefaultPath);
 
@@ -12,15 +12,43 @@ public sealed class PopupCatalogTests
         {
             Assert.NotNull(d);
             foreach (var list in new[] { d!.Human, d.Bike, d.Car })
-            {
-                Assert.True(list.Length >= 3, $"{d.Kind} has {list.Length} messages for a mode");
-                foreach (var m in list)
-                {
-                    bool infraction = m.Contains("infração", StringComparison.OrdinalIgnoreCase) || m.Contains("crime", StringComparison.OrdinalIgnoreCase);
-                    if (infraction) Assert.Matches(@"\(art\. \d+(-A)?( §\d+º?)? do CTB\)", m);
-                }
-            }
+                Assert.True(list.Length >= 2, $"{d.Kind} has {list.Length} messages for a mode");
         }
+        // Articles and lengths are checked over every data file by ContentTextsTests.
+        Assert.Contains(PopupVariants.OvertakeLeft, cat.designs[(int)POPUP_TYPE._00_Cerebro]!.Variants.Keys);
+        Assert.Contains(PopupVariants.OvertakeRight, cat.designs[(int)POPUP_TYPE._08_BaterCarro]!.Variants.Keys);
+        Assert.Contains(PopupVariants.RunOver, cat.designs[(int)POPUP_TYPE._10_TrombarPessoas]!.Variants.Keys);
+        // The praise token praises: no advice about crossing while the player walks along the sidewalk.
+        Assert.All(cat.designs[(int)POPUP_TYPE._00_Cerebro]!.Human, m => Assert.DoesNotContain("atravess", m));
+    }
+
+    [Theory]
+    [InlineData(POPUP_TYPE._04_Alcool)]
+    [InlineData(POPUP_TYPE._11_AlcoolExtreme)]
+    public void The_alcohol_texts_speak_to_a_child_never_as_a_drinker_and_the_driver_s_name_the_law(POPUP_TYPE kind)
+    {
+        var d = PopupCatalog.Load(PopupCatalog.DefaultPath).designs[(int)kind]!;
+        // The old texts told the player "Bebeu? …", "Depois de beber …", "Passou da conta? …".
+        string[] asDrinker = ["depois de beber", "se beber", "passou da conta", "pedalar bêbado", "não pedale depois"];
+        foreach (var m in d.Human.Concat(d.Bike))
+        {
+            Assert.False(m.StartsWith("Bebeu", StringComparison.OrdinalIgnoreCase), m);
+            foreach (var w in asDrinker) Assert.DoesNotContain(w, m, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.Contains(d.Human, m => m.Contains("adulto"));
+        Assert.Contains(d.Bike, m => m.Contains("adulto"));
+        Assert.All(d.Car, m => Assert.Matches(@"\(CTB art\. (165|165-A|306)\)", m));
+    }
+
+    [Fact]
+    public void A_wrong_variant_is_named_and_the_kind_itself_is_kept()
+    {
+        var json = "{ \"popups\": [ { \"kind\": \"_01_Celular\", \"title\": \"Celular\", \"color\": \"#3A8DFF\", \"human\": [\"a\"], \"bike\": [\"b\"], \"car\": [\"c\"],"
+            + " \"variants\": { \"ok\": { \"title\": \"T\", \"human\": [\"x\"], \"bike\": [\"y\"], \"car\": [\"z\"] }, \"sem\": { \"title\": \"T\", \"human\": [\"x\"] } } } ] }";
+        var cat = PopupCatalog.Parse(json, "popups.json");
+        var d = cat.designs[(int)POPUP_TYPE._01_Celular]!;
+        Assert.Equal(["ok"], d.Variants.Keys);
+        Assert.Contains(cat.errors, e => e.Contains("popups.json, entry 0 (_01_Celular), variant \"sem\": \"bike\" must be a list"));
     }
 
     private const string Good = """{ "kind": "_01_Celular", "title": "Celular", "color": "#3A8DFF", "human": ["a"], "bike": ["b"], "car": ["c"] }""";

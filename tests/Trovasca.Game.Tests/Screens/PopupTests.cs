@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests;
@@ -18,7 +19,7 @@ public sealed class PopupTests
     }
 
     [Fact]
-    public void A_new_popup_removes_the_old_at_once_and_stays_three_seconds()
+    public void A_new_popup_removes_the_old_at_once_and_stays_its_reading_time()
     {
         var f = new SceneFixture();
         f.PlayFromStart();
@@ -29,10 +30,13 @@ public sealed class PopupTests
         f.TickSeconds(1f);
         pc.ShowPopup(POPUP_TYPE._05_Poca);
         var second = Shown(pc);
+        float stays = pc.lastShownSeconds;
 
         Assert.False(first.activeSelf);
         Assert.NotSame(first, second);
-        f.TickSeconds(2.9f);
+        Assert.Equal(PopupController.ReadingSeconds(second.GetComponent<PopupObject>()!.WordsShown), stays);
+        Assert.InRange(stays, PopupController.POPUP_TIME, PopupController.MAX_TIME);
+        f.TickSeconds(stays - 0.1f);
         Assert.True(second.activeSelf);
         f.TickSeconds(0.2f);
         Assert.False(second.activeSelf);
@@ -40,21 +44,71 @@ public sealed class PopupTests
     }
 
     [Fact]
-    public void The_same_popup_shown_again_keeps_its_full_three_seconds()
+    public void The_same_popup_shown_again_keeps_its_full_time()
     {
         var f = new SceneFixture();
         f.PlayFromStart();
         var pc = f.ui.popupController!;
 
         pc.ShowPopup(POPUP_TYPE._02_SMS);
+        float firstTime = pc.lastShownSeconds;
         f.TickSeconds(2f);
         pc.ShowPopup(POPUP_TYPE._02_SMS);
         var again = Shown(pc);
-        f.TickSeconds(2f); // the first one's removal would have come now
+        float stays = pc.lastShownSeconds;
+        f.TickSeconds(firstTime - 1.9f); // the first one's removal would have come now
 
         Assert.True(again.activeSelf);
-        f.TickSeconds(1.1f);
+        f.TickSeconds(stays - (firstTime - 1.9f) + 0.1f);
         Assert.False(again.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 3f)]     // a short praise still gets the three seconds
+    [InlineData(8, 3.9f)]
+    [InlineData(15, 6f)]    // a 3-word title and a 12-word rule
+    [InlineData(40, 6f)]
+    public void A_popup_stays_long_enough_to_read_its_words(int words, float seconds)
+        => Assert.Equal(seconds, PopupController.ReadingSeconds(words), 3);
+
+    [Fact]
+    public void No_praise_shows_while_the_countdown_runs_and_warnings_still_do()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var pc = f.ui.popupController!;
+        var countdown = Assert.IsType<PenalidadeTimeLimit>(pc.countdown);
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade + 5f;
+        f.Tick(3);
+        Assert.True(countdown.IsCounting);
+
+        pc.ShowPopup(POPUP_TYPE._00_Cerebro);
+        Assert.Equal(0, pc.popupsParent!.childCount);
+        pc.ShowPopup(POPUP_TYPE._00_Cerebro, PopupVariants.OvertakeLeft);
+        Assert.Equal(0, pc.popupsParent!.childCount);
+        pc.ShowPopup(POPUP_TYPE._01_Celular);
+        Assert.Equal(1, Active(pc.popupsParent!));
+    }
+
+    [Theory]
+    [InlineData(POPUP_TYPE._08_BaterCarro, PopupVariants.OvertakeRight, PlayerType.Car, "Ultrapassagem pela direita!")]
+    [InlineData(POPUP_TYPE._00_Cerebro, PopupVariants.OvertakeLeft, PlayerType.Car, "Ultrapassagem correta!")]
+    [InlineData(POPUP_TYPE._10_TrombarPessoas, PopupVariants.RunOver, PlayerType.Bike, "Você atingiu um pedestre!")]
+    [InlineData(POPUP_TYPE._08_BaterCarro, "semNome", PlayerType.Car, "Batida!")]
+    public void A_variant_shows_its_own_title_and_the_mode_s_message_and_an_unknown_one_shows_the_kind(POPUP_TYPE kind, string variant, PlayerType mode, string title)
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.gm.selectedType = mode;
+        var pc = f.ui.popupController!;
+        pc.countdown = null; // praise is held back during a countdown (tested above)
+
+        pc.ShowPopup(kind, variant);
+
+        var po = Shown(pc).GetComponent<PopupObject>()!;
+        Assert.Equal(title, po.titleText!.text);
+        Assert.Contains(po.targetText!.text, mode == PlayerType.Car ? po.msgCarro : po.msgBike);
+        Assert.Equal(po.targetText.text, f.gm.lastMessage);
     }
 
     [Theory]
@@ -67,6 +121,7 @@ public sealed class PopupTests
         f.PlayFromStart();
         f.gm.selectedType = mode;
         var pc = f.ui.popupController!;
+        pc.countdown = null; // praise is held back during a countdown (tested on its own)
         for (int k = 0; k < (int)POPUP_TYPE.Lenght; k++)
         {
             f.gm.lastMessage = "";
@@ -130,20 +185,42 @@ public sealed class PopupTests
         Assert.Equal(1, Active(pc.popupsParent!));
     }
 
+    /// <summary>The road 10 to 60 m ahead on the 1280×720 canvas (y up), where lights and hazards appear.</summary>
+    private static readonly (Vector2 Min, Vector2 Max) LookAhead = (new(380, 300), new(900, 580));
+    /// <summary>Above the vanishing point, up to the top edge: far lights and the city gates' names show there.</summary>
+    private static readonly (Vector2 Min, Vector2 Max) FarColumn = (new(560, 300), new(720, 720));
+
     [Fact]
-    public void A_shown_popup_covers_exactly_its_area_below_the_HUD_cards()
+    public void Popups_the_countdown_and_the_cards_keep_clear_of_the_road_ahead()
     {
         var f = new SceneFixture();
         f.PlayFromStart();
         var pc = f.ui.popupController!;
         pc.ShowPopup(POPUP_TYPE._08_BaterCarro);
+        f.gm.currentLimiteVelocidade = 0.5f; // the moving player is over it
+        f.Tick(20);
+        var timer = pc.countdown!.timerPanel!;
+        Assert.True(timer.activeInHierarchy, "the timer shows from the first frame of an infraction");
         f.TickSeconds(0.5f);
 
         var area = pc.popupsParent!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
         var popup = Shown(pc).GetComponent<RectTransform>()!.CanvasRect;
         Assert.Equal(area.Min, popup.Min);
         Assert.Equal(area.Size, popup.Size);
-        var card = f.ui.txtDeslocamento!.transform.parent!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
-        Assert.True(popup.Min.Y + popup.Size.Y <= card.Min.Y, "the popup covers the distance");
+        var boxes = new (string, (Vector2 Min, Vector2 Size))[]
+        {
+            ("popup", popup),
+            ("timer", timer.GetComponent<RectTransform>()!.CanvasRect),
+            ("distance", f.ui.txtDeslocamento!.transform.parent!.gameObject.GetComponent<RectTransform>()!.CanvasRect),
+            ("score", f.ui.txtScore!.transform.parent!.gameObject.GetComponent<RectTransform>()!.CanvasRect),
+        };
+        foreach (var (name, r) in boxes)
+            foreach (var zone in new[] { LookAhead, FarColumn })
+            {
+                bool overlaps = r.Min.X < zone.Max.X && r.Min.X + r.Size.X > zone.Min.X
+                    && r.Min.Y < zone.Max.Y && r.Min.Y + r.Size.Y > zone.Min.Y;
+                Assert.False(overlaps, $"the {name} ({r.Min}, {r.Size}) covers the road ahead ({zone})");
+            }
+        Assert.True(popup.Min.Y + popup.Size.Y < 200, "popups sit in the lower band");
     }
 }

@@ -56,7 +56,7 @@ public sealed class PenalidadeTimeLimitTests
         }
         Assert.Equal(56, overAt); // 7 s
         Assert.Equal(["Devagar - 5...", "Devagar - 4...", "Devagar - 3...", "Devagar - 2...", "Devagar - 1..."], shown);
-        Assert.Equal("Devagar - 1...", f.gm.lastMessage);
+        Assert.Equal("Devagar", f.gm.lastMessage); // the count stays on the countdown
         Assert.Equal(7f, f.penalty.currentLimit);
         Assert.True(f.overlay.color.a > 0.3f);
     }
@@ -105,7 +105,7 @@ public sealed class PenalidadeTimeLimitTests
         var f = Playing(speed: 0f);
         f.TickSeconds(7.1f);
         Assert.Equal(1, f.gm.gameOverCount);
-        Assert.StartsWith(f.penalty.msgParado, f.gm.lastMessage);
+        Assert.Equal(f.penalty.msgParado, f.gm.lastMessage);
     }
 
     [Fact]
@@ -140,5 +140,74 @@ public sealed class PenalidadeTimeLimitTests
         Assert.Equal(7f, f.penalty.currentLimit);
         Assert.False(f.penalty.isPenalizing);
         Assert.Equal("", f.warning.text);
+    }
+
+    private static TrafficFixture WithTimer(PlayerType mode, float speed)
+    {
+        var f = new TrafficFixture(mode);
+        var p = f.penalty;
+        p.msgLimiteVelocidadeByMode = [["corra não"], ["pedale devagar"], ["pé no freio (CTB art. 218)"]];
+        p.msgParadoByMode = ["siga andando", "não pare na via", "não obstrua"];
+        p.causeNames = ["Acima do limite", "Parado", "Bike na calçada", "Pedestre na pista"];
+        p.timerPanel = f.scene.CreateObject("Timer");
+        p.timerBar = p.timerPanel.AddComponent<Image>();
+        p.txtCause = p.timerPanel.CreateChild("Cause").AddComponent<Text>();
+        f.gm.currentLimiteVelocidade = 10f;
+        f.gm.currentSpeed = speed;
+        f.Play();
+        return f;
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Human, 0f, "siga andando", "Parado")]
+    [InlineData(PlayerType.Bike, 0f, "não pare na via", "Parado")]
+    [InlineData(PlayerType.Car, 0f, "não obstrua", "Parado")]
+    [InlineData(PlayerType.Bike, 12f, "pedale devagar", "Acima do limite")]
+    [InlineData(PlayerType.Car, 12f, "pé no freio (CTB art. 218)", "Acima do limite")]
+    public void Each_mode_hears_its_own_warning_and_the_timer_names_the_cause_and_drains_from_the_first_moment(PlayerType mode, float speed, string warning, string cause)
+    {
+        var f = WithTimer(mode, speed);
+        f.Tick(20); // a third of a second: the stop check finds its player first
+
+        Assert.True(f.penalty.timerPanel!.activeSelf, "shown at once, not after the grace");
+        Assert.Equal(cause, f.penalty.txtCause!.text);
+        Assert.InRange(f.penalty.timerBar!.fillAmount, 0.9f, 0.999f);
+        Assert.Equal(0f, f.warning.color.a); // the count itself keeps its 2 s grace
+        f.TickSeconds(3f);
+        Assert.StartsWith(warning + " - ", f.warning.text);
+        Assert.InRange(f.penalty.timerBar.fillAmount, 0.4f, 0.6f);
+
+        f.gm.currentSpeed = 5f;
+        f.Tick(2);
+        Assert.False(f.penalty.timerPanel.activeSelf, "hidden once its cause ends");
+    }
+
+    [Fact]
+    public void The_moment_at_rest_when_a_game_starts_shows_no_timer()
+    {
+        var f = WithTimer(PlayerType.Car, 0f);
+        f.Tick(4);
+        f.gm.currentSpeed = 5f; // under way
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            f.Tick();
+            Assert.False(f.penalty.timerPanel!.activeSelf);
+        }
+        Assert.Equal(0, f.counter.stopped); // nor does the lesson list it
+    }
+
+    [Fact]
+    public void A_forbidden_lane_names_its_own_cause()
+    {
+        var f = WithTimer(PlayerType.Bike, 5f);
+        f.Tick(3);
+        for (int i = 0; i < 20; i++)
+        {
+            f.penalty.SetPenalization("calçada não (CTB art. 59)", InfractionCause.BikeForbiddenLane);
+            f.Tick();
+        }
+        Assert.True(f.penalty.timerPanel!.activeSelf);
+        Assert.Equal("Bike na calçada", f.penalty.txtCause!.text);
+        Assert.Equal(InfractionCause.BikeForbiddenLane, f.penalty.currentCause);
     }
 }

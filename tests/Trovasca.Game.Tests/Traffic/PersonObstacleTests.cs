@@ -4,9 +4,9 @@ namespace Trovasca.Game.Tests;
 
 public sealed class PersonObstacleTests
 {
-    private static (TrafficFixture F, PersonObstacle P) Build(int looks)
+    private static (TrafficFixture F, PersonObstacle P) Build(int looks, PlayerType mode = PlayerType.Human)
     {
-        var f = new TrafficFixture(PlayerType.Bike);
+        var f = new TrafficFixture(mode);
         PersonObstacle p;
         using (f.scene.Build())
         {
@@ -74,5 +74,30 @@ public sealed class PersonObstacleTests
         p.DoSpawn(null!);
         Assert.Equal(["Death", "Back"], animator.History);
         Assert.True(p.myCollider.enabled);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Bike, 500)]
+    [InlineData(PlayerType.Car, 500)]
+    [InlineData(PlayerType.Car, 3200)]
+    public void A_cyclist_or_a_driver_who_hits_a_person_loses_all_the_energy_and_is_told_why(PlayerType mode, int score)
+    {
+        var (f, p) = Build(2, mode);
+        f.popups.variantPopups[(POPUP_TYPE._10_TrombarPessoas, PopupVariants.RunOver)] = new Prefab("RunOver", s => s.CreateObject("RunOver"));
+        f.Play();
+        f.gm.CurrentScore = score;
+        p.DoSpawn(null!);
+        var animator = p.visuals[p.selected].GetComponentInChildren<Animator>()!;
+
+        p.OnInteract(f.player);
+
+        Assert.Equal(0, f.gm.CurrentScore);
+        Assert.Equal(1, f.gm.gameOverCount); // the first game over: the quiz chance stays
+        Assert.Equal(GameOverCause.PersonHit, f.gm.lastGameOverCause);
+        Assert.Equal(1, f.popups.popupsParent!.childCount);
+        Assert.Equal("RunOver", f.popups.popupsParent.GetChild(0).gameObject.name);
+        Assert.Equal(1, f.PopupCount(POPUP_TYPE._10_TrombarPessoas));
+        Assert.Equal(["Death"], animator.History);
+        Assert.False(p.myCollider!.enabled);
     }
 }

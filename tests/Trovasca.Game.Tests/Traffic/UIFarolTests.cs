@@ -93,6 +93,34 @@ public sealed class UIFarolTests
         Assert.Same(expected, f.farol.uiVisualImage!.sprite);
     }
 
+    [Theory]
+    [InlineData(PlayerType.Human, true)]
+    [InlineData(PlayerType.Car, false)]
+    public void During_yellow_the_pedestrian_s_red_figure_flashes_and_the_vehicle_light_does_not(PlayerType mode, bool flashes)
+    {
+        var f = Reseat(new TrafficFixture(mode), UIFarol.FarolType.Yellow);
+        var dark = new Texture("dark", 1, 1, _ => { });
+        f.farol.spritePedestreApagado = dark;
+        f.player.isDetectingFarolVermelho = true;
+        var lit = mode == PlayerType.Human ? f.farol.farolTypesSpritePedestre[1] : f.farol.farolTypesSprite[1];
+        var seen = new List<Texture?>();
+        for (int i = 0; i < 8 * 3; i++) // 3 s of yellow, in eighths
+        {
+            f.TickEighths(1);
+            if (seen.Count == 0 || seen[^1] != f.farol.uiVisualImage!.sprite) seen.Add(f.farol.uiVisualImage!.sprite);
+        }
+        Assert.Equal(UIFarol.FarolType.Yellow, f.farol.farolState);
+        if (flashes)
+        {
+            Assert.True(seen.Count >= 8, $"{seen.Count} changes in 3 s");
+            Assert.All(seen, s => Assert.True(s == lit || s == dark));
+        }
+        else Assert.Equal([lit], seen);
+
+        f.TickSeconds(2.5f); // red: steady again
+        Assert.Same(mode == PlayerType.Human ? f.farol.farolTypesSpritePedestre[2] : f.farol.farolTypesSprite[2], f.farol.uiVisualImage!.sprite);
+    }
+
     [Fact]
     public void Without_a_player_the_icon_stays_hidden()
     {

@@ -26,11 +26,11 @@ public sealed class BlockBuilder
         _content = content;
         bank = content.materials;
         rng = new Random(seed);
-        asphalt = bank.Get(Color.Hex("#4B4F58"));
-        line = bank.Get(Color.Hex("#F4F4EE"));
-        yellow = bank.Get(Color.Hex("#F2C230"));
-        bike = bank.Get(Color.Hex("#3DAA5C"));
-        curb = bank.Get(Color.Hex("#A9A49A"));
+        asphalt = bank.Get(Color.Hex("#474B53"));
+        line = bank.Get(Color.Hex("#D9D9D2"));
+        yellow = bank.Get(Color.Hex("#D9A92A"));
+        bike = bank.Get(Color.Hex("#3F7A55"));
+        curb = bank.Get(Color.Hex("#B9B4AA"));
         walk = bank.Get(city.sidewalk);
         glass = bank.Get(Color.Hex("#4C6C92"), Color.Hex("#101822"), false);
         frame = bank.Get(Color.Hex("#ECECEC"));
@@ -93,14 +93,14 @@ public sealed class BlockBuilder
     public void ZebraAcross(float z0, float z1, float x0 = -BikeOuter, float x1 = BikeOuter)
     {
         for (float x = x0 + 0.4f; x < x1 - 0.3f; x += 1.1f)
-            Parts.Box(root, new Vector3(x + 0.3f, 0.014f, (z0 + z1) / 2f), new Vector3(0.6f, 0.01f, z1 - z0), line);
+            Parts.Box(root, new Vector3(x + 0.3f, 0.018f, (z0 + z1) / 2f), new Vector3(0.6f, 0.012f, z1 - z0), line);
     }
 
     /// <summary>Zebra bars along the road (across a side street) between z0 and z1 at x0..x1.</summary>
     public void ZebraAlong(float z0, float z1, float x0, float x1)
     {
         for (float z = z0 + 0.3f; z < z1 - 0.3f; z += 1.1f)
-            Parts.Box(root, new Vector3((x0 + x1) / 2f, 0.014f, z + 0.3f), new Vector3(x1 - x0, 0.01f, 0.6f), line);
+            Parts.Box(root, new Vector3((x0 + x1) / 2f, 0.018f, z + 0.3f), new Vector3(x1 - x0, 0.012f, 0.6f), line);
     }
 
     // ---------- buildings ----------
@@ -227,7 +227,7 @@ public sealed class BlockBuilder
     /// <summary>A lawn patch with a low hedge, for parks and squares.</summary>
     public void Lawn(Vector3 centre, Vector3 size)
     {
-        Parts.Box(root, centre + new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.06f, size.Z), bank.Get(city.ground.Scaled(1.05f)));
+        Parts.Box(root, centre + new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.06f, size.Z), bank.Get(city.ground.Scaled(0.95f)));
         Parts.Box(root, centre + new Vector3(-size.X / 2f, 0.3f, 0), new Vector3(0.4f, 0.6f, size.Z), bank.Get(Color.Hex("#3E8E41")));
     }
 
@@ -235,7 +235,8 @@ public sealed class BlockBuilder
     public void SpeedSign(float z)
     {
         var post = new Vector3(BikeOuter + 0.2f, SidewalkTop, z);
-        Parts.Cylinder(root, post + new Vector3(0, 1.35f, 0), 0.09f, 2.7f, metal);
+        // The pole stands behind the plate's back, never in front of its face.
+        Parts.Cylinder(root, post + new Vector3(0, 1.35f, 0.12f), 0.09f, 2.7f, metal);
         Parts.Box(root, post + new Vector3(0, 2.75f, 0.04f), new Vector3(0.95f, 0.95f, 0.04f), metal);
         Parts.Shape(root, ShapeKind.Quad, post + new Vector3(0, 2.75f, 0f), new Vector3(0.9f, 0.9f, 1f), _content.speedSignMaterial, isStatic: false, name: "PlacaVelocidade");
     }

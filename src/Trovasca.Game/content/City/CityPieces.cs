@@ -162,8 +162,9 @@ public static class CityPieces
         Parts.Box(b.root, new Vector3(0, -0.052f, 20f), new Vector3(120f, 0.1f, streetFar - streetNear), b.asphalt);
         foreach (float s in new[] { -1f, 1f })
         {
-            Parts.Box(b.root, new Vector3(s * BikeLane, -0.04f, 12.5f), new Vector3(3f, 0.1f, 3f), b.bike);
-            Parts.Box(b.root, new Vector3(s * BikeLane, -0.04f, 27.5f), new Vector3(3f, 0.1f, 3f), b.bike);
+            // Under the crosswalks the bike lane is plain asphalt: the zebra is painted across it, not under it.
+            Parts.Box(b.root, new Vector3(s * BikeLane, -0.05f, 12.5f), new Vector3(3f, 0.1f, 3f), b.asphalt);
+            Parts.Box(b.root, new Vector3(s * BikeLane, -0.05f, 27.5f), new Vector3(3f, 0.1f, 3f), b.asphalt);
             for (float z = streetNear + 0.5f; z < streetFar - 0.5f; z += 2f)
                 Parts.Box(b.root, new Vector3(s * BikeLane, 0.012f, z + 0.5f), new Vector3(2.6f, 0.01f, 1f), b.bike);
             // Corner sidewalks along the side street, and its centre line.
@@ -230,7 +231,7 @@ public static class CityPieces
             Band("calçada", s * BikeOuter, s * BuildingLine, b.walk, SidewalkTop);
         }
         // Ground: the inner corner is a small park, the outer ring carries buildings.
-        Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(1.05f)));
+        Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(0.95f)));
         // Ground round the outside as a finely cut ring too: one big flat box would be bent by the world bend
         // between its far corners only, and rise through the road.
         Parts.Mesh(b.root, MeshKit.Sector("gramado", pivotPos with { Y = -0.02f }, R + BuildingLine, R + BuildingLine + 40f, a0, a1, seg), b.grass);
@@ -298,6 +299,9 @@ public static class CityPieces
         for (int i = 0; i < 6; i++) b.Tree(new Vector3(-BuildingLine - 2f - i * 3.5f, 0, 18f + (i % 3) * 7f));
         for (int i = 0; i < 4; i++) b.Tree(new Vector3(BuildingLine + 2f + i * 4f, 0, 24f + (i % 2) * 8f));
         b.Board(new Vector3(BuildingLine + 1.2f, SidewalkTop, 30f), 4.5f, 1.1f, CitySigns.Farewell(b.city, b.Content), 1.8f);
+        // The red bar over the name, just in front of the board (the name is painted over the board's own pixels).
+        Parts.Shape(b.root, ShapeKind.Cube, new Vector3(BuildingLine + 1.2f, SidewalkTop + 1.8f + 0.55f, 29.97f), new Vector3(4.3f, 0.1f, 0.02f),
+            b.bank.Get(CitySigns.StrikeColor, Color.Black, true), roll: 11f);
         b.Lamp(1f, 10f);
         b.Lamp(-1f, 30f);
         FarSidewalk(b, benches: false);

@@ -10,39 +10,47 @@ public static class CitySigns
 
     public static float ToMetresPerSecond(int kmh) => kmh / GameManager.FATOR_KMH_TO_MS;
 
-    /// <summary>A regulatory sign: white disc, red ring, the number in black, "KM/H" beneath.</summary>
-    public static Texture SpeedLimit(int kmh) => new($"placa {kmh}", 128, 128, c =>
+    public static readonly Color StrikeColor = Color.Hex("#D7261E");
+    private static readonly Color SignInk = Color.Hex("#111111");
+
+    /// <summary>
+    /// A regulatory sign: white disc, red ring, the number in black and "km/h" beneath. The text is a label
+    /// the host paints in the UI font; 256 pixels keep the plate sharp at 1080p.
+    /// </summary>
+    public static Texture SpeedLimit(int kmh) => new($"placa {kmh}", 256, 256, c =>
     {
         c.Clear(Color.Hex("#B9BEC6"));
-        c.FillCircle(64, 64, 62, Color.Hex("#D7261E"));
-        c.FillCircle(64, 64, 49, Color.White);
-        c.TextCentered(kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 58, 7, Color.Hex("#111111"));
-        c.TextCentered("KM/H", 64, 92, 2, Color.Hex("#111111"));
-    });
+        c.FillCircle(128, 128, 125, Color.Hex("#D7261E"));
+        c.FillCircle(128, 128, 98, Color.White);
+    })
+    {
+        labels =
+        [
+            new(kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 128, 118, 112, SignInk),
+            new("km/h", 128, 184, 32, SignInk),
+        ],
+    };
 
     public static Material Name(CityStyle city, WorldContent content)
-        => Board(content, "nome " + city.name, 320, 64, c =>
+        => Board(content, "nome " + city.name, 640, 128, c =>
         {
             c.Clear(city.accent);
-            c.FillRect(4, 4, 312, 56, city.accent.Scaled(0.85f));
-            c.TextCentered(city.signName, 160, 32, 4, Color.White);
-        });
+            c.FillRect(8, 8, 624, 112, city.accent.Scaled(0.85f));
+        }, [new(city.name, 320, 64, 76, Color.White)]);
 
-    /// <summary>The board at a city's edge: its name struck through, as road signs mark the end of a town.</summary>
+    /// <summary>The board at a city's edge: its name, struck through by a red bar the piece lays over it (<see cref="StrikeColor"/>).</summary>
     public static Material Farewell(CityStyle city, WorldContent content)
-        => Board(content, "fim " + city.name, 256, 64, c =>
+        => Board(content, "fim " + city.name, 512, 128, c =>
         {
             c.Clear(Color.White);
-            c.FillRect(0, 0, 256, 4, Color.Hex("#222222"));
-            c.FillRect(0, 60, 256, 4, Color.Hex("#222222"));
-            c.TextCentered(city.signName, 128, 32, 3, Color.Hex("#222222"));
-            c.Line(12, 54, 244, 10, 5, Color.Hex("#D7261E"));
-        });
+            c.FillRect(0, 0, 512, 8, Color.Hex("#222222"));
+            c.FillRect(0, 120, 512, 8, Color.Hex("#222222"));
+        }, [new(city.name, 256, 64, 64, Color.Hex("#222222"))]);
 
-    private static Material Board(WorldContent content, string key, int w, int h, Action<PixelCanvas> paint)
+    private static Material Board(WorldContent content, string key, int w, int h, Action<PixelCanvas> paint, TextureLabel[] labels)
     {
         if (content.boards.TryGetValue(key, out var m)) return m;
-        m = new Material(key, Color.White) { mainTexture = new Texture(key, w, h, paint), unlit = true };
+        m = new Material(key, Color.White) { mainTexture = new Texture(key, w, h, paint) { labels = labels }, unlit = true };
         content.boards[key] = m;
         return m;
     }

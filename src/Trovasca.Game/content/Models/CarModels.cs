@@ -58,16 +58,17 @@ public static class CarModels
         var wheels = new List<Transform?>();
         float axle = kind == CarKind.Bus ? l / 2f - 1.6f : l / 2f - 0.78f;
         foreach (float z in new[] { -axle, axle })
-            foreach (float x in new[] { -w / 2f + 0.12f, w / 2f - 0.12f })
+            // Tyres stand a little proud of the body, so they read from behind and from the side.
+            foreach (float x in new[] { -w / 2f + 0.02f, w / 2f - 0.02f })
             {
                 var pivot = Parts.Node(root, "Wheel", new Vector3(x, wheelR, z));
                 void Wheel(GameObject g)
                 {
                     var dark = bank.Get(Color.Hex("#1C1C20"));
                     var chrome = bank.Get(Color.Hex("#C9CDD4"));
-                    Parts.Shape(g, ShapeKind.Cylinder, Vector3.Zero, new Vector3(wheelR * 2f, 0.24f, wheelR * 2f), dark, roll: 90f);
-                    Parts.Shape(g, ShapeKind.Cylinder, new Vector3(x < 0 ? -0.01f : 0.01f, 0, 0), new Vector3(wheelR * 1.1f, 0.25f, wheelR * 1.1f), chrome, roll: 90f);
-                    if (moving) Parts.Box(g, new Vector3(x < 0 ? -0.13f : 0.13f, 0, 0), new Vector3(0.02f, wheelR * 1.2f, 0.1f), dark);
+                    Parts.Shape(g, ShapeKind.Cylinder, Vector3.Zero, new Vector3(wheelR * 2f, 0.26f, wheelR * 2f), dark, roll: 90f);
+                    Parts.Shape(g, ShapeKind.Cylinder, new Vector3(x < 0 ? -0.02f : 0.02f, 0, 0), new Vector3(wheelR * 1.1f, 0.24f, wheelR * 1.1f), chrome, roll: 90f);
+                    if (moving) Parts.Box(g, new Vector3(x < 0 ? -0.145f : 0.145f, 0, 0), new Vector3(0.02f, wheelR * 1.2f, 0.1f), dark);
                 }
                 if (moving) bank.Rigid(pivot, ("wheel", x < 0), "Roda", Vector3.Zero, Wheel);
                 else Wheel(pivot);

@@ -71,8 +71,10 @@ public static class PersonModels
         var extra = bank.Get(look.extraColor);
         if ((look.extras & PersonExtra.Skirt) != 0)
             Parts.Box(g, new Vector3(0, 0.82f, 0), new Vector3(0.46f, 0.26f, 0.3f), bank.Get(look.pants));
-        Parts.Box(g, new Vector3(0, 1.2f, 0), new Vector3(0.44f, 0.62f, 0.25f), shirt);
-        Parts.Box(g, new Vector3(0, 1.55f, 0), new Vector3(0.12f, 0.1f, 0.12f), bank.Get(look.skin));
+        // Rounded forms, like the portraits on the cards: an oval torso with round shoulders, round limbs.
+        Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, 1.18f, 0), new Vector3(0.44f, 0.58f, 0.28f), shirt);
+        Parts.Sphere(g, new Vector3(0, 1.45f, 0), new Vector3(0.5f, 0.16f, 0.28f), shirt);
+        Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, 1.56f, 0), new Vector3(0.12f, 0.1f, 0.12f), bank.Get(look.skin));
         Head(g, new Vector3(0, 1.74f, 0), look, bank);
         if ((look.extras & PersonExtra.Backpack) != 0)
             Parts.Box(g, new Vector3(0, 1.2f, -0.22f), new Vector3(0.36f, 0.46f, 0.2f), extra);
@@ -82,14 +84,14 @@ public static class PersonModels
 
     private static void Leg(GameObject g, PersonLook look, MaterialBank bank)
     {
-        Parts.Box(g, new Vector3(0, -0.42f, 0), new Vector3(0.17f, 0.84f, 0.2f), bank.Get(look.pants));
-        Parts.Box(g, new Vector3(0, -0.84f, 0.05f), new Vector3(0.18f, 0.09f, 0.3f), bank.Get(look.shoes));
+        Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, -0.42f, 0), new Vector3(0.18f, 0.84f, 0.2f), bank.Get(look.pants));
+        Parts.Sphere(g, new Vector3(0, -0.84f, 0.05f), new Vector3(0.19f, 0.12f, 0.32f), bank.Get(look.shoes));
     }
 
     private static void Arm(GameObject g, PersonLook look, MaterialBank bank, bool cane)
     {
-        Parts.Box(g, new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.4f, 0.15f), bank.Get(look.shirt));
-        Parts.Box(g, new Vector3(0, -0.48f, 0), new Vector3(0.11f, 0.2f, 0.12f), bank.Get(look.skin));
+        Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.42f, 0.15f), bank.Get(look.shirt));
+        Parts.Sphere(g, new Vector3(0, -0.47f, 0), new Vector3(0.12f, 0.2f, 0.12f), bank.Get(look.skin));
         if (cane) Parts.Box(g, new Vector3(0.02f, -0.62f, 0.12f), new Vector3(0.04f, 0.9f, 0.04f), bank.Get(Color.Hex("#6B4423")));
     }
 
@@ -175,24 +177,31 @@ public static class PersonModels
         {
             var shirt = bank.Get(look.shirt);
             var extra = bank.Get(look.extraColor);
-            Parts.Box(g, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.6f, 0.25f), shirt);
+            Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, 0.28f, 0), new Vector3(0.42f, 0.56f, 0.28f), shirt);
+            Parts.Sphere(g, new Vector3(0, 0.54f, 0), new Vector3(0.48f, 0.16f, 0.28f), shirt);
             Head(g, new Vector3(0, 0.78f, 0.02f), look, bank);
             if ((look.extras & PersonExtra.DeliveryBox) != 0)
-                Parts.Box(g, new Vector3(0, 0.4f, -0.34f), new Vector3(0.55f, 0.55f, 0.44f), extra);
+            {
+                // A delivery backpack, as on the card: red with a white stripe and a darker lid, small enough
+                // that the rider's head and shoulders show above it from behind.
+                Parts.Box(g, new Vector3(0, 0.34f, -0.3f), new Vector3(0.46f, 0.44f, 0.34f), extra);
+                Parts.Box(g, new Vector3(0, 0.58f, -0.3f), new Vector3(0.48f, 0.05f, 0.36f), bank.Get(look.extraColor.Scaled(0.7f)));
+                Parts.Box(g, new Vector3(0, 0.34f, -0.475f), new Vector3(0.3f, 0.07f, 0.02f), bank.Get(Color.Hex("#F7F7F2")));
+            }
             if ((look.extras & PersonExtra.Backpack) != 0)
                 Parts.Box(g, new Vector3(0, 0.32f, -0.2f), new Vector3(0.34f, 0.42f, 0.18f), extra);
             // Arms reach for the handlebar.
             foreach (float x in new[] { -0.24f, 0.24f })
-                Parts.Shape(g, ShapeKind.Cube, new Vector3(x, 0.55f, 0) + Vector3.Transform(new Vector3(0, -0.27f, 0), Mathf.Euler(-70f + tilt * 0.4f, 0, 0)),
-                    new Vector3(0.12f, 0.55f, 0.14f), shirt, pitch: -70f + tilt * 0.4f);
+                Parts.Shape(g, ShapeKind.Cylinder, new Vector3(x, 0.55f, 0) + Vector3.Transform(new Vector3(0, -0.27f, 0), Mathf.Euler(-70f + tilt * 0.4f, 0, 0)),
+                    new Vector3(0.13f, 0.55f, 0.14f), shirt, pitch: -70f + tilt * 0.4f);
         });
         var legL = Parts.Node(lean, "LegL", new Vector3(-0.12f, 0.84f, -0.25f));
         var legR = Parts.Node(lean, "LegR", new Vector3(0.12f, 0.84f, -0.25f));
         foreach (var leg in new[] { legL, legR })
             Group(leg, bank, isStatic, ("riderLeg", look), "Leg", g =>
             {
-                Parts.Box(g, new Vector3(0, -0.3f, 0), new Vector3(0.16f, 0.6f, 0.18f), bank.Get(look.pants));
-                Parts.Box(g, new Vector3(0, -0.62f, 0.06f), new Vector3(0.16f, 0.08f, 0.26f), bank.Get(look.shoes));
+                Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(0.17f, 0.6f, 0.18f), bank.Get(look.pants));
+                Parts.Sphere(g, new Vector3(0, -0.62f, 0.06f), new Vector3(0.17f, 0.11f, 0.28f), bank.Get(look.shoes));
             });
         pose.legL = legL.transform; pose.legR = legR.transform;
         return root;

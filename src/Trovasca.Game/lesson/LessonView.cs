@@ -1,0 +1,96 @@
+using System.Globalization;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// The "O que aconteceu" page after the end screen's result: this game's infractions with their count and
+/// rule, the good choices and one tip. It reads the counters the summary line reports, taken at the start of
+/// the game and again when the page opens; the texts are written only then.
+/// </summary>
+public sealed class LessonView : Component
+{
+    public GroupPage page = new();
+    public Text?[] wrongLabels = [];
+    public Text?[] wrongCounts = [];
+    public Text?[] wrongArticles = [];
+    public Text?[] goodLabels = [];
+    public Text?[] goodCounts = [];
+    public Text? txtTip;
+
+    /// <summary>The lesson shown last (for the summary line and the tests).</summary>
+    public GameLesson? lastLesson { get; private set; }
+    public bool IsOpen => page.IsOpen;
+
+    private GameObject? _player;
+    private LessonCounts _atStart;
+    private bool _open;
+
+    // Every frame only compares references: a new player object means a new game began.
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.instance;
+        if (gm is null) return;
+        if (gm.currentPlayer is not null && !ReferenceEquals(gm.currentPlayer, _player))
+        {
+            _player = gm.currentPlayer;
+            _atStart = Counts();
+        }
+        // Leaving the end screen (a new game, the menu) takes the lesson away with it.
+        if (_open && gm.CurrentGameState != GameState.Ending) Close();
+    }
+
+    private static LessonCounts Counts() => LessonCounts.Read(InfractionCounter.instance, UIController.instance?.popupController);
+
+    /// <summary>The lesson of the game that just ended.</summary>
+    public GameLesson Current()
+    {
+        var mode = GameManager.instance?.selectedType ?? PlayerType.Human;
+        return GameLesson.Build(mode, Counts() - _atStart);
+    }
+
+    /// <summary>Opens the page over the end screen (its button).</summary>
+    public void Open()
+    {
+        var lesson = Current();
+        lastLesson = lesson;
+        Fill(lesson);
+        _open = true;
+        StartRoutine(page.OpenPage());
+    }
+
+    /// <summary>Back to the result.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        StartRoutine(page.ClosePage());
+    }
+
+    private void Fill(GameLesson lesson)
+    {
+        for (int i = 0; i < wrongLabels.Length; i++)
+        {
+            bool has = i < lesson.Wrong.Count;
+            Set(wrongLabels[i], has ? lesson.Wrong[i].Label : i == 0 ? GameLesson.NothingWrong : "");
+            Set(At(wrongCounts, i), has ? Times(lesson.Wrong[i].Count) : "");
+            Set(At(wrongArticles, i), has ? lesson.Wrong[i].Article : "");
+        }
+        for (int i = 0; i < goodLabels.Length; i++)
+        {
+            bool has = i < lesson.Good.Count;
+            Set(goodLabels[i], has ? lesson.Good[i].Label : i == 0 ? GameLesson.NothingGood : "");
+            Set(At(goodCounts, i), has ? Times(lesson.Good[i].Count) : "");
+        }
+        Set(txtTip, lesson.Tip);
+    }
+
+    public static string Times(int n) => n.ToString(CultureInfo.InvariantCulture) + "×";
+
+    private static Text? At(Text?[] a, int i) => i < a.Length ? a[i] : null;
+
+    private static void Set(Text? t, string s)
+    {
+        if (t is not null) t.text = s;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Locks the cyclist mode until the best pedestrian run is longer than the game manager's
+/// <see cref="GameManager.deslocToOpenModoBike"/>, and the driver mode until the best cyclist run is longer
+/// than <see cref="GameManager.deslocToOpenModoCar"/>. Recomputed every time the main menu is entered.
+/// </summary>
+public sealed class UIBlockerModos : Component, IStatable
+{
+    public RankingController? ranking;
+
+    public MeshRenderer?[] target3DBike = [];
+    public Image? targetUIBike;
+    public Button?[] buttonsBike = [];
+    /// <summary>Shown while the cyclist mode is locked.</summary>
+    public GameObject? txtBike;
+    /// <summary>[0] the open look of the models, [1] the locked one.</summary>
+    public Material?[] mats3DBike = new Material?[2];
+    /// <summary>[0] the open look of the picture, [1] the locked one.</summary>
+    public Texture?[] matsUIBike = new Texture?[2];
+    /// <summary>The hint inside <see cref="txtBike"/>; it says how far to go.</summary>
+    public Text? hintBike;
+
+    public MeshRenderer?[] target3DCar = [];
+    public Image? targetUICar;
+    public Button?[] buttonsCar = [];
+    public GameObject? txtCar;
+    public Material?[] mats3DCar = new Material?[2];
+    public Texture?[] matsUICar = new Texture?[2];
+    public Text? hintCar;
+
+    public GameState _currentState = GameState.Splash;
+
+    public bool bikeUnlocked { get; private set; }
+    public bool carUnlocked { get; private set; }
+
+    public GameState CurrentState { get => _currentState; set => _currentState = value; }
+
+    public void SetState(GameState state)
+    {
+        _currentState = state;
+        if (state == GameState.MainMenu) UpdateState();
+    }
+
+    public void UpdateState()
+    {
+        var gm = GameManager.instance;
+        int toBike = gm?.deslocToOpenModoBike ?? 1000;
+        int toCar = gm?.deslocToOpenModoCar ?? 2000;
+        int bestHuman = ranking?.GetHighScore(PlayerType.Human)?.score ?? 0;
+        int bestBike = ranking?.GetHighScore(PlayerType.Bike)?.score ?? 0;
+
+        // Strictly more: exactly the threshold stays locked. The driver follows the cyclist ranking alone.
+        bikeUnlocked = bestHuman > toBike;
+        carUnlocked = bestBike > toCar;
+        Apply(bikeUnlocked, buttonsBike, target3DBike, mats3DBike, targetUIBike, matsUIBike, txtBike);
+        Apply(carUnlocked, buttonsCar, target3DCar, mats3DCar, targetUICar, matsUICar, txtCar);
+        if (hintBike is not null) hintBike.text = Hint(toBike, "pedestre", bestHuman);
+        if (hintCar is not null) hintCar.text = Hint(toCar, "ciclista", bestBike);
+    }
+
+    public static string HintLine(int metres, string asWhat)
+        => "Ande mais de " + metres.ToString(CultureInfo.InvariantCulture) + " m como " + asWhat + " para liberar";
+
+    private static string Hint(int metres, string asWhat, int best)
+        => HintLine(metres, asWhat) + "\nSeu recorde: " + HudText.Metres(best);
+
+    private static void Apply(bool open, Button?[] buttons, MeshRenderer?[] models, Material?[] mats3D,
+        Image? picture, Texture?[] looks, GameObject? hint)
+    {
+        int look = open ? 0 : 1;
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i] is { } b) b.interactable = open;
+        var mat = look < mats3D.Length ? mats3D[look] : null;
+        for (int i = 0; i < models.Length; i++)
+            if (models[i] is { } r && mat is not null) r.sharedMaterial = mat;
+        if (picture is not null && look < looks.Length && looks[look] is { } tex) picture.sprite = tex;
+        hint?.SetActive(!open);
+    }
+}

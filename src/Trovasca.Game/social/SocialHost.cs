@@ -1,0 +1,40 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// The social layer's services in the scene: settings, the HTTP client, the social network's SDK and the
+/// desktop's share hand-over. One per scene, reachable as <see cref="instance"/>.
+/// </summary>
+public sealed class SocialHost : Component
+{
+    public static SocialHost? instance;
+
+    public SocialSettings settings { get; private set; } = new();
+    public SocialHttp http { get; private set; } = new(new SocialSettings());
+    public FacebookSdk sdk { get; private set; } = null!;
+    public IShareSheet shareSheet { get; set; } = new LogOnlyShareSheet();
+    /// <summary>Local time, for the names of shared pictures.</summary>
+    public Func<DateTime> clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>Call right after adding the component, before the scene starts.</summary>
+    public void Configure(SocialSettings s, IShareSheet? sheet = null)
+    {
+        settings = s;
+        http = new SocialHttp(s);
+        sdk = new FacebookSdk(s, scene.MainThread, http, scene.Platform.OpenUrl, new TokenStore(scene.Platform.PersistentDataPath));
+        if (sheet is not null) shareSheet = sheet;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        sdk ??= new FacebookSdk(settings, scene.MainThread, http, scene.Platform.OpenUrl, new TokenStore(scene.Platform.PersistentDataPath));
+    }
+
+    protected override void OnDestroy()
+    {
+        sdk?.CancelLogin();
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// The friends' leaderboard screen: an invitation with the sign-in button while the player is not signed in,
+/// the player's name, picture and score and the friends' rows once signed in. It follows the signed-in state
+/// every frame and loads the social data after start-up, after the first sign-in and at every refresh.
+/// </summary>
+public class UIFBScores : UIScores
+{
+    public const string TextOffline = "O Facebook não está configurado neste computador. Para conectar, defina TROVASCA_FB_APP_ID (login pelo navegador) ou TROVASCA_FB_TOKEN — veja o README.";
+    public const string TextInvite = "Entre com o Facebook para ver até onde seus amigos chegaram!";
+    public const string TextWaiting = "Conclua o login na janela do navegador que abriu.";
+    public const string TextFailed = "Não foi possível entrar. Tente de novo.";
+    public const string TextConnecting = "Conectando ao Facebook…";
+
+    /// <summary>[0] shown while not signed in (the invitation), [1] while signed in.</summary>
+    public GameObject?[] mainGroups = new GameObject?[2];
+    /// <summary>The main menu's sign-in button, shown while not signed in.</summary>
+    public GameObject? btMainScreen;
+    /// <summary>Says why the player is not signed in and how to connect.</summary>
+    public Text? txtStatus;
+    /// <summary>The sign-in button of the invitation; hidden when there is nothing to connect with.</summary>
+    public GameObject? btLogin;
+    /// <summary>The end-of-game screen's post control, shown while signed in.</summary>
+    public GameObject? btPostScore;
+    /// <summary>The screen's own page, opened from the main menu.</summary>
+    public GroupPage page = new();
+
+    private int _status = -1;
+    /// <summary>Loads of the social data started (for tests).</summary>
+    public int loads { get; private set; }
+
+    private static FacebookController? Controller => FacebookController.instance;
+
+    protected override IEnumerator Routine_Start()
+    {
+        if (Controller is { } c) c.Evt_OnLogin += Instance_Evt_OnLogin;
+        yield return Wait.EndOfFrame;
+        FillRankingScreen(PlayerType.Human);
+        FillModosScreen();
+        yield return Wait.RealSeconds(4f);
+        StartRoutine(FillAllDataRanking());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Controller is { } c) c.Evt_OnLogin -= Instance_Evt_OnLogin;
+    }
+
+    protected override void Update() => CheckEnabled();
+
+    private void CheckEnabled()
+    {
+        bool logged = Controller?.IsFacebookLogged() ?? false;
+        SetShown(btMainScreen, !logged);
+        SetShown(mainGroups.Length > 0 ? mainGroups[0] : null, !logged);
+        SetShown(mainGroups.Length > 1 ? mainGroups[1] : null, logged);
+        SetShown(btPostScore, logged);
+        if (!logged) ShowStatus();
+    }
+
+    private void ShowStatus()
+    {
+        var sdk = SocialHost.instance?.sdk;
+        int status = sdk is null || !sdk.IsConfigured ? 0 : sdk.LoginInProgress ? 1 : sdk.LastLoginProblem is not null ? 2 : !sdk.IsInitialized ? 3 : 4;
+        if (status == _status) return;
+        _status = status;
+        if (txtStatus is not null) txtStatus.text = status switch { 0 => TextOffline, 1 => TextWaiting, 2 => TextFailed, 3 => TextConnecting, _ => TextInvite };
+        SetShown(btLogin, status is 2 or 4);
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go is not null && go.activeSelf != shown) go.SetActive(shown);
+    }
+
+    public void BtDoFacebookLogin() => Controller?.LoginFB();
+
+    public const string TextPosted = "Enviando sua distância ao Facebook…";
+    public const string TextNotBest = "Só vai ao Facebook uma distância que supere todos os modos.";
+
+    /// <summary>The end-of-game screen's "Postar no Facebook".</summary>
+    public void BtPostScore()
+    {
+        bool posted = controller?.DoFacebookPostScore() ?? false;
+        ShareNotice.instance?.ShowMessage(posted ? "Postado!" : "Não postado", posted ? TextPosted : TextNotBest);
+    }
+
+    public void BtOpen()
+    {
+        StartRoutine(page.OpenPage());
+        // Ready to type a friend's name at once.
+        if (Controller?.inpLeadSearcher is { } filter) scene.UI.Focus(filter);
+    }
+
+    public void BtClose() => StartRoutine(page.ClosePage());
+
+    public void Instance_Evt_OnLogin(bool sucessful)
+    {
+        if (!sucessful) return;
+        if (Controller is { } c) c.Evt_OnLogin -= Instance_Evt_OnLogin;
+        StartRoutine(FillAllDataRanking());
+    }
+
+    /// <summary>
+    /// The local ranking's labels (this one component also drives the ranking page, whose table would
+    /// otherwise stay empty), then the social data again.
+    /// </summary>
+    public override void ApplyScores()
+    {
+        base.ApplyScores();
+        StartRoutine(FillAllDataRanking());
+    }
+
+    public IEnumerator FillAllDataRanking()
+    {
+        var c = Controller;
+        var sdk = SocialHost.instance?.sdk;
+        if (c is null || sdk is null || !sdk.IsInitialized || !c.IsFacebookLogged()) yield break;
+        loads++;
+        c.LoadPlayerName();
+        yield return Wait.EndOfFrame;
+        if (!c.LoadDPifExists()) c.LoadPlayerPic(true);
+        yield return Wait.EndOfFrame;
+        c.GetAppIDNScore();
+        yield return Wait.RealSeconds(0.05f);
+        c.LoadLeaderboard();
+    }
+}

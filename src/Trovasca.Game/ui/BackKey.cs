@@ -1,0 +1,35 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game;
+
+/// <summary>
+/// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause) or goes
+/// one screen back; in play it opens the pause, and on the main menu it asks whether to quit.
+/// </summary>
+public sealed class BackKey : Component
+{
+    public Key key = Key.Escape;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(key)) return;
+        var ui = UIController.instance;
+        var gm = GameManager.instance;
+        if (ui is null || gm is null) return;
+        if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
+        if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
+        if (ui.isPaused) { ui.SetPause(false); return; }
+        switch (gm.CurrentGameState)
+        {
+            // Not over the quiz (time is already frozen there, also in its last half second after a right answer,
+            // when the closing would drop the pause again).
+            case GameState.Game when !gm.quizPending && ui.quizController?.page is not { IsOpen: true }: ui.SetPause(true); break;
+            case GameState.Modo or GameState.HighScore: ui.ChangeGamePage(GameState.MainMenu); break;
+            // Once a character is picked the game is on its way: too late to go back.
+            case GameState.SelecaoChar when !ui.isStarting: ui.ChangeGamePage(GameState.Modo); break;
+            case GameState.MainMenu: ui.BtExit(); break;
+            // The end screen's "Menu"; not while the share look is up (it closes by itself).
+            case GameState.Ending when ui.groupEndGame.IsOpen && ui.objFacebook is not { activeSelf: true }: gm.DoResetGame(true); break;
+        }
+    }
+}
