@@ -3,13 +3,14 @@ namespace Trovasca.Engine;
 /// <summary>Every source of the scene and the mixer. Sounds advance in real time, like a sound card.</summary>
 public sealed class AudioSystem
 {
-    // Sized for every source of a streamed road: a source registers when first switched on, which for
-    // a light's trigger is its first red, in play.
-    private readonly List<AudioSource> _sources = new(2048);
+    private readonly List<AudioSource> _sources = [];
     public AudioMixer mixer { get; } = new();
     public IReadOnlyList<AudioSource> sources => _sources;
 
     internal void Register(AudioSource s) => _sources.Add(s);
+
+    /// <summary>Room for <paramref name="count"/> sources now: a source registers when first switched on, which for a light's trigger is in play.</summary>
+    public void Reserve(int count) => _sources.Capacity = Math.Max(_sources.Capacity, count);
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
     internal void Advance(float unscaledDt)

@@ -13,6 +13,12 @@ public static class TypeCheckWarmer
     {
         var sources = new HashSet<Type>();
         scene.ForEachComponent(c => sources.Add(c.GetType()));
+        return Warm(sources, assemblies);
+    }
+
+    /// <summary>Asks every pair of a source type and a class or interface of the assemblies.</summary>
+    public static int Warm(IEnumerable<Type> sources, params System.Reflection.Assembly[] assemblies)
+    {
         var targets = new List<Type>();
         foreach (var a in assemblies)
             foreach (var t in a.GetTypes())

@@ -30,20 +30,32 @@ public sealed class PhysicsWorld(Scene scene)
 
     private readonly List<Collider> _colliders = [];
     // Every box collider, kept in the order of the last step's sweep.
-    private BoxCollider[] _boxes = new BoxCollider[2048];
+    private BoxCollider[] _boxes = new BoxCollider[64];
     private int _boxCount;
     // Sized for a whole streamed road up front, so a busier stretch than any before does not grow them in play.
     private readonly List<BoxCollider> _dead = new(64);
-    private Entry[] _entries = new Entry[2048];
+    private Entry[] _entries = new Entry[64];
     private int _entryCount;
     private readonly List<int> _activeStill = new(1024), _activeMoving = new(128);
     private HashSet<long> _contacts = new(512);
     private HashSet<long> _next = new(512);
-    private readonly Dictionary<int, BoxCollider> _byId = new(2048);
+    private readonly Dictionary<int, BoxCollider> _byId = [];
     private readonly List<Contact> _enters = new(128), _exits = new(128);
     private int _nextId;
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="boxes"/> box colliders now: a collider registers when it first wakes,
+    /// which for a light's trigger is its first red, in play, and the tables would grow then.
+    /// </summary>
+    public void Reserve(int boxes)
+    {
+        if (_boxes.Length < boxes) Array.Resize(ref _boxes, boxes);
+        if (_entries.Length < boxes) _entries = new Entry[boxes];
+        _byId.EnsureCapacity(boxes);
+        _colliders.Capacity = Math.Max(_colliders.Capacity, boxes);
+    }
     /// <summary>Pairs overlapping after the last step.</summary>
     public int ContactCount => _contacts.Count;
 

@@ -98,16 +98,22 @@ public sealed class PageTests
         scene.UI.SetScreenSize(w1, h1);
         for (int i = 0; i < 45; i++) scene.Tick(1 / 60f);
 
+        // Where its anchors put it now (a page keeps a centred 16:9 area), and on the screen.
         var rt = slide.objectToMove!.GetComponent<RectTransform>()!;
-        var (min, size) = rt.CanvasRect;
-        Assert.Equal(0f, min.X, 3);
-        Assert.Equal(scene.UI.canvasHeight, min.Y + size.Y, 3);
         Assert.Equal(slide.moveRefs[1]!.position, slide.objectToMove.transform.position);
+        AssertOnScreen(scene, rt);
         // And a resize after the slide keeps it there too.
         scene.UI.SetScreenSize(w0, h0);
         scene.Tick(1 / 60f);
-        (min, size) = rt.CanvasRect;
-        Assert.Equal(scene.UI.canvasHeight, min.Y + size.Y, 3);
+        Assert.Equal(slide.moveRefs[1]!.position, slide.objectToMove.transform.position);
+        AssertOnScreen(scene, rt);
+    }
+
+    private static void AssertOnScreen(Scene scene, RectTransform rt)
+    {
+        var (min, size) = rt.CanvasRect;
+        Assert.InRange(min.X, -0.001f, scene.UI.canvasWidth - size.X + 0.001f);
+        Assert.InRange(min.Y, -0.001f, scene.UI.canvasHeight - size.Y + 0.001f);
     }
 
     [Fact]

@@ -88,14 +88,15 @@ public sealed class HudTextTests
         f.PlayFromStart();
         f.ui.SetIngameStats();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
+        long allocated = AllocationMeter.BytesDuring(() =>
         {
-            f.gm.currentDeslocamento += 0.37f;
-            f.gm.CurrentScore = 500 + i % 700;
-            f.ui.SetIngameStats();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 2000; i++)
+            {
+                f.gm.currentDeslocamento += 0.37f;
+                f.gm.CurrentScore = 500 + i % 700;
+                f.ui.SetIngameStats();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(HudText.Metres(f.gm.RoundedDistance()), f.ui.txtDeslocamento!.text);
