@@ -292,7 +292,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // Pictures a screen shows only later (a light's other colours, a sign's other limits): paint and upload them now.
             _knownTextures = Engine.Texture.MadeCount;
             Engine.Texture.Alive(_allTextures);
-            foreach (var t in _allTextures) _textures.Warm(t);
+            // Only this run's: a process that ran other scenes before (the tests) still holds theirs.
+            foreach (var t in _allTextures) if (t.serial >= _firstTexture) _textures.Warm(t);
             _allTextures.Clear();
         }
         var renderers = scene.Render.renderers;
@@ -323,6 +324,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private int _knownComponents, _knownTextures = -1;
+    private readonly int _firstTexture = Engine.Texture.MadeCount;
     private readonly List<Engine.Texture> _allTextures = [];
     private Action<Component>? _prewarmOne;
 

@@ -28,6 +28,9 @@ public sealed class Texture
     private static readonly List<WeakReference<Texture>> Made = [];
     private static readonly object MadeGate = new();
 
+    /// <summary>The order it was made in, in the process: a host warms only the ones made since it started.</summary>
+    public int serial { get; private set; }
+
     /// <summary>Textures made since the process started (a host compares it to know when to look again).</summary>
     public static int MadeCount { get; private set; }
 
@@ -37,7 +40,7 @@ public sealed class Texture
         {
             if (Made.Count >= 1024 && (Made.Count & 1023) == 0) Made.RemoveAll(w => !w.TryGetTarget(out _));
             Made.Add(new WeakReference<Texture>(t));
-            MadeCount++;
+            t.serial = MadeCount++;
         }
     }
 
