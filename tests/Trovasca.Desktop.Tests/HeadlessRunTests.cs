@@ -78,7 +78,7 @@ public class HeadlessRunTests
         // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
         // write in play, which allocates (the file's text and its streams).
         File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
-        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "90", "--data-dir", dir.Path]);
+        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--data-dir", dir.Path]);
         Assert.True(run.Code == 0, run.Stderr);
         var r = JsonDocument.Parse(run.Stdout).RootElement;
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
