@@ -38,6 +38,8 @@ public class HeadlessRunTests
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("firstFrameMs").ValueKind);
         Assert.Equal("São Paulo", r.GetProperty("cidade").GetString());
+        // No game, so no play frames.
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("playFrameMsP50").ValueKind);
         // The host, the engine and a scene with moving boxes and UI allocate nothing per frame once warm.
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
         Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
@@ -85,6 +87,26 @@ public class HeadlessRunTests
         Assert.Equal(0, r.GetProperty("gameOvers").GetInt32()); // a game over and a new game build a player: not steady play
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
         Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
+    }
+
+    [Fact]
+    public void PlayFramesLeaveOutTheSplashAndMenus()
+    {
+        using var dir = new TempDir();
+        var (code, summary, _) = Run(new HostOptions { Seconds = 30, DataDir = dir.Path, Mode = 2, Autoplay = true }, Game.GameApp.Build);
+        Assert.Equal(0, code);
+        var r = summary!.Value;
+        // The splash and the menus come first; then the game is played to the end of the run.
+        long played = r.GetProperty("playFrames").GetInt64();
+        Assert.InRange(played, 12 * 60, r.GetProperty("frames").GetInt64() - 3 * 60);
+        Assert.True(r.GetProperty("playFrameMsP50").GetDouble() > 0);
+        Assert.True(r.GetProperty("playFrameMsP99").GetDouble() >= r.GetProperty("playFrameMsP50").GetDouble());
+        // Play allocates nothing per frame, the pilot's look at the road included: the little there is comes
+        // from events (a routine started for a popup); one object a frame would be 24 bytes or more.
+        Assert.InRange(r.GetProperty("playAllocBytesPerFrame").GetDouble(), 0, 8);
+        // Headless: nothing drawn, so no counts of what was drawn.
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("trianglesP50").ValueKind);
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("drawsP50").ValueKind);
     }
 
     [Fact]

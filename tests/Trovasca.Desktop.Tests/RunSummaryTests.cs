@@ -10,6 +10,7 @@ public class RunSummaryTests
     {
         Frames = 600, SimSeconds = 10.0000004, WallMs = 1234.56, FrameMsP50 = 1.2345, FrameMsP99 = 4.5,
         AllocBytesPerFrame = 0, GcCount = 0, PoolBuilt = 42, Exceptions = 1, FirstFrameMs = null,
+        PlayFrameMsP50 = 2.25, TrianglesP50 = 21_000,
     };
 
     [Fact]
@@ -28,12 +29,15 @@ public class RunSummaryTests
         using var doc = JsonDocument.Parse(line);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions",
-            "firstFrameMs", "distance", "modes", "broken", "nan", "title"], names);
+            "firstFrameMs", "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
         var r = doc.RootElement;
         Assert.Equal(600, r.GetProperty("frames").GetInt64());
         Assert.Equal(10.0, r.GetProperty("simSeconds").GetDouble());
         Assert.Equal(42, r.GetProperty("poolBuilt").GetInt32());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("firstFrameMs").ValueKind);
+        Assert.Equal(2.25, r.GetProperty("playFrameMsP50").GetDouble());
+        Assert.Equal(21_000, r.GetProperty("trianglesP50").GetInt32());
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("playFrameMsP99").ValueKind);
         Assert.Equal(123.5, r.GetProperty("distance").GetDouble());
         Assert.Equal(2, r.GetProperty("modes").GetProperty("carro").GetInt32());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("broken").ValueKind);

@@ -1,2 +1,2 @@
-// The game keeps a few class-wide instances and events (game manager, swipe event); tests must not share them.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every scene keeps its own game manager, controllers and swipe listeners, so the tests run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

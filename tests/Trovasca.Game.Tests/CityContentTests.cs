@@ -55,6 +55,13 @@ public sealed class CityContentTests
         Assert.InRange(dynamic, 0, 2); // sign plates and name boards only
     }
 
+    // Fixed numbers, not just equal ones: string.GetHashCode would pass an in-process comparison and still
+    // give each run other buildings.
+    [Theory]
+    [InlineData("a", 1678518572)]
+    [InlineData("cruzamento", 618180111)]
+    public void PieceSeedsAreTheSameInEveryRun(string kind, int expected) => Assert.Equal(expected, CityPieces.StableHash(kind));
+
     [Fact]
     public void Each_city_is_a_group_with_its_own_look_and_every_kind_of_piece()
     {

@@ -23,6 +23,7 @@ public static class CommandLine
           --at SECONDS            ... at this time (default: at the end of the run)
           --mode human|bike|car   start a game in this mode at once
           --autoplay              let a careful driver play
+          --fixed-step            step 1/60 s per frame with a window too (same seed, same pictures)
           --script FILE           play scripted input; one command a line:
                                     <seconds> key <Name>        Left Right Up Down A D W S Escape
                                                                 Enter Space Backspace F10 Tab
@@ -67,6 +68,7 @@ public static class CommandLine
                     case "--headless": o = o with { Headless = true }; break;
                     case "--fullscreen": o = o with { Fullscreen = true }; break;
                     case "--autoplay": o = o with { Autoplay = true }; break;
+                    case "--fixed-step": o = o with { FixedStep = true }; break;
                     case "--seconds": o = o with { Seconds = PositiveSeconds(a, Next()) }; break;
                     case "--at": o = o with { ScreenshotAt = NonNegativeSeconds(a, Next()) }; break;
                     case "--seed":

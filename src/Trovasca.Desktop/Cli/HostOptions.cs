@@ -20,6 +20,8 @@ public sealed record HostOptions
     /// <summary>0 pedestrian, 1 cyclist, 2 driver.</summary>
     public int? Mode { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A window run steps 1/60 s per frame as a headless one does, so a seed gives the same pictures.</summary>
+    public bool FixedStep { get; init; }
     public string? ScriptPath { get; init; }
     /// <summary>Frame cap of the window; 0 draws as fast as it can.</summary>
     public int MaxFps { get; init; } = 60;

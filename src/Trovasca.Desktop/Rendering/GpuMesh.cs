@@ -26,6 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public float Radius { get; }
 
     public int TriangleCount { get; private set; }
+    public int VertexCount { get; private set; }
     public ReadOnlySpan<Raylib_cs.Mesh> Chunks => _chunks;
 
     private Raylib_cs.Mesh Upload(MergedMesh m)
@@ -39,6 +40,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         m.indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         TriangleCount += m.triangleCount;
+        VertexCount += m.vertexCount;
         return mesh;
     }
 

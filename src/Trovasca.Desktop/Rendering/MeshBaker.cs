@@ -17,7 +17,8 @@ public static class MeshBaker
 
     /// <summary>Merges <paramref name="parts"/>. With <paramref name="keepUvs"/> the texture coordinates stay texture
     /// coordinates (a single mesh drawn with its own material) instead of carrying the emission.</summary>
-    public static List<MergedMesh> Bake(IReadOnlyList<BakePart> parts, bool keepUvs = false)
+    /// <param name="hidden">Per part, the triangles to leave out (see <see cref="HiddenFaces"/>); the vertices only they use go too.</param>
+    public static List<MergedMesh> Bake(IReadOnlyList<BakePart> parts, bool keepUvs = false, bool[]?[]? hidden = null)
     {
         var result = new List<MergedMesh>();
         var pos = new List<Vector3>(); var nor = new List<Vector3>(); var ext = new List<Vector2>();
@@ -30,13 +31,29 @@ public static class MeshBaker
             pos.Clear(); nor.Clear(); ext.Clear(); col.Clear(); idx.Clear();
         }
 
-        foreach (var p in parts)
+        var remap = new List<int>();
+        for (int pi = 0; pi < parts.Count; pi++)
         {
+            var p = parts[pi];
             var m = p.mesh;
             int n = m.vertices.Length;
             if (Problem(m) is { } problem) throw new ArgumentException($"The mesh '{m.name}' cannot be drawn: {problem}.");
             if (n == 0) continue;
-            if (pos.Count + n > MaxVertices) Flush();
+            var drop = hidden is not null && pi < hidden.Length ? hidden[pi] : null;
+            // Which vertices the kept triangles use, numbered in order.
+            remap.Clear();
+            for (int i = 0; i < n; i++) remap.Add(drop is null ? i : -1);
+            int used = n;
+            if (drop is not null)
+            {
+                var all = m.indices;
+                for (int t = 0; t + 2 < all.Length; t += 3)
+                    if (!drop[t / 3]) { remap[all[t]] = 0; remap[all[t + 1]] = 0; remap[all[t + 2]] = 0; }
+                used = 0;
+                for (int i = 0; i < n; i++) if (remap[i] == 0) remap[i] = used++;
+                if (used == 0) continue;
+            }
+            if (pos.Count + used > MaxVertices) Flush();
             int b = pos.Count;
             // Normals follow the inverse transpose, so squashed parts stay lit correctly.
             Matrix4x4.Invert(p.toRoot, out var inv);
@@ -45,6 +62,7 @@ public static class MeshBaker
             var extra = PackExtras(p.emission, p.unlit);
             for (int i = 0; i < n; i++)
             {
+                if (remap[i] < 0) continue;
                 pos.Add(Vector3.Transform(m.vertices[i], p.toRoot));
                 var nv = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix) : Vector3.UnitY;
                 nor.Add(nv.LengthSquared() > 1e-12f ? Vector3.Normalize(nv) : Vector3.UnitY);
@@ -56,10 +74,11 @@ public static class MeshBaker
             var ind = m.indices;
             for (int t = 0; t + 2 < ind.Length; t += 3)
             {
+                if (drop is not null && drop[t / 3]) continue;
                 // A mirrored part turns its triangles inside out; swap two corners to keep them facing out.
-                idx.Add((ushort)(b + ind[t]));
-                idx.Add((ushort)(b + ind[mirrored ? t + 2 : t + 1]));
-                idx.Add((ushort)(b + ind[mirrored ? t + 1 : t + 2]));
+                idx.Add((ushort)(b + remap[ind[t]]));
+                idx.Add((ushort)(b + remap[ind[mirrored ? t + 2 : t + 1]]));
+                idx.Add((ushort)(b + remap[ind[mirrored ? t + 1 : t + 2]]));
             }
         }
         Flush();

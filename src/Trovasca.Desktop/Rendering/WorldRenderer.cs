@@ -12,64 +12,54 @@ namespace Trovasca.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly WorldProgram _plain, _textured;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly ShadowDrawer _shadowDrawer = new();
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
     private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
-    private readonly Dictionary<MeshRenderer, Part> _parts = [];
     private readonly Dictionary<GameObject, Instance> _instances = [];
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(64);
     private int _knownRenderers = -1;
     private int _preloaded;
     private readonly List<Engine.Image> _images = [];
-    private readonly int _locCamPos, _locCamForward, _locBend, _locBendStart, _locBendOn, _locUseExtras, _locEmission, _locUnlit,
-        _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogStart, _locFogEnd, _locTextured, _locViewProjection;
     private int _frame;
     private Frustum _frustum;
-    private float _fogCull;
+    private float _fogCull, _lodStart;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
-    private float _bendOn = -1, _useExtras = -1, _unlit = -1, _textured = -1;
-    private Vector3 _emission = new(-1);
 
     public WorldRenderer(TextureCache textures)
     {
         _textures = textures;
-        _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The world shader did not compile; see the log for the driver's message.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _plain = new WorldProgram(WorldShader.Plain);
+        try { _textured = new WorldProgram(WorldShader.Textured); }
+        catch { _plain.Dispose(); throw; }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locCamPos = Loc("camPos"); _locCamForward = Loc("camForward"); _locBend = Loc("bend"); _locBendStart = Loc("bendStart");
-        _locBendOn = Loc("bendOn"); _locUseExtras = Loc("useExtras"); _locEmission = Loc("emission"); _locUnlit = Loc("unlit");
-        _locLightDir = Loc("lightDir"); _locLightColor = Loc("lightColor"); _locAmbient = Loc("ambient");
-        _locFogColor = Loc("fogColor"); _locFogStart = Loc("fogStart"); _locFogEnd = Loc("fogEnd");
-        _locTextured = Loc("textured"); _locViewProjection = Loc("viewProjection");
         for (int k = 0; k < _shapes.Length; k++)
             _shapes[k] = new GpuMesh(MeshBaker.Bake([new BakePart(ShapeMeshes.Get((ShapeKind)k), Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
     }
 
     /// <summary>Draw calls of the last frame (for the log and for measuring).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>When the last frame's draws were found, culled and sorted, before any was sent.</summary>
+    public long CollectedAt { get; private set; }
+    public int Triangles { get; private set; }
+    public int Vertices { get; private set; }
     public int TemplatesMerged => _templates.Count;
-
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     public void Draw(Scene scene, int width, int height)
     {
         _frame++;
-        DrawCalls = 0;
+        DrawCalls = Triangles = Vertices = 0;
         var world = scene.Render;
         var cam = world.mainCamera;
         if (cam is null || cam.IsDestroyed || !cam.isActiveAndEnabled)
         {
             Raylib.ClearBackground(ToRaylib(world.fogColor));
+            CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
@@ -85,6 +75,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Past the end of the fog everything is drawn in the fog's colour: nothing there is worth a draw.
         _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
+        _lodStart = world.fogEnd > world.fogStart && world.fogStart > 0 ? world.fogStart : float.PositiveInfinity;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -92,28 +83,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The view mirrors x, which turns outward faces clockwise on screen: cull the other side.
         Rlgl.SetCullFace(0);
 
-        SetVec3(_locCamPos, camPos);
-        SetVec3(_locCamForward, forward);
-        var bend = world.bend;
-        SetVec3(_locBend, bend.bend * bend.scale);
-        SetFloat(_locBendStart, bend.startDistance);
-        SetVec3(_locLightDir, Vector3.Normalize(world.lightDirection));
-        SetVec3(_locLightColor, Rgb(world.lightColor));
-        SetVec3(_locAmbient, Rgb(world.ambientColor));
-        SetVec3(_locFogColor, Rgb(world.fogColor));
-        SetFloat(_locFogStart, world.fogStart);
-        SetFloat(_locFogEnd, world.fogEnd);
-        if (_locViewProjection >= 0) Raylib.SetShaderValueMatrix(_shader, _locViewProjection, Matrix4x4.Transpose(view * projection));
-        _bendOn = _useExtras = _unlit = _textured = -1; _emission = new Vector3(-1);
+        var vp = Matrix4x4.Transpose(view * projection);
+        _plain.BeginFrame(world, camPos, forward, vp);
+        _textured.BeginFrame(world, camPos, forward, vp);
 
         _opaque.Clear();
         _transparent.Clear();
-        var renderers = world.renderers;
+        // Only what is switched on: most renderers sleep in the pool.
+        var renderers = world.activeRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
-            var part = PartOf(r);
+            var part = r.hostData as Part ?? PartOf(r);
             if (part.instance is { } inst)
             {
                 if (inst.drawnFrame == _frame) continue;
@@ -122,14 +104,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth))
-                    _opaque.Add(new DrawItem(depth, tm.gpu, rootMatrix, null, true));
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth, out float nearest))
+                    // Wholly inside the fog: the small parts are a few hazy pixels, leave them out.
+                    _opaque.Add(new DrawItem(depth, tm.far is { } far && nearest > _lodStart ? far : tm.gpu, rootMatrix, null, true));
                 continue;
             }
             var gpu = GpuOf(r);
             if (gpu is null) continue;
             var m = r.transform.localToWorldMatrix;
-            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d)) continue;
+            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d, out _)) continue;
             var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
             if (r.sharedMaterial is { } mat && (mat.color.a < 0.999f || mat.mainTexture is { } tex && _textures.IsSeeThrough(tex))) _transparent.Add(item);
             else _opaque.Add(item);
@@ -137,10 +120,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // Near things first, so the depth test spares the software renderer most of the hidden pixels.
         SortNearFirst(_opaque);
+        SortNearFirst(_transparent);
+        CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
         _shadowDrawer.Draw(world, camPos, forward);
         // See-through things last, far to near, so they blend over what is behind them.
-        SortNearFirst(_transparent);
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
 
         ParticleDrawer.Draw(world, camPos, camRot, forward);
@@ -172,28 +156,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (r is null)
         {
             // A template's merged static parts: colours and emission are in the vertices.
-            SetPerDraw(item.Bent ? 1 : 0, 1, EColor.Black, false, false);
-            _material.Maps[0].Texture = _white;
-            _material.Maps[0].Color = RColor.White;
-            item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
-            DrawCalls += item.Gpu.Chunks.Length;
+            var merged = _plain.Use(item.Bent, true, EColor.Black, false);
+            merged.Maps[0].Color = RColor.White;
+            item.Gpu.Draw(merged, Matrix4x4.Transpose(item.Matrix));
+            Count(item.Gpu);
             return;
         }
         var mat = r.sharedMaterial;
         var tex = mat?.mainTexture;
-        SetPerDraw(item.Bent ? 1 : 0, 0, mat?.emission ?? EColor.Black, mat?.unlit ?? false, tex is not null);
-        _material.Maps[0].Texture = tex is not null ? _textures.Get(tex) : _white;
-        _material.Maps[0].Color = ToRaylib(mat?.color ?? EColor.White);
+        var program = tex is not null ? _textured : _plain;
+        var material = program.Use(item.Bent, false, mat?.emission ?? EColor.Black, mat?.unlit ?? false);
+        material.Maps[0].Texture = tex is not null ? _textures.Get(tex) : _white;
+        material.Maps[0].Color = ToRaylib(mat?.color ?? EColor.White);
         // A mirroring transform (negative scale) turns its faces inside out: cull the other side for it.
         bool flip = item.Matrix.GetDeterminant() < 0;
         if (flip) Rlgl.SetCullFace(1);
-        item.Gpu.Draw(_material, Matrix4x4.Transpose(item.Matrix));
+        item.Gpu.Draw(material, Matrix4x4.Transpose(item.Matrix));
         if (flip) Rlgl.SetCullFace(0);
-        DrawCalls += item.Gpu.Chunks.Length;
+        Count(item.Gpu);
+    }
+
+    private void Count(GpuMesh gpu)
+    {
+        DrawCalls += gpu.Chunks.Length;
+        Triangles += gpu.TriangleCount;
+        Vertices += gpu.VertexCount;
     }
 
     /// <summary>Whether a mesh's bounding sphere, moved by the world bend as the shader will move it, meets the view.</summary>
-    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth)
+    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth, out float nearest)
     {
         var c = Vector3.Transform(localCentre, toWorld);
         depth = Vector3.Dot(c - _camPos, _camForward);
@@ -205,11 +196,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             c += offset;
             r += (_bend.OffsetAt(depth + r) - offset).Length();
         }
-        if (_fogCull < float.PositiveInfinity)
-        {
-            float nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
-            if (nearest * nearest > _fogCull) return false;
-        }
+        nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
+        if (nearest * nearest > _fogCull) return false;
         return _frustum.Intersects(c, r);
     }
 
@@ -231,18 +219,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return gpu;
     }
 
-    private void SetPerDraw(float bendOn, float useExtras, EColor emission, bool unlit, bool textured)
-    {
-        float t = textured ? 1 : 0;
-        if (t != _textured) { _textured = t; SetFloat(_locTextured, t); }
-        if (bendOn != _bendOn) { _bendOn = bendOn; SetFloat(_locBendOn, bendOn); }
-        if (useExtras != _useExtras) { _useExtras = useExtras; SetFloat(_locUseExtras, useExtras); }
-        float u = unlit ? 1 : 0;
-        if (u != _unlit) { _unlit = u; SetFloat(_locUnlit, u); }
-        var e = Rgb(emission);
-        if (e != _emission) { _emission = e; SetVec3(_locEmission, e); }
-    }
-
     // ---------- merging ----------
 
     private sealed class Part
@@ -258,9 +234,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The merged static parts of one template, and the materials whose colours were baked in.</summary>
-    private sealed class TemplateMesh(GpuMesh gpu, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked, Func<GameObject, GpuMesh> rebuild)
+    private sealed class TemplateMesh((GpuMesh Near, GpuMesh? Far) meshes, List<(Engine.Material Mat, EColor Color, EColor Emission)> baked,
+        Func<GameObject, (GpuMesh, GpuMesh?)> rebuild)
     {
-        public GpuMesh gpu = gpu;
+        public GpuMesh gpu = meshes.Near;
+        /// <summary>Without the small parts, for an instance wholly inside the fog; null when that would save little.</summary>
+        public GpuMesh? far = meshes.Far;
+
+        public void Dispose()
+        {
+            gpu.Dispose();
+            far?.Dispose();
+        }
 
         /// <summary>Materials are shared and may change colour; bake again when one did (rare: a day-night change).</summary>
         public void RefreshColours(GameObject root)
@@ -269,8 +254,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 var (m, c, e) = baked[i];
                 if (m.color == c && m.emission == e) continue;
-                gpu.Dispose();
-                gpu = rebuild(root);
+                Dispose();
+                (gpu, far) = rebuild(root);
                 for (int k = 0; k < baked.Count; k++) baked[k] = (baked[k].Mat, baked[k].Mat.color, baked[k].Mat.emission);
                 return;
             }
@@ -330,9 +315,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private Part PartOf(MeshRenderer r)
     {
-        if (_parts.TryGetValue(r, out var part)) return part;
-        part = new Part();
-        _parts[r] = part;
+        if (r.hostData is Part known) return known;
+        var part = new Part();
+        r.hostData = part;
         if (StaticParts.IsMergeable(r) && StaticParts.RootOf(r.gameObject) is { } root)
         {
             if (!_instances.TryGetValue(root, out var inst))
@@ -354,10 +339,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var materials = new List<Engine.Material>();
         var parts = new List<BakePart>();
-        GpuMesh Build(GameObject instance)
+        var farParts = new List<BakePart>();
+        var farHidden = new List<bool[]?>();
+        (GpuMesh, GpuMesh?) Build(GameObject instance)
         {
             StaticParts.Collect(instance, parts, materials);
-            return new GpuMesh(MeshBaker.Bake(parts));
+            var hidden = HiddenFaces.Find(parts);
+            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden));
+            farParts.Clear(); farHidden.Clear();
+            for (int i = 0; i < parts.Count; i++)
+                if (!FarDetail.IsSmall(parts[i])) { farParts.Add(parts[i]); farHidden.Add(hidden[i]); }
+            var farBaked = MeshBaker.Bake(farParts, hidden: [.. farHidden]);
+            int farTriangles = 0;
+            foreach (var m in farBaked) farTriangles += m.triangleCount;
+            // Not worth a second mesh for a tenth or less.
+            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked) : null;
+            return (near, far);
         }
         var gpu = Build(root);
         var baked = new List<(Engine.Material, EColor, EColor)>();
@@ -365,26 +362,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new TemplateMesh(gpu, baked, Build);
     }
 
-    /// <summary>Forgets instances and parts that were destroyed (called now and then, not every frame).</summary>
-    private readonly List<MeshRenderer> _deadParts = new(256);
+    /// <summary>Forgets instances that were destroyed (called now and then, not every frame).</summary>
     private readonly List<GameObject> _goneInstances = new(64);
 
     public void Prune()
     {
-        // Lists kept between prunes: a prune after a game (its player destroyed) allocates nothing.
-        foreach (var r in _parts.Keys) if (r.IsDestroyed) _deadParts.Add(r);
-        foreach (var r in _deadParts) _parts.Remove(r);
-        _deadParts.Clear();
+        // A list kept between prunes: a prune after a game (its player destroyed) allocates nothing.
         foreach (var g in _instances.Keys) if (g.IsDestroyed) _goneInstances.Add(g);
         foreach (var g in _goneInstances) _instances.Remove(g);
         _goneInstances.Clear();
     }
 
     // ---------- helpers ----------
-
-    private void SetFloat(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
-    private void SetVec3(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3); }
-    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
 
     public static RColor ToRaylib(EColor c)
     {
@@ -396,8 +385,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var s in _shapes) s?.Dispose();
         foreach (var (g, _) in _meshes.Values) g?.Dispose();
-        foreach (var t in _templates.Values) t.gpu.Dispose();
+        foreach (var t in _templates.Values) t.Dispose();
         _shadowDrawer.Dispose();
-        Raylib.UnloadShader(_shader);
+        _plain.Dispose();
+        _textured.Dispose();
     }
 }

@@ -102,6 +102,7 @@ public sealed class HostRunner : IScriptHost
             var player = new ScriptPlayer(script, this);
             var pointer = new PointerTracker();
             var times = new FrameTimes();
+            var play = new PlayFrames { KeepSections = Environment.GetEnvironmentVariable(PlayFrames.SectionsVariable) == "1" };
             Action? draw = _window is null ? null : () => _window.Draw(scene);
             double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
             double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
@@ -115,7 +116,7 @@ public sealed class HostRunner : IScriptHost
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
-                float dt = _window is null || frames == 0 ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                float dt = _window is null || frames == 0 || _o.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
                 last = start;
                 double now = scene.Time.unscaledTime;
 
@@ -159,7 +160,13 @@ public sealed class HostRunner : IScriptHost
                 if (_window is null) RefuseScreenshots(scene.Platform);
                 frames++;
                 long end = Stopwatch.GetTimestamp();
-                times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+                double frameMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                times.Add(frameMs);
+                if (IsPlayFrame(scene))
+                {
+                    play.Add(frameMs, _window?.LastFrame, _window?.LastSections);
+                    play.NoteAllocated(GC.GetAllocatedBytesForCurrentThread(), frames);
+                }
                 if (frames == 1 && _window is not null) firstFrameMs = (DateTime.UtcNow - startedAt).TotalMilliseconds;
 
                 if (warmFrames < 0 && scene.Time.unscaledTime >= warmup - 1e-6)
@@ -187,6 +194,15 @@ public sealed class HostRunner : IScriptHost
                 PoolBuilt = scene.Pool.TotalBuilt,
                 Exceptions = scene.ComponentExceptionCount + hostExceptions,
                 FirstFrameMs = firstFrameMs,
+                PlayFrames = play.Count,
+                PlayAllocBytesPerFrame = play.AllocBytesPerFrame,
+                PlayFrameMsP50 = play.MsPercentile(50),
+                PlayFrameMsP99 = play.MsPercentile(99),
+                TrianglesP50 = play.TrianglesP50,
+                VerticesP50 = play.VerticesP50,
+                DrawsP50 = play.DrawsP50,
+                GlyphsP50 = play.GlyphsP50,
+                SectionsMsP50 = play.SectionsP50(),
             };
             summaryOut.WriteLine(RunSummary.Format(figures, scene.Report));
             summaryOut.Flush();
@@ -240,6 +256,10 @@ public sealed class HostRunner : IScriptHost
 
     /// <summary>Collections so far, of every generation (a gen-2 collection counts once, not three times).</summary>
     private static int Collections() => GC.CollectionCount(0);
+
+    /// <summary>A frame of the game itself: in play, with time running (not a menu, the intro or a pause).</summary>
+    private static bool IsPlayFrame(Scene scene) =>
+        GameManager.instance is { IsDestroyed: false, CurrentGameState: GameState.Game } && scene.Time.timeScale > 0f;
 
     /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
     private static void RefuseScreenshots(PlatformServices platform)

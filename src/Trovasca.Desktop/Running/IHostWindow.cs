@@ -20,4 +20,8 @@ public interface IHostWindow : IDisposable
     void SetResolution(int width, int height, bool fullscreen);
     /// <summary>Plays what the audio model says, after the frame.</summary>
     void UpdateAudio(Scene scene);
+    /// <summary>What the last drawn frame asked of the renderer.</summary>
+    FrameCounts LastFrame => default;
+    /// <summary>Where the last frame's drawing went.</summary>
+    DrawSections LastSections => default;
 }

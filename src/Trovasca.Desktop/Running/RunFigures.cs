@@ -16,4 +16,17 @@ public sealed record RunFigures
     public int Exceptions { get; init; }
     /// <summary>From the start of the process to the first frame on screen; null without a window.</summary>
     public double? FirstFrameMs { get; init; }
+    /// <summary>Play frames only (the game running, time going); null when there were none.</summary>
+    public long PlayFrames { get; init; }
+    /// <summary>Allocation per frame over play after its first frames; null when play was too short.</summary>
+    public double? PlayAllocBytesPerFrame { get; init; }
+    public double? PlayFrameMsP50 { get; init; }
+    public double? PlayFrameMsP99 { get; init; }
+    /// <summary>Per play frame in a window; null without one.</summary>
+    public int? TrianglesP50 { get; init; }
+    public int? VerticesP50 { get; init; }
+    public int? DrawsP50 { get; init; }
+    public int? GlyphsP50 { get; init; }
+    /// <summary>Medians of <see cref="PlayFrames.SectionNames"/>, only when asked for.</summary>
+    public double[]? SectionsMsP50 { get; init; }
 }

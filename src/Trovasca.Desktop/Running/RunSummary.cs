@@ -17,7 +17,8 @@ public static class RunSummary
     };
 
     private static readonly string[] HostFields =
-        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions", "firstFrameMs"];
+        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions", "firstFrameMs",
+         "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
 
     public static string Format(RunFigures f, RunReport report)
     {
@@ -35,6 +36,21 @@ public static class RunSummary
             w.WriteNumber("poolBuilt", f.PoolBuilt);
             w.WriteNumber("exceptions", f.Exceptions);
             if (f.FirstFrameMs is { } ff) w.WriteNumber("firstFrameMs", Math.Round(ff, 1)); else w.WriteNull("firstFrameMs");
+            w.WriteNumber("playFrames", f.PlayFrames);
+            WriteOptional(w, "playAllocBytesPerFrame", f.PlayAllocBytesPerFrame);
+            WriteOptional(w, "playFrameMsP50", f.PlayFrameMsP50);
+            WriteOptional(w, "playFrameMsP99", f.PlayFrameMsP99);
+            WriteOptional(w, "trianglesP50", f.TrianglesP50);
+            WriteOptional(w, "verticesP50", f.VerticesP50);
+            WriteOptional(w, "drawsP50", f.DrawsP50);
+            WriteOptional(w, "glyphsP50", f.GlyphsP50);
+            if (f.SectionsMsP50 is { } sections)
+            {
+                w.WriteStartObject("sectionsMsP50");
+                for (int i = 0; i < sections.Length && i < PlayFrames.SectionNames.Length; i++)
+                    w.WriteNumber(PlayFrames.SectionNames[i], Math.Round(sections[i], 3));
+                w.WriteEndObject();
+            }
             foreach (var (name, value) in report.Fields)
             {
                 if (Array.IndexOf(HostFields, name) >= 0)
@@ -48,6 +64,11 @@ public static class RunSummary
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteOptional(Utf8JsonWriter w, string name, double? v)
+    {
+        if (v is { } x) w.WriteNumber(name, Math.Round(x, 3)); else w.WriteNull(name);
     }
 
     private static void WriteValue(Utf8JsonWriter w, string name, Func<object?> value)

@@ -11,8 +11,12 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
 {
     private readonly List<TextLine> _lines = new(16);
 
+    /// <summary>Characters drawn in the last frame (a bold one without its own face counts twice).</summary>
+    public int Glyphs { get; private set; }
+
     public void Draw(UIDrawList list)
     {
+        Glyphs = 0;
         float s = list.scale;
         var cmds = list.commands;
         for (int i = 0; i < cmds.Count; i++)
@@ -134,7 +138,7 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
-    private static void DrawLine(FontSet.FontFace face, string text, TextLine line, float x, float y, float size, float k, RColor color, bool fakeBold)
+    private void DrawLine(FontSet.FontFace face, string text, TextLine line, float x, float y, float size, float k, RColor color, bool fakeBold)
     {
         for (int i = line.Start; i < line.Start + line.Length; i++)
         {
@@ -142,7 +146,8 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
             if (ch != ' ')
             {
                 Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x, y), size, color);
-                if (fakeBold) Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x + MathF.Max(1f, size / 24f), y), size, color);
+                Glyphs++;
+                if (fakeBold) { Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x + MathF.Max(1f, size / 24f), y), size, color); Glyphs++; }
             }
             x += face.Advance(ch) * k;
         }

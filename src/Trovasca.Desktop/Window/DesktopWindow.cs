@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Trovasca.Desktop.Audio;
@@ -62,6 +63,7 @@ public sealed class DesktopWindow : IHostWindow
     public int Height => Raylib.GetRenderHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
     internal WorldRenderer World => _world;
+    public FrameCounts LastFrame => new(_world.Triangles, _world.Vertices, _world.DrawCalls, _ui.Glyphs);
 
     public void ReadInput(InputState input, out bool pointerDown, out Vector2 pointer)
     {
@@ -83,18 +85,30 @@ public sealed class DesktopWindow : IHostWindow
 
     public void Draw(Scene scene)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _world.Draw(scene, Width, Height);
+        long world = Stopwatch.GetTimestamp();
         _ui.Draw(scene.UI.drawList);
+        long ui = Stopwatch.GetTimestamp();
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
         HoldCaptureKey();
         Raylib.EndDrawing();
+        long shown = Stopwatch.GetTimestamp();
         // After the first frame is on screen, so start-up stays quick and the work lands in the splash.
         if (_frames > 0) _world.Prewarm(scene);
         if (!_exported.IsEmpty) AnswerExports();
         _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
+        _sections = new DrawSections(Ms(start, _world.CollectedAt), Ms(_world.CollectedAt, world), Ms(world, ui), Ms(ui, shown), Ms(start, Stopwatch.GetTimestamp()));
     }
+
+    private DrawSections _sections;
+
+    /// <summary>Where the last frame's drawing went; a handful of clock reads, cheap enough to take always.</summary>
+    public DrawSections LastSections => _sections;
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 

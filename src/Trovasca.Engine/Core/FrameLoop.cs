@@ -13,6 +13,8 @@ public sealed class FrameLoop(Scene scene)
 
     public void Tick(float realDeltaSeconds, Action? draw)
     {
+        // The ticked scene stays ambient after the frame: code run between frames (tests, the host) means it.
+        scene.MakeCurrent();
         CurrentStep = FrameStep.Time;
         scene.Time.Advance(realDeltaSeconds);
         float dt = scene.Time.deltaTime;

@@ -26,6 +26,33 @@ public sealed class Scene
     // Shared by every scene; tests run scenes on several threads at once.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> PhaseCache = new();
 
+    [ThreadStatic] private static Scene? t_current;
+
+    /// <summary>
+    /// The scene whose code this thread is running, for the class-wide accessors the game keeps
+    /// (<c>GameManager.instance</c>...). While the engine runs a component's code (a frame, a wake, an enable,
+    /// a destroy, a click, a routine's first step) it is that component's scene; between frames it is the scene
+    /// most recently created, ticked, built in or entered on this thread. Code holding a component or a scene
+    /// should ask <see cref="Services"/> of that scene instead.
+    /// </summary>
+    public static Scene? Current => t_current;
+
+    /// <summary>Makes this the ambient scene of this thread until another scene is created, ticked, built in or entered.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Makes this the ambient scene until the scope ends, then gives the previous one back.</summary>
+    public AmbientScope Enter()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new AmbientScope(previous);
+    }
+
+    public readonly struct AmbientScope(Scene? previous) : IDisposable
+    {
+        public void Dispose() => t_current = previous;
+    }
+
     public Scene(PlatformServices? platform = null, SettingsStore? settings = null)
     {
         Platform = platform ?? new PlatformServices();
@@ -39,6 +66,7 @@ public sealed class Scene
         Render = new RenderWorld();
         UI = new UISystem(this);
         Loop = new FrameLoop(this);
+        t_current = this;
     }
 
     public GameTime Time { get; } = new();
@@ -59,6 +87,8 @@ public sealed class Scene
     public FrameLoop Loop { get; }
     /// <summary>Figures for the end-of-run summary line.</summary>
     public RunReport Report { get; } = new();
+    /// <summary>This scene's one-per-scene objects (game manager, UI controller, swipe listeners...).</summary>
+    public SceneServices Services { get; } = new();
 
     /// <summary>When true (the default, for tests) an exception thrown by a component propagates; the host sets it false and counts them.</summary>
     public bool RethrowComponentExceptions { get; set; } = true;
@@ -85,7 +115,7 @@ public sealed class Scene
     /// Builds a hierarchy as one unit: components added inside wake (Awake, then OnEnable) only when the
     /// outermost build ends, so a component's Awake sees its whole template.
     /// </summary>
-    public BuildScope Build() { _buildDepth++; return new BuildScope(this); }
+    public BuildScope Build() { t_current = this; _buildDepth++; return new BuildScope(this); }
 
     internal void EndBuild()
     {
@@ -243,12 +273,16 @@ public sealed class Scene
 
     internal void InvokeSafely(Component c, Action<Component> call)
     {
+        // A component's code always runs with its own scene ambient, even when a test or the host calls in between frames.
+        var previous = t_current;
+        t_current = this;
         try { call(c); }
         catch (Exception ex) when (!RethrowComponentExceptions)
         {
             ComponentExceptionCount++;
             Debug.LogError($"{c.GetType().Name} on '{c.gameObject.name}': {ex}");
         }
+        finally { t_current = previous; }
     }
 
     internal void ReportException(string where, Exception ex)

@@ -5,7 +5,10 @@ public static class Debug
 {
     private const int RecentCapacity = 500;
     private static readonly object Gate = new();
-    private static readonly Queue<string> Recent = new();
+    // Kept per flow of work (a test, and the tasks it starts, which inherit it): tests run in parallel, and
+    // each reads (and clears) only the lines its own work wrote.
+    private static readonly AsyncLocal<Queue<string>?> FlowRecent = new();
+    private static Queue<string> Recent => FlowRecent.Value ??= new Queue<string>();
     private static StreamWriter? _file;
 
     /// <summary>Whether lines are also written to the console (the headless runner keeps stdout for its summary).</summary>
@@ -68,12 +71,13 @@ public static class Debug
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>A copy of the most recent lines, oldest first.</summary>
+    /// <summary>A copy of the most recent lines written by this flow of work (this thread and the tasks it started), oldest first.</summary>
     public static string[] RecentLines()
     {
         lock (Gate) return [.. Recent];
     }
 
+    /// <summary>Forgets the recent lines of this flow of work.</summary>
     public static void ClearRecent()
     {
         lock (Gate) Recent.Clear();

@@ -11,6 +11,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Not bent by the world bend (sky, far backdrop).</summary>
     public bool ignoreBend { get; set; }
 
+    /// <summary>The host's own note about this renderer (what it has baked for it); the game never sets it.</summary>
+    public object? hostData { get; set; }
+
+    internal int activeIndex = -1;
+
     protected override void Awake() => scene.Render.Register(this);
+    protected override void OnEnable() => scene.Render.Activate(this);
+    protected override void OnDisable() => scene.Render.Deactivate(this);
     protected override void OnDestroy() => scene.Render.Unregister(this);
 }

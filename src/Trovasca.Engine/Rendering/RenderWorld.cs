@@ -6,10 +6,16 @@ namespace Trovasca.Engine;
 public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<MeshRenderer> _active = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<BlobShadow> _shadows = [];
 
     public IReadOnlyList<MeshRenderer> renderers => _renderers;
+    /// <summary>
+    /// The renderers that are enabled on active objects, kept as they switch on and off (a pool holds
+    /// most renderers asleep), in no particular order: what the host walks each frame.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> activeRenderers => _active;
     public IReadOnlyList<ParticleEffect> particleEffects => _particles;
     public IReadOnlyList<BlobShadow> blobShadows => _shadows;
     public Camera? mainCamera { get; set; }
@@ -28,8 +34,37 @@ public sealed class RenderWorld
     public float fogEnd { get; set; } = 220f;
     public WorldBend bend { get; } = new();
 
-    internal void Register(MeshRenderer r) => _renderers.Add(r);
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        // Room for every renderer to be awake at once, made while they are built (the menus), so switching
+        // them on during play never grows the list.
+        if (_active.Capacity < _renderers.Capacity) _active.Capacity = _renderers.Capacity;
+    }
+    internal void Unregister(MeshRenderer r)
+    {
+        Deactivate(r);
+        _renderers.Remove(r);
+    }
+
+    internal void Activate(MeshRenderer r)
+    {
+        if (r.activeIndex >= 0) return;
+        r.activeIndex = _active.Count;
+        _active.Add(r);
+    }
+
+    /// <summary>Swaps the last one into the gap: constant time, order is the host's business.</summary>
+    internal void Deactivate(MeshRenderer r)
+    {
+        int i = r.activeIndex;
+        if (i < 0) return;
+        var last = _active[^1];
+        _active[i] = last;
+        last.activeIndex = i;
+        _active.RemoveAt(_active.Count - 1);
+        r.activeIndex = -1;
+    }
     internal void Register(ParticleEffect p) => _particles.Add(p);
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
     internal void Register(BlobShadow s) => _shadows.Add(s);

@@ -42,7 +42,7 @@ public sealed class RoutineScheduler(Scene scene)
         r.Push(body);
         r.IsRunning = true;
         if (_iterating) _added.Add(r); else _running.Add(r);
-        Step(r);
+        using (scene.Enter()) Step(r);
         return r;
     }
 

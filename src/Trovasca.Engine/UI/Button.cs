@@ -11,6 +11,7 @@ public sealed class Button : Component
     public void Click()
     {
         clickCount++;
+        using var ambient = scene.Enter();
         try { onClick?.Invoke(); }
         catch (Exception ex) { scene.ReportException($"click on '{Label}' ({gameObject.name})", ex); }
     }

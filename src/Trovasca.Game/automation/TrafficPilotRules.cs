@@ -77,6 +77,22 @@ public static class TrafficPilotRules
         public float behindMargin = 4f;
 
         private readonly List<Obstacles> _groups = new(64);
+        private Spawner_Obstacles? _stream;
+
+        /// <summary>The groups on the road: what the obstacle stream keeps, not a search of the whole scene.</summary>
+        private void FindGroups(Scene scene)
+        {
+            if (_stream is null || _stream.IsDestroyed) _stream = scene.FindFirst<Spawner_Obstacles>();
+            if (_stream is null)
+            {
+                scene.FindAll(_groups);
+                return;
+            }
+            _groups.Clear();
+            var laid = _stream.activeObjects;
+            for (int i = 0; i < laid.Count; i++)
+                if (laid[i] is { activeInHierarchy: true } go && go.GetComponent<Obstacles>() is { } group) _groups.Add(group);
+        }
         private readonly float[] _cost = new float[4];
         private readonly float[] _blockDistance = new float[4];
         private readonly float[] _blockSpeed = new float[4];
@@ -100,7 +116,7 @@ public static class TrafficPilotRules
                 _blockSpeed[i] = 0f;
             }
 
-            pilot.scene.FindAll(_groups);
+            FindGroups(pilot.scene);
             for (int g = 0; g < _groups.Count; g++)
             {
                 var items = _groups[g].myItems;

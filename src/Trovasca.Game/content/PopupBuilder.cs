@@ -6,8 +6,14 @@ namespace Trovasca.Game;
 /// <summary>The twelve popup designs, from the checked data file, and the controller that shows them.</summary>
 internal static class PopupBuilder
 {
-    /// <summary>A band along the bottom edge: the road 10 to 60 m ahead, where lights and hazards appear, stays clear.</summary>
-    public static readonly Vector2 PopupSize = new(740, 118);
+    /// <summary>
+    /// A band along the bottom edge: the road 10 to 60 m ahead, where lights and hazards appear, stays clear.
+    /// Narrow enough to leave the driver's speedometer and the player's portrait in the corners uncovered.
+    /// </summary>
+    public static readonly Vector2 PopupSize = new(700, 118);
+
+    /// <summary>The texts' width: the band less the icon on the left and the margin on the right.</summary>
+    private static readonly float TextWidth = PopupSize.X - 142;
 
     public static PopupController Build(GameObject hudRoot, GameObject controllerHost, PopupCatalog catalog)
     {
@@ -40,8 +46,8 @@ internal static class PopupBuilder
         var icon = UiKit.Anchored(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(94, 94));
         UiKit.Image(icon, Color.White, 0f, PopupArt.Icon(d.Kind, d.Color)).raycastTarget = false;
         var textArea = UiKit.Stretched(root, "Texts", 122, 10, 20, 10);
-        var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(598, 36), 28, Color.White, TextAlign.UpperLeft, bold: true, shadow: true);
-        var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(598, 60), 24, Color.White, TextAlign.UpperLeft, shadow: true);
+        var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(TextWidth, 36), 28, Color.White, TextAlign.UpperLeft, bold: true, shadow: true);
+        var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(TextWidth, 60), 24, Color.White, TextAlign.UpperLeft, shadow: true);
         var po = root.AddComponent<PopupObject>();
         po.msgPedestre = d.Human;
         po.msgBike = d.Bike;

@@ -36,6 +36,7 @@ internal static partial class ScreenBuilder
             view.wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(82, y), new Vector2(380, rowH), 26, Ink, TextAlign.MiddleLeft);
             view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(466, y), new Vector2(164, rowH), 22, Color.Hex("#6B7690"), TextAlign.MiddleLeft, bold: true);
         }
+        view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, -58), new Vector2(600, rowH * 2), 26, Ink, TextAlign.UpperLeft);
 
         var good = UiKit.Panel(p, "Good", new Vector2(0, 1), new Vector2(684, top), new Vector2(348, 64 + rows * rowH), Color.Hex("#E6F7EC"), 22f);
         UiKit.Label(good.gameObject, "Head", "Boas escolhas", new Vector2(0, 1), new Vector2(20, -10), new Vector2(310, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
@@ -47,6 +48,7 @@ internal static partial class ScreenBuilder
             view.goodCounts[i] = UiKit.Label(good.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(64, rowH * 2), 28, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
             view.goodLabels[i] = UiKit.Label(good.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(82, y), new Vector2(256, rowH * 2), 26, Ink, TextAlign.MiddleLeft);
         }
+        view.goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, -58), new Vector2(310, rowH * 2), 26, Ink, TextAlign.UpperLeft);
 
         var tip = UiKit.Panel(p, "Tip", new Vector2(0, 1), new Vector2(28, top - 80 - rows * rowH), new Vector2(1004, 84), Color.Hex("#FFF4D6"), 20f);
         UiKit.Label(tip.gameObject, "Head", "Dica:", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 60), 30, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);

@@ -93,9 +93,10 @@ internal static partial class ScreenBuilder
                 // a dark box over the mode's text that says how far to go.
                 var veil = UiKit.Stretched(card.gameObject, "Locked");
                 UiKit.Image(veil, Color.Hex("#0E1830").WithAlpha(0.38f), 30f);
-                var lockIcon = UiKit.Anchored(veil, "Padlock", Top, new Vector2(86, -150), new Vector2(72, 84));
+                // Above the hint box, whole, not cut by its top edge.
+                var lockIcon = UiKit.Anchored(veil, "Padlock", Top, new Vector2(86, -116), new Vector2(72, 84));
                 UiKit.Image(lockIcon, Color.White, 0f, ScreenArt.Padlock()).raycastTarget = false;
-                var hintBox = UiKit.Panel(veil, "Hint Box", Center, new Vector2(0, -58), new Vector2(336, 150), Ink, 20f);
+                var hintBox = UiKit.Panel(veil, "Hint Box", Center, new Vector2(0, -51), new Vector2(336, 134), Ink, 20f);
                 var hint = UiKit.Label(hintBox.gameObject, "Hint", "", 25, Color.White, bold: true);
                 hint.GetComponent<RectTransform>()!.Stretch(12, 6, 12, 6);
                 var shut = UiKit.Panel(veil, "Locked Button", Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.Hex("#4A5568"), 22f);

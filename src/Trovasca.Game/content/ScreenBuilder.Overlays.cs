@@ -29,7 +29,8 @@ internal static partial class ScreenBuilder
         var panel = Card(page.root, "Panel", Center, new Vector2(0, 8), new Vector2(1000, 644), Paper, 36f);
         panel.outlineColor = Orange;
         var p = panel.gameObject;
-        UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(900, 76), 60, Ink, bold: true);
+        // Sized to leave a clear gap to the record ribbon on its left and the lesson button on its right.
+        UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(380, 76), 52, Ink, bold: true);
 
         // The character of this game.
         var gameOver = new GameObject?[3];
@@ -66,14 +67,14 @@ internal static partial class ScreenBuilder
         var record = UiKit.Label(placeBox.gameObject, "Record", "", Bottom, new Vector2(0, 14), new Vector2(240, 44), 30, Ink, bold: true);
 
         // The new-record mark: a gold ribbon in the corner that pops in and breathes.
-        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(0, 1), new Vector2(22, -18), new Vector2(290, 76), new Vector2(0, 1));
+        var badgeGo = UiKit.Anchored(p, "Record Mark", new Vector2(0, 1), new Vector2(18, -18), new Vector2(272, 76), new Vector2(0, 1));
         var badge = UiKit.Image(badgeGo, Color.Hex("#FFC83D"), 38f);
         badge.raycastTarget = false;
         badge.outlineWidth = 4f;
         badge.outlineColor = Color.Hex("#C58B12");
-        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
+        var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(46, 46), new Vector2(0, 0.5f));
         UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
-        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(206, 66), 29, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(200, 66), 27, Ink, TextAlign.MiddleLeft, bold: true);
         badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
         badgeGo.SetActive(false);
 

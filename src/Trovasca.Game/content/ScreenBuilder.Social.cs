@@ -82,13 +82,13 @@ internal static partial class ScreenBuilder
         // Where a shared picture went, shown over everything for a few seconds along the bottom edge,
         // below the end-of-game panel, so it hides none of its buttons.
         var noteCanvas = UiKit.Canvas(scene, "Canvas Notice", 60);
-        var note = UiKit.Panel(noteCanvas, "Share Notice", Bottom, new Vector2(0, 4), new Vector2(1200, 54), Ink.WithAlpha(0.94f), 20f);
+        var note = UiKit.Panel(noteCanvas, "Share Notice", Bottom, new Vector2(0, 4), new Vector2(1200, 38), Ink.WithAlpha(0.94f), 16f);
         note.outlineWidth = 3f;
         note.outlineColor = Color.Hex("#FFC83D");
         var sn = noteCanvas.AddComponent<ShareNotice>();
         sn.panel = note.gameObject;
-        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 50), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
-        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(860, 50), 19, Color.White, TextAlign.MiddleLeft);
+        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(860, 36), 19, Color.White, TextAlign.MiddleLeft);
     }
 
     /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>

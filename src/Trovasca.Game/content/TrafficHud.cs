@@ -89,7 +89,8 @@ internal static class TrafficHud
     /// <summary>The achievement popup: a card that slides in from the left edge, above the popups' band.</summary>
     public static UIAchievements AchievementPopup(GameObject hudRoot, AudioMixerGroup? sfx)
     {
-        var card = UiKit.Anchored(hudRoot, "Achievement", new Vector2(0f, 0f), new Vector2(24, 150), new Vector2(600, 118), new Vector2(0f, 0f));
+        // Clear of the player's portrait under it (its top is at 150).
+        var card = UiKit.Anchored(hudRoot, "Achievement", new Vector2(0f, 0f), new Vector2(24, 166), new Vector2(600, 118), new Vector2(0f, 0f));
         var bg = UiKit.Image(card, Ink.WithAlpha(0.9f), 30f);
         bg.raycastTarget = false;
         bg.outlineWidth = 4f;

@@ -45,7 +45,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
             new Vector3(BikeOuter - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
         farol.colisorGameOver = LightTrigger(go, "Colisor sinal", new Vector3((x0 + x1) / 2f, 0, StreetNear + 0.2f + LineDepth / 2f),
             new Vector3(x1 - x0, 2.5f, LineDepth), isFaixa: false);
-        farol.visuaisFarois = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight);
+        (farol.visuaisFarois, farol.walkerFlashing) = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight);
     }
 
     /// <summary>The oncoming lanes' light, seen only by the vehicles that come towards the player.</summary>
@@ -58,7 +58,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
             new Vector3(x1 - x0, 2.5f, CrosswalkFar1 - CrosswalkFar0));
         farol.colisorGameOver = PlainTrigger(go, "Sinal contramão", new Vector3((x0 + x1) / 2f, 0, StreetFar - 0.2f - LineDepth / 2f),
             new Vector3(x1 - x0, 2.5f, LineDepth));
-        farol.visuaisFarois = Head(go, new Vector3(-BuildingLine - 0.4f, SidewalkTop, CrosswalkFar0 + 0.3f), 180f, armTo: -CarRight);
+        (farol.visuaisFarois, farol.walkerFlashing) = Head(go, new Vector3(-BuildingLine - 0.4f, SidewalkTop, CrosswalkFar0 + 0.3f), 180f, armTo: -CarRight);
     }
 
     private GameObject LightTrigger(GameObject parent, string name, Vector3 at, Vector3 size, bool isFaixa)
@@ -88,7 +88,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
     /// A pole on the corner with an arm over the road and the three-lamp head hanging from it, plus a
     /// pedestrians' head on the pole. Each returned lamp object holds the lit parts of its colour.
     /// </summary>
-    private GameObject?[] Head(GameObject parent, Vector3 foot, float yaw, float armTo)
+    private (GameObject?[] Lamps, GameObject Flashing) Head(GameObject parent, Vector3 foot, float yaw, float armTo)
     {
         var pole = Parts.Node(parent, "Semáforo", foot, yaw);
         var metal = bank.Get(Color.Hex("#2E343F"));
@@ -118,9 +118,10 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
         Parts.Box(walk, new Vector3(0, 0.18f, -0.125f), new Vector3(0.26f, 0.28f, 0.02f), bank.Get(red.Scaled(0.25f)));
         Parts.Box(walk, new Vector3(0, -0.18f, -0.125f), new Vector3(0.26f, 0.28f, 0.02f), bank.Get(green.Scaled(0.25f)));
         Parts.Box(lamps[0]!, Walker(lamps[0]!, walk, -0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(green, green, true), isStatic: false);
-        foreach (int i in new[] { 1, 2 })
-            Parts.Box(lamps[i]!, Walker(lamps[i]!, walk, 0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(red, red, true), isStatic: false);
-        return lamps;
+        // With the yellow the red figure flashes (do not start crossing; finish if you started), so it has an object of its own.
+        var flashing = Parts.Box(lamps[1]!, Walker(lamps[1]!, walk, 0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(red, red, true), isStatic: false, name: "Boneco piscando");
+        Parts.Box(lamps[2]!, Walker(lamps[2]!, walk, 0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(red, red, true), isStatic: false);
+        return (lamps, flashing);
     }
 
     /// <summary>Where a lit pedestrian lamp goes, in the lamp object's frame.</summary>

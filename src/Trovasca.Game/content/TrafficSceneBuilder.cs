@@ -41,6 +41,7 @@ internal static class TrafficSceneBuilder
 
         var achievementsGo = scene.CreateObject("Achievements");
         var achievements = achievementsGo.AddComponent<AchievementsController>();
+        achievements.countdown = penalty;
         achievements.achievementsList = AchievementData.LoadShipped();
 
         var counter = scene.CreateObject("Infractions").AddComponent<InfractionCounter>();

@@ -5,16 +5,19 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Owns the course of a game: start, score, distance, speed limit, game over with its one quiz, reset.
-/// Also carries the audio settings (mute states, music tracks and their cross-fade).
+/// The sound settings (<see cref="GameAudio"/>), the speed signs' picture (<see cref="SpeedSigns"/>) and the
+/// vehicles on the road (<see cref="VehicleRegistry"/>) are components of their own on the same object; the
+/// members below that name them only forward.
 /// </summary>
 public sealed class GameManager : Component
 {
     public const float FATOR_KMH_TO_MS = 3.6f;
     public const int MAX_SCORE = 99999;
     public const int START_SCORE = 500;
-    public const float MIXER_SILENT = -80f;
+    public const float MIXER_SILENT = GameAudio.MIXER_SILENT;
 
-    public static GameManager? instance;
+    /// <summary>The GameManager of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static GameManager? instance { get => SceneServices.Ambient<GameManager>(); set => SceneServices.SetAmbient(value); }
 
     public GameState _currentGameState = GameState.MainMenu;
     /// <summary>Broadcast order; the player object is appended last while a game runs.</summary>
@@ -35,17 +38,8 @@ public sealed class GameManager : Component
     public float currentDeslocamento;
     public GameObject? currentPlayer;
     public Prefab?[] templatesPlayer = new Prefab?[3];
-    public int muteStateBGM;
-    public int muteStateSFX;
     public int countPlacas;
-    public Material? placasSpeed;
-    public Texture?[] speedTextures = [];
-    public float[] speedTexturesLink = [];
-    public AudioSource?[] musicSources = [];
-    public float musicMaxVolume = 0.3f;
-    public AudioMixer? audioMixer;
     public Scenery? scenery;
-    public List<GameObject> allVehicles = new(100);
     public bool answeredQuiz;
     public GameObject? fbScoreButton;
 
@@ -111,21 +105,39 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        scene.Services.Set(this);
+        // The other jobs' components exist from the start, even when nothing has named them yet.
+        _ = Audio;
+        _ = Signs;
+        _ = Vehicles;
         audioMixer ??= scene.Audio.mixer;
         ApplySettings();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => scene.Services.Remove(this);
 
     protected override void Start()
     {
         ResetTemps();
         LoadMuteStates();
     }
+
+    // ---------- the components beside this one ----------
+
+    private GameAudio? _audio;
+    private SpeedSigns? _signs;
+    private VehicleRegistry? _vehicles;
+
+    /// <summary>Found on this object, or added to it on first use (a builder may set them before anything wakes).</summary>
+    private T Beside<T>(ref T? cached) where T : Component, new()
+        => cached ??= GetComponent<T>() ?? gameObject.AddComponent<T>();
+
+    public GameAudio Audio => Beside(ref _audio);
+    public SpeedSigns Signs => Beside(ref _signs);
+    public VehicleRegistry Vehicles => Beside(ref _vehicles);
+
+    /// <summary>This scene's UI controller: asked of the own scene, so a direct call from outside a frame finds the right one.</summary>
+    private UIController? UI => scene.Services.Get<UIController>();
 
     public void ApplySettings()
     {
@@ -163,16 +175,11 @@ public sealed class GameManager : Component
         }
         _resetBuffer.Clear();
 
-        for (int i = 0; i < allVehicles.Count; i++)
-        {
-            var v = allVehicles[i];
-            if (v is not null && !v.IsDestroyed && v.activeInHierarchy) scene.Pool.Despawn(v);
-        }
-        allVehicles.Clear();
+        Vehicles.DespawnAll();
 
         if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
         currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));
-        UIController.instance?.scoresController?.ApplyScores();
+        UI?.scoresController?.ApplyScores();
     }
 
     private GameObject?[] _readyPlayers = [];
@@ -233,7 +240,7 @@ public sealed class GameManager : Component
             if (player?.refCamera is { } refCam) cam.transform.position = refCam.position;
         }
 
-        var acc = UIController.instance?.accelerationController;
+        var acc = UI?.accelerationController;
         if (acc is not null)
         {
             // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
@@ -265,7 +272,7 @@ public sealed class GameManager : Component
             return;
         }
         answeredQuiz = true;
-        var ui = UIController.instance;
+        var ui = UI;
         if (ui is null || !CanAskQuestion(ui))
         {
             // No question to ask: end the game rather than freeze time for a quiz that cannot open.
@@ -295,14 +302,14 @@ public sealed class GameManager : Component
     public void DoGameOverAfterQuiz()
     {
         // Called while a question is out: the answer was wrong (with no question to ask, the game over's own cause).
-        var endedBy = quizPending && UIController.instance?.quizController?.currentQuestion is not null
+        var endedBy = quizPending && UI?.quizController?.currentQuestion is not null
             ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
         // Recorded once, here, so play itself never builds a record.
         if (_currentGameState != GameState.Ending)
             finishedGames.Add(new FinishedGame(selectedType, RoundedDistance(), CurrentScore,
                 Math.Round(scene.Time.time - _gameStartedAt, 2), endedBy));
-        var ui = UIController.instance;
+        var ui = UI;
         var scores = ui?.scoresController;
         int place = scores?.controller?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
         scores?.FillGameOverScreen(place);
@@ -318,7 +325,7 @@ public sealed class GameManager : Component
 
     public void DoResetGame(bool goToMainMenu)
     {
-        var ui = UIController.instance;
+        var ui = UI;
         ui?.scoresController?.controller?.AddScore(currentPlayerName, RoundedDistance(), selectedType, false);
         scene.Settings.SetString("LastName", currentPlayerName);
         ui?.SetPause(false);
@@ -344,13 +351,7 @@ public sealed class GameManager : Component
     public void SetLimiteVelocidade(float value)
     {
         currentLimiteVelocidade = value;
-        float v = MathF.Round(value, MidpointRounding.ToEven);
-        for (int i = 0; i < speedTexturesLink.Length; i++)
-        {
-            if (v != MathF.Round(speedTexturesLink[i], MidpointRounding.ToEven)) continue;
-            if (placasSpeed is not null && i < speedTextures.Length) placasSpeed.mainTexture = speedTextures[i];
-            return;
-        }
+        Signs.Show(value);
     }
 
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
@@ -373,68 +374,23 @@ public sealed class GameManager : Component
         share.TakeScreenShotAndShare(ShareSubject, ShareText);
     }
 
-    // ---------- audio and stored settings ----------
+    // ---------- forwarders: the names the game's code and its builders use ----------
 
-    public void LoadMuteStates()
-    {
-        muteStateBGM = scene.Settings.GetInt("MuteBGM", 0) == 1 ? 1 : 0;
-        muteStateSFX = scene.Settings.GetInt("MuteSFX", 0) == 1 ? 1 : 0;
-        audioMixer?.SetFloat("BGMVolume", muteStateBGM == 1 ? MIXER_SILENT : 0f);
-        audioMixer?.SetFloat("SFXVolume", muteStateSFX == 1 ? MIXER_SILENT : 0f);
-    }
+    public Material? placasSpeed { get => Signs.placasSpeed; set => Signs.placasSpeed = value; }
+    public Texture?[] speedTextures { get => Signs.speedTextures; set => Signs.speedTextures = value; }
+    public float[] speedTexturesLink { get => Signs.speedTexturesLink; set => Signs.speedTexturesLink = value; }
 
+    public List<GameObject> allVehicles { get => Vehicles.allVehicles; set => Vehicles.allVehicles = value; }
+
+    public int muteStateBGM { get => Audio.muteStateBGM; set => Audio.muteStateBGM = value; }
+    public int muteStateSFX { get => Audio.muteStateSFX; set => Audio.muteStateSFX = value; }
+    public AudioSource?[] musicSources { get => Audio.musicSources; set => Audio.musicSources = value; }
+    public float musicMaxVolume { get => Audio.musicMaxVolume; set => Audio.musicMaxVolume = value; }
+    public AudioMixer? audioMixer { get => Audio.audioMixer; set => Audio.audioMixer = value; }
+    public void LoadMuteStates() => Audio.LoadMuteStates();
     /// <summary>0 toggles the music; any other value the sound effects.</summary>
-    public void ChangeMute(int mode)
-    {
-        if (mode == 0)
-        {
-            int state;
-            if (muteStateBGM == 1) { audioMixer?.SetFloat("BGMVolume", 0f); state = 0; }
-            else { audioMixer?.SetFloat("BGMVolume", MIXER_SILENT); state = 1; }
-            scene.Settings.SetInt("MuteBGM", state);
-            muteStateBGM = state;
-        }
-        else
-        {
-            int state;
-            if (muteStateSFX != 1) { audioMixer?.SetFloat("SFXVolume", MIXER_SILENT); state = 1; }
-            else
-            {
-                state = 0;
-                // Paused or frozen for the quiz: the effects come back when the pause ends.
-                if (Time.timeScale > 0f) audioMixer?.SetFloat("SFXVolume", 0f);
-            }
-            scene.Settings.SetInt("MuteSFX", state);
-            muteStateSFX = state;
-        }
-    }
-
-    public void MuteSwitchSFX(bool isPaused)
-    {
-        if (isPaused) audioMixer?.SetFloat("SFXVolume", MIXER_SILENT);
-        else if (muteStateSFX == 0) audioMixer?.SetFloat("SFXVolume", 0f);
-    }
-
-    public void ChangeMusic(int index)
-    {
-        if (index < 0 || index >= musicSources.Length || musicSources[index] is null) return;
-        StartRoutine(Routine_ChangeMusic(index));
-    }
-
-    public IEnumerator Routine_ChangeMusic(int index)
-    {
-        float factor = 0f;
-        float origin = musicSources[index]?.volume ?? 0f;
-        while (factor < 1f)
-        {
-            factor += Time.deltaTime * 0.5f;
-            for (int i = 0; i < musicSources.Length; i++)
-            {
-                var src = musicSources[i];
-                if (src is null) continue;
-                src.volume = i == index ? Mathf.Lerp(origin, musicMaxVolume, factor) : Mathf.Lerp(src.volume, 0f, factor);
-            }
-            yield return Wait.EndOfFrame;
-        }
-    }
+    public void ChangeMute(int mode) => Audio.ChangeMute(mode);
+    public void MuteSwitchSFX(bool isPaused) => Audio.MuteSwitchSFX(isPaused);
+    public void ChangeMusic(int index) => Audio.ChangeMusic(index);
+    public IEnumerator Routine_ChangeMusic(int index) => Audio.Routine_ChangeMusic(index);
 }

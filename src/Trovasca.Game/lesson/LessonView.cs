@@ -17,6 +17,9 @@ public sealed class LessonView : Component
     public Text?[] goodLabels = [];
     public Text?[] goodCounts = [];
     public Text? txtTip;
+    /// <summary>The "nothing here" line of each column: the whole row, not the label's slot after the count.</summary>
+    public Text? wrongNone;
+    public Text? goodNone;
 
     /// <summary>The lesson shown last (for the summary line and the tests).</summary>
     public GameLesson? lastLesson { get; private set; }
@@ -72,16 +75,18 @@ public sealed class LessonView : Component
         for (int i = 0; i < wrongLabels.Length; i++)
         {
             bool has = i < lesson.Wrong.Count;
-            Set(wrongLabels[i], has ? lesson.Wrong[i].Label : i == 0 ? GameLesson.NothingWrong : "");
+            Set(wrongLabels[i], has ? lesson.Wrong[i].Label : "");
             Set(At(wrongCounts, i), has ? Times(lesson.Wrong[i].Count) : "");
             Set(At(wrongArticles, i), has ? lesson.Wrong[i].Article : "");
         }
         for (int i = 0; i < goodLabels.Length; i++)
         {
             bool has = i < lesson.Good.Count;
-            Set(goodLabels[i], has ? lesson.Good[i].Label : i == 0 ? GameLesson.NothingGood : "");
+            Set(goodLabels[i], has ? lesson.Good[i].Label : "");
             Set(At(goodCounts, i), has ? Times(lesson.Good[i].Count) : "");
         }
+        Set(wrongNone, lesson.Wrong.Count == 0 ? GameLesson.NothingWrong : "");
+        Set(goodNone, lesson.Good.Count == 0 ? GameLesson.NothingGood : "");
         Set(txtTip, lesson.Tip);
     }
 

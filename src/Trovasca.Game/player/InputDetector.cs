@@ -3,13 +3,47 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>Turns the first touch into at most one swipe per touch and announces it to every listener.</summary>
+/// <summary>Turns the first touch into at most one swipe per touch and announces it to its scene's listeners.</summary>
 public sealed class InputDetector : Component
 {
     public delegate void OnDetectSwipe(OnGestureProperties gesture);
 
-    /// <summary>Listeners of swipes, called in subscription order inside the frame that recognises the swipe.</summary>
-    public static event OnDetectSwipe? Evt_OnDetectSwipe;
+    /// <summary>A scene's swipe listeners. Kept apart from the detector, so a listener may join before the detector wakes.</summary>
+    private sealed class Listeners
+    {
+        public OnDetectSwipe? handlers;
+    }
+
+    /// <summary>
+    /// Listeners of swipes in this detector's scene, called in subscription order inside the frame that
+    /// recognises the swipe.
+    /// </summary>
+    public event OnDetectSwipe? Swiped
+    {
+        add => scene.Services.GetOrAdd<Listeners>().handlers += value;
+        remove => scene.Services.GetOrAdd<Listeners>().handlers -= value;
+    }
+
+    /// <summary>
+    /// The swipes of the subscriber's scene: a component's handler joins its own scene's listeners; any other
+    /// handler those of the ambient scene (<see cref="Scene.Current"/>).
+    /// </summary>
+    public static event OnDetectSwipe? Evt_OnDetectSwipe
+    {
+        add
+        {
+            var scene = SceneOf(value) ?? throw new InvalidOperationException(
+                "A swipe listener needs a scene: subscribe from a component, or to a scene's InputDetector.Swiped.");
+            scene.Services.GetOrAdd<Listeners>().handlers += value;
+        }
+        remove
+        {
+            if (SceneOf(value)?.Services.Get<Listeners>() is { } l) l.handlers -= value;
+        }
+    }
+
+    private static Scene? SceneOf(Delegate? handler)
+        => handler?.Target is Component { gameObject: { } go } ? go.scene : Scene.Current;
 
     public GestureSettings currentSettings = new();
     public GestureSettings mobileSettings = new() { maxGestureTime = 0.35f, deltaToTriggerHorizontal = 12f, deltaToTriggerVertical = 10f };
@@ -86,9 +120,15 @@ public sealed class InputDetector : Component
             gesture.sideHorizontal = gesture.totalDisplacement.X >= 0f ? 1 : -1;
         else if (MathF.Abs(gesture.totalDisplacement.Y) >= calculatedDeltaVertical)
             gesture.sideVertical = gesture.totalDisplacement.Y >= 0f ? 1 : -1;
-        Raise(gesture);
+        Raise(scene, gesture);
     }
 
-    /// <summary>Announces a swipe that did not come from a touch (keys, the autopilot) through the same event.</summary>
-    public static void Raise(OnGestureProperties gesture) => Evt_OnDetectSwipe?.Invoke(gesture);
+    /// <summary>Announces a swipe that did not come from a touch (keys, the autopilot) to the ambient scene's listeners.</summary>
+    public static void Raise(OnGestureProperties gesture)
+    {
+        if (Scene.Current is { } scene) Raise(scene, gesture);
+    }
+
+    /// <summary>Announces a swipe to the listeners of <paramref name="scene"/>.</summary>
+    public static void Raise(Scene scene, OnGestureProperties gesture) => scene.Services.Get<Listeners>()?.handlers?.Invoke(gesture);
 }

@@ -33,13 +33,19 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
         }
     }
 
-    public static AchievementsController? instance;
+    /// <summary>The AchievementsController of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static AchievementsController? instance { get => SceneServices.Ambient<AchievementsController>(); set => SceneServices.SetAmbient(value); }
 
     /// <summary>The designer's definitions; never changed at run time.</summary>
     public List<Achievement> achievementsList = [];
     /// <summary>The working copies of this game.</summary>
     public List<Achievement> achievements = [];
     public GameState _currentState = GameState.Splash;
+    /// <summary>
+    /// The infraction countdown: a no-collision title earned while it counts waits for it to end, so the
+    /// game never praises a player it is telling to leave the road.
+    /// </summary>
+    public PenalidadeTimeLimit? countdown;
 
     /// <summary>Announcements of the whole run, in order (the summary line lists them).</summary>
     public List<string> announced { get; } = new(256);
@@ -86,12 +92,13 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
             }
         }
         float dt = Time.deltaTime;
+        bool counting = countdown is not null && countdown.IsCounting;
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
-            if (a.isDone || a.timer <= 0f) continue;
-            a.timer -= dt;
-            if (a.timer <= 0f) Announce(a);
+            if (a.isDone || (a.timer <= 0f && a.startTimer <= 0f)) continue;
+            if (a.timer > 0f) a.timer -= dt;
+            if (a.timer <= 0f && !counting) Announce(a);
         }
     }
 
@@ -111,7 +118,7 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
-            if (!a.isDone && a.timer > 0f) a.timer = a.startTimer;
+            if (!a.isDone && a.startTimer > 0f) a.timer = a.startTimer;
         }
     }
 

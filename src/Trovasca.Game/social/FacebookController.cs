@@ -22,8 +22,19 @@ public sealed class FacebookController : Component
     /// <summary>Names from the service are cut to this length for the screen.</summary>
     public const int MaxShownName = 40;
 
-    public static FacebookController? instance;
-    public static string appID = "";
+    /// <summary>The FacebookController of the scene being run (see <see cref="Scene.Current"/>).</summary>
+    public static FacebookController? instance { get => SceneServices.Ambient<FacebookController>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The app's id once the service has told it, kept per scene.</summary>
+    public static string appID
+    {
+        get => Scene.Current?.Services.Get<AppId>()?.value ?? "";
+        set { if (Scene.Current is { } s) s.Services.GetOrAdd<AppId>().value = value; }
+    }
+
+    private sealed class AppId
+    {
+        public string value = "";
+    }
 
     public List<string> readPermission = ["public_profile", "user_friends", "user_games_activity"];
     public List<string> publishPermission = ["publish_actions"];
@@ -375,6 +386,8 @@ public sealed class FacebookController : Component
             return false;
         }
         var main = scene.MainThread;
+        // Read here: the worker below has no scene.
+        long maxBytes = scene.Services.Get<SocialHost>()?.settings.MaxPictureBytes ?? 8 << 20;
         Task.Run(() =>
         {
             Texture? pic = null;
@@ -382,7 +395,7 @@ public sealed class FacebookController : Component
             try
             {
                 var info = new FileInfo(path);
-                if (info.Length > (SocialHost.instance?.settings.MaxPictureBytes ?? 8 << 20)) error = "the file is too big";
+                if (info.Length > maxBytes) error = "the file is too big";
                 else pic = PictureCodec.Decode(File.ReadAllBytes(path), "userpic", out error);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { error = ex.Message; }

@@ -9,7 +9,8 @@ public sealed class ShareNotice : Component
     public const string SavedHead = "Imagem salva!";
     public const string FailedHead = "Não deu para salvar a imagem.";
 
-    public static ShareNotice? instance;
+    /// <summary>The ShareNotice of the scene being run (see <see cref="Scene.Current"/>).</summary>
+    public static ShareNotice? instance { get => SceneServices.Ambient<ShareNotice>(); set => SceneServices.SetAmbient(value); }
 
     public GameObject? panel;
     public Text? txtHead;

@@ -8,7 +8,8 @@ namespace Trovasca.Game;
 /// </summary>
 public sealed class SocialHost : Component
 {
-    public static SocialHost? instance;
+    /// <summary>The SocialHost of the scene being run (see <see cref="Scene.Current"/>).</summary>
+    public static SocialHost? instance { get => SceneServices.Ambient<SocialHost>(); set => SceneServices.SetAmbient(value); }
 
     public SocialSettings settings { get; private set; } = new();
     public SocialHttp http { get; private set; } = new(new SocialSettings());

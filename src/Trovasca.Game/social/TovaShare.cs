@@ -15,8 +15,6 @@ public sealed class TovaShare : Component
     /// <summary>Longest real time to wait for the host's picture of the screen.</summary>
     public const float PictureTimeout = 2f;
 
-    private static TovaShare? s_instance;
-
     public string m_shareSubject = "";
     public string m_textToShare = "";
     public bool m_canShareImage = true;
@@ -34,10 +32,7 @@ public sealed class TovaShare : Component
         get
         {
             var scene = HostScene() ?? throw new InvalidOperationException("No scene to share from.");
-            // An instance left in a scene that is no longer the game's (a finished test) does not count.
-            if (s_instance is { IsDestroyed: false } s && s.scene == scene) return s;
-            scene.CreateObject("[ TovaShare ]").AddComponent<TovaShare>();
-            return s_instance!;
+            return scene.Services.Get<TovaShare>() ?? scene.CreateObject("[ TovaShare ]").AddComponent<TovaShare>();
         }
     }
 
@@ -46,13 +41,13 @@ public sealed class TovaShare : Component
 
     protected override void Awake()
     {
-        s_instance = this;
+        scene.Services.Set(this);
         m_canShareImage = true;
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        scene.Services.Remove(this);
     }
 
     public void TakeScreenShotAndShare(string shareSubject, string textToShare)

@@ -15,7 +15,11 @@ public delegate void WWWCallback(WebRequest www);
 /// </summary>
 public sealed class TovaWebRequest : Component
 {
-    private static readonly List<TovaWebRequest> s_all = [];
+    /// <summary>A scene's requests not yet finished.</summary>
+    private sealed class Pending
+    {
+        public readonly List<TovaWebRequest> all = [];
+    }
 
     public string url = "";
     public IReadOnlyDictionary<string, object?> m_formData = new Dictionary<string, object?>();
@@ -23,8 +27,8 @@ public sealed class TovaWebRequest : Component
     public WWWCallback? m_callback;
     public WebRequest? m_www;
 
-    /// <summary>Requests made and not yet finished.</summary>
-    public static int Count => s_all.Count;
+    /// <summary>Requests made in the scene being run and not yet finished.</summary>
+    public static int Count => Scene.Current?.Services.Get<Pending>()?.all.Count ?? 0;
 
     public static void Post(string url, IReadOnlyDictionary<string, object?>? formData, IReadOnlyDictionary<string, object?>? header, WWWCallback? callback)
         => Init(url, formData ?? new Dictionary<string, object?>(), header, callback);
@@ -38,7 +42,7 @@ public sealed class TovaWebRequest : Component
     {
         var scene = TovaShare.HostScene() ?? throw new InvalidOperationException("No scene to send a web request from.");
         var c = scene.CreateObject("[ WEB REQUEST ]").AddComponent<TovaWebRequest>();
-        s_all.Add(c);
+        scene.Services.GetOrAdd<Pending>().all.Add(c);
         c.url = url;
         c.m_formData = formData ?? new Dictionary<string, object?>();
         c.m_header = header;
@@ -47,7 +51,7 @@ public sealed class TovaWebRequest : Component
 
     protected override void Start() => StartRoutine(Routine_Send());
 
-    protected override void OnDestroy() => s_all.Remove(this);
+    protected override void OnDestroy() => scene.Services.Get<Pending>()?.all.Remove(this);
 
     private IEnumerator Routine_Send()
     {
@@ -63,7 +67,7 @@ public sealed class TovaWebRequest : Component
         while (!m_www.isDone) yield return null;
         try { m_callback?.Invoke(m_www); }
         catch (Exception ex) { Debug.LogError($"A web request's callback failed: {ex}"); }
-        s_all.Remove(this);
+        scene.Services.Get<Pending>()?.all.Remove(this);
         Destroy(gameObject);
     }
 

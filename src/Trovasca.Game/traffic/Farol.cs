@@ -15,6 +15,8 @@ public sealed class Farol : Component
     /// <summary>The green, yellow and red lamps.</summary>
     public GameObject?[] visuaisFarois = new GameObject?[3];
     public UIFarol? uiFarol;
+    /// <summary>The pedestrians' red figure lit with the yellow: it flashes in step with the HUD's icon.</summary>
+    public GameObject? walkerFlashing;
 
     protected override void Update()
     {
@@ -24,6 +26,8 @@ public sealed class Farol : Component
             if (uiFarol is null) return;
         }
         Apply(uiFarol.farolState);
+        if (uiFarol.farolState == UIFarol.FarolType.Yellow)
+            walkerFlashing?.SetActive(uiFarol.FlashLit(uiFarol.currentTempoExibicao));
     }
 
     public void Apply(UIFarol.FarolType state)

@@ -10,7 +10,8 @@ namespace Trovasca.Game;
 /// </summary>
 public sealed class InfractionCounter : Component
 {
-    public static InfractionCounter? instance;
+    /// <summary>The InfractionCounter of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static InfractionCounter? instance { get => SceneServices.Ambient<InfractionCounter>(); set => SceneServices.SetAmbient(value); }
 
     public int speeding;
     public int stopped;

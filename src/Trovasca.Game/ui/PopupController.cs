@@ -27,6 +27,20 @@ public sealed class PopupController : Component
     /// <summary>How long the popup on screen stays (the last one shown).</summary>
     public float lastShownSeconds { get; private set; }
 
+    // The praise on screen, if any: an infraction that begins while it is up takes it away.
+    private GameObject? _praise;
+
+    protected override void Update()
+    {
+        if (_praise is null) return;
+        if (!_praise.activeSelf || !ReferenceEquals(_praise.transform.parent, popupsParent)) _praise = null;
+        else if (countdown is not null && countdown.IsCounting)
+        {
+            scene.Pool.Despawn(_praise);
+            _praise = null;
+        }
+    }
+
     public void ShowPopup(POPUP_TYPE type)
     {
         int index = (int)type;
@@ -70,6 +84,7 @@ public sealed class PopupController : Component
         go.transform.localScale = Vector3.One;
         lastShownSeconds = go.GetComponent<PopupObject>() is { } po ? ReadingSeconds(po.WordsShown) : POPUP_TIME;
         scene.Pool.Despawn(go, lastShownSeconds);
+        _praise = type == PRAISE ? go : null;
         if (index < shownCount.Length) shownCount[index]++;
     }
 }

@@ -13,7 +13,8 @@ public sealed class UIController : Component
 {
     public const float UI_FADE_TIME = 0.3f;
 
-    public static UIController? instance;
+    /// <summary>The UIController of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
+    public static UIController? instance { get => SceneServices.Ambient<UIController>(); set => SceneServices.SetAmbient(value); }
 
     public PopupController? popupController;
     public UIAcceleration? accelerationController;

@@ -110,6 +110,32 @@ public sealed class TrafficLightsTests
         }
     }
 
+    [Theory]
+    // flashPeriod 0.6 s: lit in the first half of each period counted down, dark in the second.
+    [InlineData(2.9f, true)]
+    [InlineData(2.5f, false)]
+    public void During_yellow_the_poles_red_walker_flashes_in_step_with_the_hud_icon(float timeLeft, bool lit)
+    {
+        var c = new Crossing();
+        c.f.farol.flashPeriod = 0.6f;
+        c.f.farol.farolState = UIFarol.FarolType.Yellow;
+        c.f.farol.currentTempoExibicao = timeLeft;
+        c.f.Tick();
+        Assert.Equal(lit, c.f.farol.FlashLit(c.f.farol.currentTempoExibicao));
+        foreach (var light in c.lights)
+        {
+            Assert.True(light.visuaisFarois[1]!.activeSelf);
+            Assert.Equal(lit, light.walkerFlashing!.activeInHierarchy);
+        }
+
+        // On red the figure is steady, on its own lamp.
+        c.f.farol.farolState = UIFarol.FarolType.Red;
+        c.f.farol.currentTempoExibicao = timeLeft;
+        c.f.Tick();
+        Assert.All(c.lights, l => Assert.False(l.walkerFlashing!.activeInHierarchy));
+        Assert.All(c.lights, l => Assert.True(l.visuaisFarois[2]!.activeInHierarchy));
+    }
+
     [Fact]
     public void Vehicles_queue_before_the_crosswalk_on_red_and_go_on_green()
     {

@@ -1,3 +1,5 @@
+using Trovasca.Engine;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class LessonViewTests
@@ -53,5 +55,22 @@ public sealed class LessonViewTests
         f.TickSeconds(1f);
         Assert.False(view.IsOpen);
         Assert.False(view.page.thisPage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_game_with_nothing_to_list_says_so_from_the_column_s_left_edge_not_the_label_slot()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var view = EndAndOpenLesson(f);
+        foreach (var (none, labels, text) in new[] { (view.wrongNone!, view.wrongLabels, GameLesson.NothingWrong), (view.goodNone!, view.goodLabels, GameLesson.NothingGood) })
+        {
+            Assert.Equal(text, none.text);
+            Assert.All(labels, l => Assert.Equal("", l!.text));
+            var head = none.transform.parent!.Find("Head")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+            var line = none.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.Equal(head.Min.X, line.Min.X, 1);
+            Assert.True(line.Min.Y + line.Size.Y <= head.Min.Y + 0.5f, "the line sits under its head");
+        }
     }
 }

@@ -64,6 +64,24 @@ public sealed class AchievementsControllerTests
     }
 
     [Fact]
+    public void A_clean_time_that_runs_out_during_an_infraction_countdown_is_announced_only_when_the_countdown_is_over()
+    {
+        var f = With(new AchievementsController.Achievement { name = "Atenção", timer = 1f, startTimer = 1f });
+        f.achievements.countdown = f.penalty;
+        for (int i = 0; i < 120; i++)
+        {
+            f.penalty.SetPenalization("Pedestre na pista", InfractionCause.PedestrianForbiddenLane);
+            f.Tick();
+        }
+        Assert.True(f.penalty.IsCounting);
+        Assert.Empty(f.achievements.announced);
+        // Back where it belongs: once the countdown has gone, the title comes.
+        f.TickSeconds(10f);
+        Assert.False(f.penalty.IsCounting);
+        Assert.Equal(["Atenção"], f.achievements.announced);
+    }
+
+    [Fact]
     public void The_checks_and_timers_wait_outside_play_while_cities_and_collisions_still_count()
     {
         var f = With(

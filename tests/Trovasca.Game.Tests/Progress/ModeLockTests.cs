@@ -83,4 +83,20 @@ public sealed class ModeLockTests
         f.TickSeconds(0.8f);
         Assert.NotNull(f.FindButton("Ciclista"));
     }
+
+    [Fact]
+    public void A_locked_card_shows_its_padlock_the_hint_box_and_the_locked_button_one_above_the_other_without_touching()
+    {
+        var f = new SceneFixture(Bests(0, 0));
+        f.TickSeconds(4.6f);
+        var locks = Locks(f);
+        foreach (var veil in new[] { locks.txtBike!, locks.txtCar! })
+        {
+            var padlock = veil.transform.Find("Padlock")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+            var hint = veil.transform.Find("Hint Box")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+            var button = veil.transform.Find("Locked Button")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(padlock.Min.Y >= hint.Min.Y + hint.Size.Y, $"the padlock's foot ({padlock.Min.Y}) is under the hint box's top ({hint.Min.Y + hint.Size.Y})");
+            Assert.True(hint.Min.Y >= button.Min.Y + button.Size.Y + 2f, $"the hint box's foot ({hint.Min.Y}) reaches the locked button ({button.Min.Y + button.Size.Y})");
+        }
+    }
 }

@@ -165,4 +165,16 @@ public sealed class PageTests
         Assert.Equal(inside, slide.objectToMove!.transform.position);
         Assert.Equal(1f, page.thisPage!.alpha);
     }
+
+    [Fact]
+    public void The_share_note_runs_under_the_end_panel_without_covering_its_edge()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var panel = f.ui.groupEndGame.thisPage!.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var note = ShareNotice.instance!.panel!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(note.Min.Y >= 0f, "the note stays on screen");
+        // Its top stays below the panel's bottom edge and the panel's outline.
+        Assert.True(note.Min.Y + note.Size.Y <= panel.Min.Y - 2f, $"the note's top ({note.Min.Y + note.Size.Y}) reaches the panel's bottom ({panel.Min.Y})");
+    }
 }

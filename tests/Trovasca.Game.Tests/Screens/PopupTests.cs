@@ -90,6 +90,29 @@ public sealed class PopupTests
         Assert.Equal(1, Active(pc.popupsParent!));
     }
 
+    [Fact]
+    public void A_praise_already_up_goes_when_a_countdown_begins_and_a_warning_is_untouched()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        var pc = f.ui.popupController!;
+        // Moving under the limit, with the bar full again: nothing counts.
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade * 0.5f;
+        f.TickSeconds(10f);
+        Assert.False(pc.countdown!.IsCounting);
+        pc.ShowPopup(POPUP_TYPE._00_Cerebro);
+        f.Tick();
+        Assert.Equal(1, Active(pc.popupsParent!));
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade + 5f;
+        f.Tick(3);
+        Assert.True(pc.countdown!.IsCounting);
+        Assert.Equal(0, Active(pc.popupsParent!));
+
+        pc.ShowPopup(POPUP_TYPE._01_Celular);
+        f.Tick(3);
+        Assert.Equal(1, Active(pc.popupsParent!));
+    }
+
     [Theory]
     [InlineData(POPUP_TYPE._08_BaterCarro, PopupVariants.OvertakeRight, PlayerType.Car, "Ultrapassagem pela direita!")]
     [InlineData(POPUP_TYPE._00_Cerebro, PopupVariants.OvertakeLeft, PlayerType.Car, "Ultrapassagem correta!")]
@@ -222,5 +245,38 @@ public sealed class PopupTests
                 Assert.False(overlaps, $"the {name} ({r.Min}, {r.Size}) covers the road ahead ({zone})");
             }
         Assert.True(popup.Min.Y + popup.Size.Y < 200, "popups sit in the lower band");
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Car, "Motorista", "Sedã")]
+    [InlineData(PlayerType.Human, "Pedestre", "Estudante")]
+    public void The_popup_band_and_the_achievement_card_leave_the_speedometer_and_the_portrait_uncovered(PlayerType mode, string modeButton, string character)
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.PlayFromStart(modeButton, character);
+        var pc = f.ui.popupController!;
+        pc.ShowPopup(POPUP_TYPE._05_Poca);
+        f.TickSeconds(0.5f);
+        var band = Shown(pc).GetComponent<RectTransform>()!.CanvasRect;
+        var corners = new List<(string, (Vector2 Min, Vector2 Size))>
+        {
+            ("portrait", f.ui.characters2DInGame[f.gm.selectedCharacter]!.GetComponent<RectTransform>()!.CanvasRect),
+        };
+        // The achievement card, where it comes to rest, sits above the portrait without touching it.
+        var portrait = corners[0].Item2;
+        var card = f.scene.FindFirst<UIAchievements>()!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(card.Min.Y >= portrait.Min.Y + portrait.Size.Y + 8f, $"the achievement card ({card.Min}) touches the portrait (top {portrait.Min.Y + portrait.Size.Y})");
+        if (mode == PlayerType.Car)
+        {
+            var dial = f.scene.FindFirst<UIVelocimetro>()!;
+            corners.Add(("speedometer", dial.GetComponent<RectTransform>()!.CanvasRect));
+            corners.Add(("speed limit", dial.transform.Find("Visual")!.Find("Limit")!.gameObject.GetComponent<RectTransform>()!.CanvasRect));
+        }
+        foreach (var (name, r) in corners)
+        {
+            bool overlaps = r.Min.X < band.Min.X + band.Size.X && r.Min.X + r.Size.X > band.Min.X
+                && r.Min.Y < band.Min.Y + band.Size.Y && r.Min.Y + r.Size.Y > band.Min.Y;
+            Assert.False(overlaps, $"the popup ({band.Min}, {band.Size}) covers the {name} ({r.Min}, {r.Size})");
+        }
     }
 }

@@ -2,6 +2,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests.Social;
 
+[Collection(NetworkCollection.Name)]
 public sealed class FacebookControllerTests
 {
     private static void Leaderboard(SocialRig rig, string elements) => rig.server.Graph("GET", "app/scores", $"{{\"data\":[{elements}]}}");

@@ -4,6 +4,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests.Social;
 
+[Collection(NetworkCollection.Name)]
 public sealed class SignInTests
 {
     internal const string NewToken = "EAAnewtoken-abcdefghijklmnop";

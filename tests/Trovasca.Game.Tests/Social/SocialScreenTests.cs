@@ -3,6 +3,7 @@ using Trovasca.Engine;
 namespace Trovasca.Game.Tests.Social;
 
 /// <summary>The friends' page in the assembled game, against the fake server.</summary>
+[Collection(NetworkCollection.Name)]
 public sealed class SocialScreenTests
 {
     private static Func<string, string?> Env(FakeGraphServer server, string? token, string appId = "") => name => name switch
@@ -131,6 +132,7 @@ public sealed class SocialScreenTests
     }
 }
 
+[Collection(NetworkCollection.Name)]
 public sealed class ScorePostTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests.Social;
 
+[Collection(NetworkCollection.Name)]
 public sealed class TovaShareTests
 {
     private sealed class Sheet(Func<ShareIntent, string?> answer) : IShareSheet

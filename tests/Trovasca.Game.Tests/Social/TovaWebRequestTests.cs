@@ -3,6 +3,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests.Social;
 
+[Collection(NetworkCollection.Name)]
 public sealed class TovaWebRequestTests
 {
     private static FakeGraphServer.Answer Echo(FakeGraphServer.Request r) => FakeGraphServer.Answer.Json("{\"ok\":true}");

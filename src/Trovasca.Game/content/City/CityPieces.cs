@@ -7,6 +7,17 @@ namespace Trovasca.Game;
 /// <summary>The piece templates of one city and the recipe (spawn group) that chains them.</summary>
 public static class CityPieces
 {
+    /// <summary>
+    /// The same number for the same name in every run: string.GetHashCode changes from process to process,
+    /// which gave every run other buildings for the same seed.
+    /// </summary>
+    public static int StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7FFFFFFF);
+    }
+
     /// <summary>Start, eight fillers with two crossings, a curve and the monument, then the end: 400 m of city.</summary>
     public static SpawnGroup Group(WorldContent content, CityStyle city)
     {
@@ -16,7 +27,7 @@ public static class CityPieces
             {
                 var root = scene.CreateObject($"{city.name} {kind}");
                 root.AddComponent<CityBlock>();
-                var b = new BlockBuilder(root, city, content, seed + kind.GetHashCode(StringComparison.Ordinal) % 997);
+                var b = new BlockBuilder(root, city, content, seed + StableHash(kind) % 997);
                 build(b);
                 content.Decorate(root, pieceKind, city);
                 return root;
