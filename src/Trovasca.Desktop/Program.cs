@@ -18,12 +18,17 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            return 2;
+            return ExitCodes.BadArguments;
         }
         if (options.ShowHelp)
         {
             summaryOut.WriteLine(CommandLine.HelpText);
-            return 0;
+            return ExitCodes.Ok;
+        }
+        if (!options.Headless && !DisplayCheck.IsUsable())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return ExitCodes.NoDisplay;
         }
         DateTime started;
         using (var self = Process.GetCurrentProcess()) started = self.StartTime.ToUniversalTime();

@@ -10,6 +10,11 @@ public sealed record GameLaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>No window: the host runs at a fixed step.</summary>
     public bool Headless { get; init; }
+    /// <summary>
+    /// Vehicles of each model built at start; null for as many as the road can hold at once, so play never
+    /// builds one. Tests that build many scenes ask for fewer.
+    /// </summary>
+    public int? VehiclesPerTemplate { get; init; }
     /// <summary>Where a shared picture is handed over (the desktop's file manager); none only notes it in the log.</summary>
     public IShareSheet? ShareSheet { get; init; }
     /// <summary>Reads the social settings' environment variables (tests give their own).</summary>

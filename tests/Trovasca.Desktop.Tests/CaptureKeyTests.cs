@@ -7,6 +7,18 @@ namespace Trovasca.Desktop.Tests;
 [Collection(HostCollection.Name)]
 public class CaptureKeyTests
 {
+    [Theory]
+    [InlineData(1280, 720, 5, 5)]     // 6400 x 3600
+    [InlineData(1920, 1080, 5, 4)]    // 7680 x 4320, the cap itself
+    [InlineData(3840, 2160, 5, 2)]    // a 4K window: not 19200 x 10800
+    [InlineData(7680, 4320, 5, 1)]
+    [InlineData(9000, 9000, 3, 1)]    // bigger than the cap already: the window's own size, never less
+    [InlineData(640, 360, 0, 1)]
+    public void ACaptureIsEnlargedOnlyUpToTheCap(int w, int h, int asked, int given)
+    {
+        Assert.Equal(given, DesktopWindow.CappedSuperSize(w, h, asked));
+    }
+
     /// <summary>One press of F10 leaves exactly one picture: the game's own when it takes the key, else the host's.</summary>
     [WindowFact]
     public void OnePressOfTheCaptureKeySavesOnePicture()

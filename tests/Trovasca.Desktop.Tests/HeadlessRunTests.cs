@@ -42,6 +42,7 @@ public class HeadlessRunTests
         Assert.Equal(JsonValueKind.Null, r.GetProperty("playFrameMsP50").ValueKind);
         // The host, the engine and a scene with moving boxes and UI allocate nothing per frame once warm.
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
         Assert.Equal(dir.Path, runner.DataDir);
         Assert.Contains("\"runs\": 1", File.ReadAllText(dir.File(SettingsStore.FileName)));
         Assert.True(File.Exists(dir.File(HostRunner.LogFileName)));
@@ -60,6 +61,32 @@ public class HeadlessRunTests
         Assert.Null(runner.Scene.Settings.FilePath);
         Assert.Contains(Debug.RecentLines(), l => l.Contains("Cannot use the data folder") && l.Contains(notAFolder));
         Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
+    }
+
+    /// <summary>
+    /// The real game, driven by the autopilot in a process of its own (collections are counted for the whole
+    /// process): once warm, a game allocates nothing and collects nothing. Each fault found here was a first
+    /// time in play (a list's first item, a pooled piece's first Start, a type check the runtime had not seen,
+    /// a vehicle model drawn more often than the pool held), so the run is long enough for curves, lights and
+    /// every kind of item.
+    /// </summary>
+    [Theory]
+    [InlineData("human")]
+    [InlineData("bike")]
+    [InlineData("car")]
+    public void TheGameAllocatesNothingOnceWarm(string mode)
+    {
+        using var dir = new TempDir();
+        // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
+        // write in play, which allocates (the file's text and its streams).
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
+        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--data-dir", dir.Path]);
+        Assert.True(run.Code == 0, run.Stderr);
+        var r = JsonDocument.Parse(run.Stdout).RootElement;
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("gameOvers").GetInt32()); // a game over and a new game build a player: not steady play
+        Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
     }
 
     [Fact]

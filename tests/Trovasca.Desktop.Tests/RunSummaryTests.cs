@@ -9,7 +9,7 @@ public class RunSummaryTests
     private static readonly RunFigures Figures = new()
     {
         Frames = 600, SimSeconds = 10.0000004, WallMs = 1234.56, FrameMsP50 = 1.2345, FrameMsP99 = 4.5,
-        AllocBytesPerFrame = 0, PoolBuilt = 42, Exceptions = 1, FirstFrameMs = null,
+        AllocBytesPerFrame = 0, GcCount = 0, PoolBuilt = 42, Exceptions = 1, FirstFrameMs = null,
         PlayFrameMsP50 = 2.25, TrianglesP50 = 21_000,
     };
 
@@ -28,7 +28,7 @@ public class RunSummaryTests
         Assert.DoesNotContain('\n', line);
         using var doc = JsonDocument.Parse(line);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions",
+        Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions",
             "firstFrameMs", "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
         var r = doc.RootElement;
         Assert.Equal(600, r.GetProperty("frames").GetInt64());

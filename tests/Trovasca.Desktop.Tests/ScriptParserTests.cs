@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
 
 namespace Trovasca.Desktop.Tests;
 
-public class ScriptParserTests
+public partial class ScriptParserTests
 {
     [Fact]
     public void ReadsEveryCommandInTimeOrder()
@@ -61,4 +62,52 @@ public class ScriptParserTests
         var ex = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(Path.Combine(Path.GetTempPath(), "no-such-script-" + Guid.NewGuid())));
         Assert.Contains("cannot read the script", ex.Message);
     }
+
+    [Theory]
+    [InlineData("/dev/zero", "a character device")]    // endless: read to the end, it ran out of memory
+    [InlineData("/dev/null", "a character device")]
+    public void ADeviceIsRefusedWithoutBeingRead(string path, string kind)
+    {
+        if (!File.Exists(path)) return; // not on this system
+        var ex = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(path));
+        Assert.Equal($"{path}: not a script file ({kind}).", ex.Message);
+    }
+
+    [Fact]
+    public async Task APipeIsRefusedWithoutWaitingForAWriter()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        string fifo = dir.File("pipe");
+        Assert.Equal(0, mkfifo(fifo, 0x180));
+        // Opening a pipe waits for a writer: a guard so the fault shows as a failure, not a stuck run.
+        var parse = Task.Run(() => ScriptParser.ParseFile(fifo));
+        var first = await Task.WhenAny(parse, Task.Delay(TimeSpan.FromSeconds(30)));
+        if (first != parse) File.WriteAllText(fifo, ""); // unblock the stuck reader so the test process can end
+        Assert.True(first == parse, "reading the pipe hung");
+        var ex = await Assert.ThrowsAsync<ScriptException>(() => parse);
+        Assert.Contains("not a script file (a pipe)", ex.Message);
+    }
+
+    [Fact]
+    public void AScriptOverTheCapIsRefused()
+    {
+        using var dir = new TempDir();
+        string big = dir.File("big.txt");
+        using (var fs = File.Create(big)) fs.SetLength(ScriptParser.MaxBytes + 1L);
+        var ex = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(big));
+        Assert.Contains("too large", ex.Message);
+    }
+
+    [Fact]
+    public void AnErrorLineShowsControlAndFormatCharactersEscaped()
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptParser.Parse("1 jump \u001b[2J\u001b]0;pwned\u0007 \u202e\u0000", "play\u001b.txt"));
+        Assert.DoesNotContain(ex.Message, c => char.IsControl(c) || c == '\u202e');
+        Assert.Contains("\\x1B[2J\\x1B]0;pwned\\x07 \\u202E\\x00", ex.Message);
+        Assert.StartsWith("play\\x1B.txt:1: ", ex.Message);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int mkfifo(string path, uint mode);
 }

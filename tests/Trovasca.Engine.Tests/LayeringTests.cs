@@ -1,6 +1,3 @@
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
-
 namespace Trovasca.Engine.Tests;
 
 /// <summary>The engine and the game never reach the window library: only the desktop host does.</summary>
@@ -26,30 +23,13 @@ public class LayeringTests
         }
     }
 
+    // The game's assembly is checked the same way, as loaded, in the game's tests (LayeringTests there).
     [Fact]
     public void TheEngineAssemblyReferencesNoWindowLibrary()
     {
         var names = typeof(Scene).Assembly.GetReferencedAssemblies().Select(a => a.Name ?? "");
 
         Assert.DoesNotContain(names, n => n.Contains("Raylib", StringComparison.OrdinalIgnoreCase) || n.StartsWith("Trovasca.", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void TheBuiltGameAssemblyReferencesNoWindowLibrary()
-    {
-        var dlls = Directory.Exists(Path.Combine(Root, "src", "Trovasca.Game", "bin"))
-            ? Directory.GetFiles(Path.Combine(Root, "src", "Trovasca.Game", "bin"), "Trovasca.Game.dll", SearchOption.AllDirectories)
-            : [];
-        foreach (var dll in dlls)
-        {
-            using var pe = new PEReader(File.OpenRead(dll));
-            var md = pe.GetMetadataReader();
-            foreach (var h in md.AssemblyReferences)
-            {
-                var name = md.GetString(md.GetAssemblyReference(h).Name);
-                Assert.False(name.Contains("Raylib", StringComparison.OrdinalIgnoreCase) || name == "Trovasca", $"{dll} references {name}");
-            }
-        }
     }
 
     [Theory]

@@ -359,9 +359,10 @@ public class PhysicsWorldTests
         _scene.Frames(120);
         int contactsSeen = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { _scene.Tick(SceneExtensions.Step); contactsSeen += _scene.Physics.ContactCount; }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.BytesDuring(() =>
+        {
+            for (int i = 0; i < 120; i++) { _scene.Tick(SceneExtensions.Step); contactsSeen += _scene.Physics.ContactCount; }
+        });
 
         Assert.True(contactsSeen > 0, "the bodies should meet boxes on their way");
         Assert.Equal(0, allocated);

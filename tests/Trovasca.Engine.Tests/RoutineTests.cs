@@ -257,9 +257,7 @@ public class RoutineTests
         for (int i = 0; i < 20; i++) host.StartRoutine(Loop(i));
         scene.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.BytesDuring(() => scene.Frames(300));
 
         Assert.Equal(0, allocated);
     }

@@ -22,6 +22,9 @@ public sealed class SettingsStoreTests : IDisposable
         { "ints is a number", Encoding.UTF8.GetBytes("""{"ints":5,"strings":{}}""") },
         { "a text where a number belongs", Encoding.UTF8.GetBytes("""{"ints":{"MuteBGM":"yes"},"strings":{}}""") },
         { "a number too big", Encoding.UTF8.GetBytes("""{"ints":{"MuteBGM":99999999999},"strings":{}}""") },
+        // A name saved in Latin-1 by a text editor: "João" with a lone 0xE3.
+        { "Latin-1 in a text", [.. Encoding.UTF8.GetBytes("{\"ints\":{},\"strings\":{\"LastName\":\"Jo"), 0xE3, .. Encoding.UTF8.GetBytes("o\"}}")] },
+        { "Latin-1 in a key", [.. Encoding.UTF8.GetBytes("{\"ints\":{\"M"), 0xE9, .. Encoding.UTF8.GetBytes("\":1},\"strings\":{}}")] },
         { "too deep", Encoding.UTF8.GetBytes("""{"ints":{},"strings":{},"x":[[[[[[[[[[[[]]]]]]]]]]]]}""") },
     };
 
@@ -178,7 +181,47 @@ public sealed class SettingsStoreTests : IDisposable
         store.FlushOnExit();
 
         Assert.False(store.IsDirty);
+        // Said once, not every two seconds, and then that it works again.
+        Assert.Single(Debug.RecentLines(), l => l.Contains("could not write " + MainFile, StringComparison.Ordinal));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains(MainFile + " is written again (after 2 failed tries)", StringComparison.Ordinal));
         Assert.Equal(1, SettingsStore.Open(_folder.Path).GetInt("MuteBGM"));
+    }
+
+    [Theory]
+    [InlineData("settings.json.tmp")]
+    [InlineData("settings.json.bak.tmp")]
+    [InlineData("settings.json.bak")]
+    public void ALinkPlantedInTheFolderNeverRedirectsAWrite(string planted)
+    {
+        using var outside = new TempFolder();
+        string victim = outside.File("victim");
+        File.WriteAllText(victim, "keep me");
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("n", 1);
+        store.FlushIfDirty();
+        File.CreateSymbolicLink(_folder.File(planted), victim);
+
+        store.SetInt("n", 2);
+        store.FlushIfDirty();
+        store.SetInt("n", 3);
+        store.FlushIfDirty();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(3, SettingsStore.Open(_folder.Path).GetInt("n"));
+        Assert.Contains("\"n\": 2", File.ReadAllText(BackupFile), StringComparison.Ordinal);
+        Assert.Null(new FileInfo(BackupFile).LinkTarget);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAKilledWriteAreClearedAtTheNextStart()
+    {
+        File.WriteAllText(_folder.File(SettingsStore.FileName + ".0123456789abcdef0123456789abcdef.tmp"), "half");
+        File.WriteAllText(MainFile, GoodBackup);
+
+        var store = SettingsStore.Open(_folder.Path);
+
+        Assert.Equal(1, store.GetInt("MuteBGM"));
+        Assert.Equal([SettingsStore.FileName], _folder.Files());
     }
 
     [Fact]

@@ -176,10 +176,7 @@ public class TweenTests
         }
         _scene.Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _scene.Frames(300);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.BytesDuring(() => _scene.Frames(300)));
     }
 
     public static TheoryData<Ease> AllEases => new(Enum.GetValues<Ease>());

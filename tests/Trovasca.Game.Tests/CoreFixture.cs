@@ -37,7 +37,7 @@ internal sealed class CountingQuiz : QuizController
 /// <summary>A bare core: game manager, controller, two statables and a player template per mode.</summary>
 internal sealed class CoreFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
     public readonly UIController ui;
@@ -87,12 +87,9 @@ internal sealed class CoreFixture
         }
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
-    }
+    public void Tick(int frames = 1) => scene.Frames(frames);
 
-    public void TickSeconds(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
+    public void TickSeconds(float seconds) => scene.Seconds(seconds);
 
     /// <summary>Runs the start-up (splash and menu) and puts a game in play without the intro.</summary>
     public void StartPlaying(PlayerType type = PlayerType.Human)

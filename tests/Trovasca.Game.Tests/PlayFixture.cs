@@ -6,7 +6,7 @@ namespace Trovasca.Game.Tests;
 /// <summary>A scene with a game manager and, on demand, a player of a mode built the way the templates build it.</summary>
 internal sealed class PlayFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Clock.Step;
     public readonly Scene scene = new();
     public readonly GameManager gm;
 
@@ -20,12 +20,9 @@ internal sealed class PlayFixture
         Tick();
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
-    }
+    public void Tick(int frames = 1) => scene.Frames(frames);
 
-    public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / Step));
+    public void TickSeconds(float seconds) => scene.Seconds(seconds);
 
     /// <summary>A player with three lanes at x = -3, 0, 3 (or the given ones), in lane 1, not yet in play.</summary>
     public T AddPlayer<T>(PlayerType type, float min = 0f, float max = 30f, float[]? lanes = null) where T : PlayerBase, new()

@@ -5,7 +5,7 @@ namespace Trovasca.Game.Tests;
 /// <summary>The whole game built as the host builds it, for a mode and with or without the autopilot.</summary>
 internal sealed class RunFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Clock.Step;
     public readonly Scene scene = new();
     public readonly GameManager gm;
     public readonly Scenery scenery;
@@ -13,19 +13,16 @@ internal sealed class RunFixture
 
     public RunFixture(PlayerType? mode, bool autoplay = false, int seed = 7, Action<Scene>? beforeStart = null)
     {
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, Mode = mode is null ? null : (int)mode, Autoplay = autoplay });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
         gm = GameManager.instance!;
         scenery = scene.FindFirst<Scenery>()!;
         city = scene.FindFirst<Spawner_Cidade>()!;
         beforeStart?.Invoke(scene);
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
-    }
+    public void Tick(int frames = 1) => scene.Frames(frames);
 
-    public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / Step));
+    public void TickSeconds(float seconds) => scene.Seconds(seconds);
 
     /// <summary>Ticks until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
     public void Until(Func<bool> condition, float maxSeconds, string what)

@@ -5,7 +5,7 @@ namespace Trovasca.Game.Tests;
 /// <summary>The whole assembled game, ticking headless at 60 steps a second.</summary>
 internal sealed class SceneFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
     public readonly UIController ui;
@@ -15,7 +15,7 @@ internal sealed class SceneFixture
         Func<string, string?>? social = null, IShareSheet? shareSheet = null)
     {
         scene = new Scene(platform, settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.
@@ -43,12 +43,9 @@ internal sealed class SceneFixture
         if (gm.xmlManager is { } bank) bank.listQuestoes = [];
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
-    }
+    public void Tick(int frames = 1) => scene.Frames(frames);
 
-    public void TickSeconds(float seconds) => Tick((int)MathF.Ceiling(seconds / Step - 1e-3f));
+    public void TickSeconds(float seconds) => scene.Seconds(seconds);
 
     /// <summary>Clicks the first shown button with this label whose groups take input, as a script would.</summary>
     public void Click(string label)

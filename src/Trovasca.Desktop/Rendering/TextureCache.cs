@@ -20,7 +20,7 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Engine.Texture, Entry> _map = [];
-    private readonly List<Engine.Texture> _stale = [];
+    private readonly List<Engine.Texture> _stale = new(512);
     private int _frame;
 
     /// <summary>Paints texture labels; without it (no fonts yet) labels are left out.</summary>
@@ -30,6 +30,17 @@ internal sealed unsafe class TextureCache : IDisposable
     public int Count => _map.Count;
 
     public Texture2D Get(Engine.Texture t) => EntryOf(t).gpu;
+
+    private readonly HashSet<Engine.Texture> _warmed = [];
+
+    /// <summary>
+    /// Uploads a texture ahead of its first use, once: one let go for want of use is not brought back by the
+    /// warm-up (that is for when it is drawn again), or every warm-up in play would upload the menus' pictures.
+    /// </summary>
+    public void Warm(Engine.Texture t)
+    {
+        if (_warmed.Add(t)) EntryOf(t);
+    }
 
     /// <summary>Whether some pixel is not fully opaque: such surfaces are drawn with the see-through ones, after the rest.</summary>
     public bool IsSeeThrough(Engine.Texture t) => EntryOf(t).seeThrough;

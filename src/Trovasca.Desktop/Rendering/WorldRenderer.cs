@@ -272,22 +272,46 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var preload = scene.Render.preloadTextures;
         for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
+        if (Engine.Texture.MadeCount != _knownTextures)
+        {
+            // Pictures a screen shows only later (a light's other colours, a sign's other limits): paint and upload them now.
+            _knownTextures = Engine.Texture.MadeCount;
+            Engine.Texture.Alive(_allTextures);
+            // Only this run's: a process that ran other scenes before (the tests) still holds theirs.
+            foreach (var t in _allTextures) if (t.serial >= _firstTexture) _textures.Warm(t);
+            _allTextures.Clear();
+        }
         var renderers = scene.Render.renderers;
-        if (renderers.Count == _knownRenderers) return;
+        if (renderers.Count == _knownRenderers && scene.ComponentCount == _knownComponents) return;
         _knownRenderers = renderers.Count;
+        _knownComponents = scene.ComponentCount;
+        // Renderers register when they first wake, which for a part switched off in its template (a person's
+        // other looks, an item hidden in this mode) is in the middle of play: meet them all now.
+        _prewarmOne ??= c =>
+        {
+            if (c is not MeshRenderer r) return;
+            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
+            if (PartOf(r).instance is null) GpuOf(r); // drawn on its own: its mesh goes to the GPU now
+        };
+        scene.ForEachComponent(_prewarmOne);
         scene.FindAll(_images, includeInactive: true);
         foreach (var image in _images)
-            if (image.sprite is { } sprite) _textures.Get(sprite);
+            if (image.sprite is { } sprite) _textures.Warm(sprite);
         _images.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsDestroyed) continue;
-            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Get(tex);
+            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
             // Also bakes its template: a pooled object first coming into view then costs nothing.
             PartOf(r);
         }
     }
+
+    private int _knownComponents, _knownTextures = -1;
+    private readonly int _firstTexture = Engine.Texture.MadeCount;
+    private readonly List<Engine.Texture> _allTextures = [];
+    private Action<Component>? _prewarmOne;
 
     private Part PartOf(MeshRenderer r)
     {
@@ -339,11 +363,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Forgets instances that were destroyed (called now and then, not every frame).</summary>
+    private readonly List<GameObject> _goneInstances = new(64);
+
     public void Prune()
     {
-        List<GameObject>? gone = null;
-        foreach (var g in _instances.Keys) if (g.IsDestroyed) (gone ??= []).Add(g);
-        if (gone is not null) foreach (var g in gone) _instances.Remove(g);
+        // A list kept between prunes: a prune after a game (its player destroyed) allocates nothing.
+        foreach (var g in _instances.Keys) if (g.IsDestroyed) _goneInstances.Add(g);
+        foreach (var g in _goneInstances) _instances.Remove(g);
+        _goneInstances.Clear();
     }
 
     // ---------- helpers ----------

@@ -49,7 +49,7 @@ public sealed class HostRunner : IScriptHost
             catch (ScriptException ex)
             {
                 Console.Error.WriteLine("Script error: " + ex.Message);
-                return 2;
+                return ExitCodes.BadArguments;
             }
         }
         var runner = new HostRunner(o, o.Headless ? null : openWindow);
@@ -61,20 +61,7 @@ public sealed class HostRunner : IScriptHost
     private int Execute(List<ScriptCommand> script, TextWriter summaryOut, Action<Scene, GameLaunchOptions> build, DateTime startedAt)
     {
         DataDir = PlatformServices.ResolveDataPath(_o.DataDir);
-        SettingsStore settings;
-        try
-        {
-            Directory.CreateDirectory(DataDir);
-            Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
-            settings = SettingsStore.Open(DataDir);
-            Debug.Log(settings.LoadReport);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
-            settings = SettingsStore.InMemory();
-        }
-
+        var settings = OpenDataFolder();
         var platform = new DesktopPlatform(DataDir) { LaunchBrowser = !_o.Headless };
         var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
         Scene = scene;
@@ -89,8 +76,8 @@ public sealed class HostRunner : IScriptHost
         {
             Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
             Debug.LogError($"Cannot open the window: {ex}");
-            Debug.CloseLogFile();
-            return 1;
+            ReleaseDataFolder();
+            return ExitCodes.CannotOpenWindow;
         }
 
         try
@@ -106,8 +93,10 @@ public sealed class HostRunner : IScriptHost
             }
             catch (Exception ex)
             {
-                hostExceptions++;
+                // A half-built scene (no city, no player) is no game: stop, saying why.
                 Debug.LogError($"Building the game failed: {ex}");
+                Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {log})." : "."));
+                return ExitCodes.GameNotBuilt;
             }
 
             var player = new ScriptPlayer(script, this);
@@ -119,6 +108,7 @@ public sealed class HostRunner : IScriptHost
             double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
             bool screenshotDone = _o.ScreenshotPath is null;
             long warmFrames = -1, warmBytes = 0, frames = 0;
+            int warmCollections = 0;
             double? firstFrameMs = null;
             long last = Stopwatch.GetTimestamp();
             double frameBudget = _o.MaxFps > 0 ? 1.0 / _o.MaxFps : 0;
@@ -183,6 +173,7 @@ public sealed class HostRunner : IScriptHost
                 {
                     warmFrames = frames;
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                    warmCollections = Collections();
                 }
                 if (_scriptQuit || scene.Platform.QuitRequested || scene.Time.unscaledTime >= limit - 1e-6) break;
                 if (_window is not null && frameBudget > 0) Pace(start, frameBudget);
@@ -199,6 +190,7 @@ public sealed class HostRunner : IScriptHost
                 FrameMsP50 = times.Percentile(50),
                 FrameMsP99 = times.Percentile(99),
                 AllocBytesPerFrame = warmFrames >= 0 && frames > warmFrames ? (bytes - warmBytes) / (double)(frames - warmFrames) : null,
+                GcCount = warmFrames >= 0 && frames > warmFrames ? Collections() - warmCollections : null,
                 PoolBuilt = scene.Pool.TotalBuilt,
                 Exceptions = scene.ComponentExceptionCount + hostExceptions,
                 FirstFrameMs = firstFrameMs,
@@ -222,9 +214,48 @@ public sealed class HostRunner : IScriptHost
             catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
             _window?.Dispose();
             _window = null;
-            Debug.CloseLogFile();
+            ReleaseDataFolder();
         }
     }
+
+    private DataFolderLock? _lock;
+
+    /// <summary>
+    /// The data folder for this run: its lock, the log and the settings. A second game on a folder in use
+    /// keeps its settings in memory and writes no log there, so it cannot tear the first one's files.
+    /// </summary>
+    private SettingsStore OpenDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            _lock = DataFolderLock.TryTake(DataDir, out var why);
+            if (_lock is null)
+            {
+                Debug.LogWarning($"The data folder {DataDir} is not available: {why}. This game keeps its settings in memory and writes no log there.");
+                return SettingsStore.InMemory();
+            }
+            Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
+            var settings = SettingsStore.Open(DataDir);
+            Debug.Log(settings.LoadReport);
+            return settings;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
+            return SettingsStore.InMemory();
+        }
+    }
+
+    private void ReleaseDataFolder()
+    {
+        Debug.CloseLogFile();
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    /// <summary>Collections so far, of every generation (a gen-2 collection counts once, not three times).</summary>
+    private static int Collections() => GC.CollectionCount(0);
 
     /// <summary>A frame of the game itself: in play, with time running (not a menu, the intro or a pause).</summary>
     private static bool IsPlayFrame(Scene scene) =>

@@ -17,7 +17,7 @@ public static class RunSummary
     };
 
     private static readonly string[] HostFields =
-        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "poolBuilt", "exceptions", "firstFrameMs",
+        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions", "firstFrameMs",
          "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
 
     public static string Format(RunFigures f, RunReport report)
@@ -32,6 +32,7 @@ public static class RunSummary
             w.WriteNumber("frameMsP50", Math.Round(f.FrameMsP50, 3));
             w.WriteNumber("frameMsP99", Math.Round(f.FrameMsP99, 3));
             if (f.AllocBytesPerFrame is { } a) w.WriteNumber("allocBytesPerFrame", Math.Round(a, 1)); else w.WriteNull("allocBytesPerFrame");
+            if (f.GcCount is { } gc) w.WriteNumber("gcCount", gc); else w.WriteNull("gcCount");
             w.WriteNumber("poolBuilt", f.PoolBuilt);
             w.WriteNumber("exceptions", f.Exceptions);
             if (f.FirstFrameMs is { } ff) w.WriteNumber("firstFrameMs", Math.Round(ff, 1)); else w.WriteNull("firstFrameMs");

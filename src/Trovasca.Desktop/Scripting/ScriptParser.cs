@@ -3,8 +3,31 @@ using Trovasca.Engine;
 
 namespace Trovasca.Desktop.Scripting;
 
-/// <summary>A script line that cannot be understood; the message names the file and the line.</summary>
-public sealed class ScriptException(string message) : Exception(message);
+/// <summary>
+/// A script line that cannot be understood; the message names the file and the line. It goes to a
+/// terminal, so control and format characters from the file are shown escaped, never sent raw.
+/// </summary>
+public sealed class ScriptException(string message) : Exception(Printable(message))
+{
+    public static string Printable(string text)
+    {
+        bool clean = true;
+        foreach (var c in text)
+            if (NeedsEscape(c)) { clean = false; break; }
+        if (clean) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!NeedsEscape(c)) sb.Append(c);
+            else if (c < 0x100) sb.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+}
 
 /// <summary>Reads input scripts: "&lt;seconds&gt; &lt;command&gt; &lt;arguments&gt;" a line, '#' comments.</summary>
 public static class ScriptParser
@@ -15,13 +38,31 @@ public static class ScriptParser
     /// <summary>Every key a script may press, by name (the names of <see cref="Key"/>).</summary>
     public static readonly string KeyNames = string.Join(' ', Enum.GetNames<Key>().Where(n => n != nameof(Key.None)));
 
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     public static List<ScriptCommand> ParseFile(string path)
     {
         string text;
         try
         {
-            if (new FileInfo(path).Length > 16 * 1024 * 1024) throw new ScriptException($"{path}: the script is too large (over 16 MB).");
-            text = File.ReadAllText(path);
+            // A device or a pipe has no length to check and may never end (or never start): only plain files.
+            if (!FileKind.IsRegularFile(path, out var kind)) throw new ScriptException($"{path}: not a script file ({kind}).");
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[(int)Math.Min(MaxBytes + 1L, Math.Max(4096, fs.Length + 1))];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > MaxBytes) throw new ScriptException($"{path}: the script is too large (over 16 MB).");
+                    Array.Resize(ref buffer, (int)Math.Min(MaxBytes + 1L, buffer.Length * 2L));
+                }
+                int n = fs.Read(buffer, total, buffer.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total > MaxBytes) throw new ScriptException($"{path}: the script is too large (over 16 MB).");
+            text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, total);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -92,10 +92,12 @@ public sealed class DesktopWindow : IHostWindow
         _ui.Draw(scene.UI.drawList);
         long ui = Stopwatch.GetTimestamp();
         if (_screenshots.Count > 0 || scene.Platform.PendingScreenshotRequests > 0) SaveScreenshots(scene.Platform);
+        HoldCaptureKey();
         Raylib.EndDrawing();
         long shown = Stopwatch.GetTimestamp();
         // After the first frame is on screen, so start-up stays quick and the work lands in the splash.
         if (_frames > 0) _world.Prewarm(scene);
+        if (!_exported.IsEmpty) AnswerExports();
         _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
         _sections = new DrawSections(Ms(start, _world.CollectedAt), Ms(_world.CollectedAt, world), Ms(world, ui), Ms(ui, shown), Ms(start, Stopwatch.GetTimestamp()));
@@ -109,6 +111,22 @@ public sealed class DesktopWindow : IHostWindow
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    /// <summary>
+    /// Raylib saves "screenshotNNN.png" into the working folder when F12 is pressed (and records a GIF on
+    /// Ctrl+F12), checked inside EndDrawing right after it reads the input, with no switch to turn it off.
+    /// Marking F12 as held just before every EndDrawing makes it look never newly pressed there: the real
+    /// press only keeps it held. The game itself does not listen to F12.
+    /// </summary>
+    private static unsafe void HoldCaptureKey()
+    {
+        var held = new AutomationEvent { Frame = 0, Type = AutomationKeyDown };
+        held.Params[0] = (int)KeyboardKey.F12;
+        Raylib.PlayAutomationEvent(held);
+    }
+
+    /// <summary>Raylib's automation event "key down".</summary>
+    private const uint AutomationKeyDown = 2;
 
     public void SetResolution(int width, int height, bool fullscreen)
     {
@@ -139,12 +157,7 @@ public sealed class DesktopWindow : IHostWindow
                 // The game's callbacks run here, inside the draw step: a fault in one must not end the frame.
                 try
                 {
-                    if (request.Path is not null)
-                    {
-                        // Save first: with no listener a null-conditional call would skip the export itself.
-                        bool saved = Export(image, request.Path, request.SuperSize);
-                        request.OnSaved?.Invoke(saved);
-                    }
+                    if (request.Path is not null) ExportInBackground(image, request);
                     request.OnPicture?.Invoke(ToTexture(image));
                 }
                 catch (Exception ex) { Engine.Debug.LogError($"A screenshot callback failed: {ex}"); }
@@ -153,8 +166,56 @@ public sealed class DesktopWindow : IHostWindow
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>Largest picture a capture makes (8K): 5 × a 4K window would be 19200 × 10800 and take seconds.</summary>
+    public const long MaxCapturePixels = 7680L * 4320L;
+
+    /// <summary>The largest super size up to the one asked for that keeps the picture within <see cref="MaxCapturePixels"/>.</summary>
+    public static int CappedSuperSize(int width, int height, int superSize)
+    {
+        int s = Math.Max(1, superSize);
+        while (s > 1 && (long)width * s * height * s > MaxCapturePixels) s--;
+        return s;
+    }
+
+    private readonly List<Task> _exports = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(ScreenshotRequest Request, bool Saved)> _exported = new();
+
+    /// <summary>
+    /// Enlarging and writing a big PNG takes a second or more: done on a worker with a copy of the frame;
+    /// the game hears the result on the frame thread, at a later frame.
+    /// </summary>
+    private void ExportInBackground(Raylib_cs.Image frame, ScreenshotRequest request)
+    {
+        int superSize = CappedSuperSize(frame.Width, frame.Height, request.SuperSize);
+        if (superSize < request.SuperSize)
+            Engine.Debug.Log($"Screenshot {request.Path}: {superSize}x instead of {request.SuperSize}x, so the picture stays within {MaxCapturePixels / 1_000_000} million pixels.");
+        var copy = Raylib.ImageCopy(frame);
+        _exports.RemoveAll(t => t.IsCompleted);
+        _exports.Add(Task.Run(() =>
+        {
+            bool saved = false;
+            try { saved = Export(copy, request.Path!, superSize); }
+            finally
+            {
+                Raylib.UnloadImage(copy);
+                _exported.Enqueue((request, saved));
+            }
+        }));
+    }
+
+    /// <summary>Tells the game which of its pictures were written (on the frame thread; its handlers are guarded one by one).</summary>
+    private void AnswerExports()
+    {
+        while (_exported.TryDequeue(out var done))
+        {
+            try { done.Request.OnSaved?.Invoke(done.Saved); }
+            catch (Exception ex) { Engine.Debug.LogError($"A screenshot callback failed: {ex}"); }
+        }
+    }
+
     private static bool Export(Raylib_cs.Image image, string path, int superSize)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             var full = Path.GetFullPath(path);
@@ -169,7 +230,7 @@ public sealed class DesktopWindow : IHostWindow
                 Raylib.UnloadImage(big);
             }
             else ok = Raylib.ExportImage(image, full);
-            if (ok) Engine.Debug.Log($"Screenshot saved: {full}");
+            if (ok) Engine.Debug.Log($"Screenshot saved: {full} ({clock.ElapsedMilliseconds} ms)");
             else Engine.Debug.LogWarning($"Could not save the screenshot {full}.");
             return ok;
         }
@@ -196,6 +257,10 @@ public sealed class DesktopWindow : IHostWindow
 
     public void Dispose()
     {
+        // Pictures still being written are finished, not cut off.
+        try { Task.WaitAll([.. _exports], TimeSpan.FromSeconds(60)); }
+        catch (AggregateException ex) { Engine.Debug.LogError($"Saving a screenshot failed: {ex.InnerException?.Message}"); }
+        AnswerExports();
         _soundBackend?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _textures.Dispose();

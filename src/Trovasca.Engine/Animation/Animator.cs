@@ -6,8 +6,10 @@ namespace Trovasca.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = [];
-    private readonly Dictionary<string, int> _pendingTriggers = [];
+    // Sized when built: an empty dictionary makes its tables at the first key, which for a pooled
+    // vehicle is its first frame on the road, in the middle of play.
+    private readonly Dictionary<string, float> _floats = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _pendingTriggers = new(4, StringComparer.Ordinal);
     private const int HistoryCapacity = 64;
     // Full size from the start: firing triggers in play never grows it.
     private readonly List<string> _history = new(HistoryCapacity);

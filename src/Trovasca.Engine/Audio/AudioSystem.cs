@@ -8,6 +8,9 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioSource> sources => _sources;
 
     internal void Register(AudioSource s) => _sources.Add(s);
+
+    /// <summary>Room for <paramref name="count"/> sources now: a source registers when first switched on, which for a light's trigger is in play.</summary>
+    public void Reserve(int count) => _sources.Capacity = Math.Max(_sources.Capacity, count);
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
     internal void Advance(float unscaledDt)

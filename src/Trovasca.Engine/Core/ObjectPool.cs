@@ -10,7 +10,7 @@ public sealed class ObjectPool(Scene scene)
 {
     private readonly Dictionary<Prefab, Stack<GameObject>> _free = [];
     private readonly Dictionary<Prefab, int> _built = [];
-    private readonly List<(GameObject Instance, float Remaining, long Frame)> _delayed = [];
+    private readonly List<(GameObject Instance, float Remaining, long Frame)> _delayed = new(64);
     private Transform? _root;
 
     /// <summary>Instances built so far, over every template.</summary>

@@ -12,8 +12,8 @@ public sealed class Scene
     private readonly List<Component> _components = [];
     internal readonly List<Component> updateList = [];
     internal readonly List<Component> lateUpdateList = [];
-    internal List<Component> pendingStart = [];
-    internal List<Component> pendingStartSwap = [];
+    internal List<Component> pendingStart = new(256);
+    internal List<Component> pendingStartSwap = new(256);
     internal readonly List<GameObject> destroyQueue = [];
     internal readonly List<Component> destroyComponentQueue = [];
     private readonly List<Component> _awakeQueue = [];
@@ -251,6 +251,16 @@ public sealed class Scene
             var c = _components[i];
             if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) results.Add(t);
         }
+    }
+
+    /// <summary>Components made so far, awake or not (it changes when objects are built or destroyed).</summary>
+    public int ComponentCount => _components.Count;
+
+    /// <summary>Calls <paramref name="visit"/> for every live component, active or not (set-up work, not for play).</summary>
+    public void ForEachComponent(Action<Component> visit)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (!_components[i].IsDestroyed) visit(_components[i]);
     }
 
     /// <summary>The first object with a name, active or not.</summary>

@@ -22,6 +22,12 @@ public sealed class Transform
     public GameObject gameObject { get; }
     public Transform? parent => _parent;
     public int childCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children now, for a transform that gains them only in play.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
     public Transform GetChild(int index) => _children[index];
     /// <summary>Changes whenever the world matrix may have changed since it was last read; lets callers cache what they derive from it.</summary>
     public int version { get; private set; }

@@ -44,6 +44,18 @@ public sealed class PhysicsWorld(Scene scene)
     private int _nextId;
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="boxes"/> box colliders now: a collider registers when it first wakes,
+    /// which for a light's trigger is its first red, in play, and the tables would grow then.
+    /// </summary>
+    public void Reserve(int boxes)
+    {
+        if (_boxes.Length < boxes) Array.Resize(ref _boxes, boxes);
+        if (_entries.Length < boxes) _entries = new Entry[boxes];
+        _byId.EnsureCapacity(boxes);
+        _colliders.Capacity = Math.Max(_colliders.Capacity, boxes);
+    }
     /// <summary>Pairs overlapping after the last step.</summary>
     public int ContactCount => _contacts.Count;
 

@@ -14,31 +14,57 @@ public static class Debug
     /// <summary>Whether lines are also written to the console (the headless runner keeps stdout for its summary).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Opens (appends to) the log file. Failure to open it is not fatal: the log stays in memory.</summary>
+    /// <summary>Past this size the log starts again, keeping the previous one as ".1".</summary>
+    public const long MaxLogBytes = 2 * 1024 * 1024;
+    /// <summary>The cap in use (tests lower it).</summary>
+    internal static long LogCapBytes { get; set; } = MaxLogBytes;
+    private static long _fileBytes;
+    private static bool _writeFailed;
+
+    /// <summary>
+    /// Starts the log file, the previous one (if any) kept as "<paramref name="path"/>.1". The file is always
+    /// created new, so nothing planted at the path (a symbolic link) is ever followed. Failure to open it is
+    /// not fatal: the log stays in memory.
+    /// </summary>
     public static void OpenLogFile(string path)
     {
         lock (Gate)
         {
+            _file?.Dispose();
+            _file = null;
+            LogFilePath = null;
             try
             {
-                _file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                LogFilePath = path;
+                var info = new FileInfo(path);
+                if (info.LinkTarget is { } target)
+                    Write(LogLevel.Warning, $"The log file {path} is a symbolic link (to {target}): it is not followed; it is moved aside with the old log.");
+                StartFile(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _file = null;
                 Write(LogLevel.Warning, $"Cannot open the log file {path}: {ex.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Renames the current file to ".1" (a rename moves a link itself, never its target) and creates the
+    /// path new: CreateNew fails on anything that appears there in between instead of following it.
+    /// </summary>
+    private static void StartFile(string path)
+    {
+        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, path + ".1", overwrite: true);
+        _file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _fileBytes = 0;
+        LogFilePath = path;
     }
 
     public static string? LogFilePath { get; private set; }
 
     public static void CloseLogFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) { _file?.Dispose(); _file = null; LogFilePath = null; }
     }
 
     public static void Log(string message) => Write(LogLevel.Info, message);
@@ -73,8 +99,34 @@ public static class Debug
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
             }
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
-            catch (IOException) { _file = null; }
+            if (_file is not null) WriteToFile(line);
+        }
+    }
+
+    private static void WriteToFile(string line)
+    {
+        try
+        {
+            if (_fileBytes >= LogCapBytes && LogFilePath is { } path)
+            {
+                _file!.Dispose();
+                _file = null;
+                StartFile(path);
+            }
+            string stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}";
+            _file!.WriteLine(stamped);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+            if (_writeFailed)
+            {
+                _writeFailed = false;
+                _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} The log file works again; lines in between went to the console only.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Said once on the console; the next line tries the file again (a failed start of a new file leaves it off).
+            if (!_writeFailed && ToConsole) Console.Error.WriteLine($"[warn] Cannot write the log file: {ex.Message}");
+            _writeFailed = true;
         }
     }
 }

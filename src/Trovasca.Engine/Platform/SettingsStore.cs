@@ -40,6 +40,7 @@ public sealed class SettingsStore
     {
         Directory.CreateDirectory(folder);
         var store = new SettingsStore(Path.Combine(folder, FileName));
+        store.RemoveStaleTemps();
         store.Load();
         return store;
     }
@@ -110,6 +111,9 @@ public sealed class SettingsStore
             ReadOnlyMemory<byte> bytes = File.ReadAllBytes(file);
             // A text editor may have saved it with a byte-order mark.
             if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            // The parser checks UTF-8 only when a text is read, and then throws past every catch below:
+            // a name saved in Latin-1 by an editor must count as a broken file like any other.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) { why = "not UTF-8 text"; return false; }
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
@@ -131,6 +135,7 @@ public sealed class SettingsStore
         }
         catch (JsonException ex) { why = "not valid JSON: " + ex.Message; return false; }
         catch (DecoderFallbackException) { why = "not text"; return false; }
+        catch (InvalidOperationException ex) { why = ex.Message; return false; }
         catch (ArgumentException ex) { why = ex.Message; return false; }
         catch (IOException ex) { why = ex.Message; return false; }
         catch (UnauthorizedAccessException ex) { why = ex.Message; return false; }
@@ -204,11 +209,11 @@ public sealed class SettingsStore
     public void Save()
     {
         if (_path is null) { _dirty = false; return; }
-        string tmp = _path + ".tmp";
+        string? tmp = null, bakTmp = null;
         try
         {
             var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = CreateTemp(_path, out tmp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -218,19 +223,69 @@ public sealed class SettingsStore
             {
                 // The current file is good (a broken one was moved aside at load): it becomes the backup,
                 // itself replaced by a rename so a crash never leaves half a backup.
-                string bakTmp = BackupPath! + ".tmp";
-                File.Copy(_path, bakTmp, overwrite: true);
+                using (var src = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read))
+                using (var dst = CreateTemp(BackupPath!, out bakTmp))
+                {
+                    src.CopyTo(dst);
+                    dst.Flush(flushToDisk: true);
+                }
                 File.Move(bakTmp, BackupPath!, overwrite: true);
+                bakTmp = null;
             }
             File.Move(tmp, _path, overwrite: true);
+            tmp = null;
             _dirty = false;
             _retryIn = 0;
+            if (_failedWrites > 0)
+            {
+                Debug.Log($"Settings: {_path} is written again (after {_failedWrites} failed tries).");
+                _failedWrites = 0;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _retryIn = RetryAfterFlushes;
-            Debug.LogError($"Settings: could not write {_path}: {ex.Message}; the previous file is kept and the write will be tried again.");
+            // Once per stretch of failures: a full disk must not fill the log every two seconds.
+            if (_failedWrites++ == 0)
+                Debug.LogError($"Settings: could not write {_path}: {ex.Message}; the previous file is kept and the write will be tried again (quietly, until it works).");
         }
+        finally
+        {
+            TryDelete(tmp);
+            TryDelete(bakTmp);
+        }
+    }
+
+    private int _failedWrites;
+
+    /// <summary>
+    /// A temporary file beside <paramref name="target"/> with a name nobody can guess, created new: an entry
+    /// already there (a planted symbolic link) makes it fail instead of being followed.
+    /// </summary>
+    private static FileStream CreateTemp(string target, out string tmp)
+    {
+        tmp = $"{target}.{Guid.NewGuid():N}{TempSuffix}";
+        return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private static void TryDelete(string? path)
+    {
+        if (path is null) return;
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Temporary files left by a process that was killed mid-write (deleting a link removes only the link).</summary>
+    private void RemoveStaleTemps()
+    {
+        var dir = Path.GetDirectoryName(_path!)!;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*" + TempSuffix)) TryDelete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private byte[] Serialize()

@@ -11,14 +11,40 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color Yellow = new(1f, 0.82f, 0.1f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA"; anything else is a <see cref="FormatException"/>.</summary>
     public static Color Hex(string hex)
     {
-        var s = hex.TrimStart('#');
-        if (s.Length is not (6 or 8)) throw new FormatException($"Not a colour: {hex}");
-        float C(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
-        return new Color(C(0), C(2), C(4), s.Length == 8 ? C(6) : 1f);
+        if (!TryHex(hex, out var c)) throw new FormatException($"Not a colour: {hex}");
+        return c;
     }
+
+    /// <summary>Hex digits only: Convert.ToInt32 took "-1" and threw an ArgumentException nobody expected.</summary>
+    public static bool TryHex(string? hex, out Color color)
+    {
+        color = default;
+        if (hex is null) return false;
+        var s = hex.AsSpan();
+        if (s.Length > 0 && s[0] == '#') s = s[1..];
+        if (s.Length is not (6 or 8)) return false;
+        Span<float> ch = stackalloc float[4];
+        ch[3] = 1f;
+        for (int i = 0; i < s.Length / 2; i++)
+        {
+            int hi = HexDigit(s[2 * i]), lo = HexDigit(s[2 * i + 1]);
+            if (hi < 0 || lo < 0) return false;
+            ch[i] = (hi * 16 + lo) / 255f;
+        }
+        color = new Color(ch[0], ch[1], ch[2], ch[3]);
+        return true;
+    }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
     public Color Scaled(float f) => new(Math.Clamp(r * f, 0, 1), Math.Clamp(g * f, 0, 1), Math.Clamp(b * f, 0, 1), a);

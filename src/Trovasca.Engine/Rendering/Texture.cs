@@ -12,6 +12,7 @@ public sealed class Texture
     public Texture(string name, int width, int height, Action<PixelCanvas> painter)
     {
         this.name = name; this.width = width; this.height = height; _painter = painter;
+        Track(this);
     }
 
     /// <summary>Decoded pixels, RGBA packed as in <see cref="Color.ToRgba32"/>, rows top to bottom.</summary>
@@ -19,6 +20,37 @@ public sealed class Texture
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel count does not match the size.");
         this.name = name; this.width = width; this.height = height; _pixels = pixels;
+        Track(this);
+    }
+
+    // Every texture made, weakly: a host can paint and upload the ones a screen shows only later (a light's
+    // yellow, a popup's picture) while the menus are up, instead of at their first showing in play.
+    private static readonly List<WeakReference<Texture>> Made = [];
+    private static readonly object MadeGate = new();
+
+    /// <summary>The order it was made in, in the process: a host warms only the ones made since it started.</summary>
+    public int serial { get; private set; }
+
+    /// <summary>Textures made since the process started (a host compares it to know when to look again).</summary>
+    public static int MadeCount { get; private set; }
+
+    private static void Track(Texture t)
+    {
+        lock (MadeGate)
+        {
+            if (Made.Count >= 1024 && (Made.Count & 1023) == 0) Made.RemoveAll(w => !w.TryGetTarget(out _));
+            Made.Add(new WeakReference<Texture>(t));
+            t.serial = MadeCount++;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every texture still alive.</summary>
+    public static void Alive(List<Texture> into)
+    {
+        into.Clear();
+        lock (MadeGate)
+            foreach (var w in Made)
+                if (w.TryGetTarget(out var t)) into.Add(t);
     }
 
     public string name { get; }

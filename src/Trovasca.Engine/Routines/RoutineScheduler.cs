@@ -8,8 +8,8 @@ namespace Trovasca.Engine;
 /// </summary>
 public sealed class RoutineScheduler(Scene scene)
 {
-    private readonly List<Routine> _running = [];
-    private readonly List<Routine> _added = [];
+    private readonly List<Routine> _running = new(128);
+    private readonly List<Routine> _added = new(64);
     private bool _iterating;
 
     /// <summary>Routines that have not ended.</summary>

@@ -11,10 +11,26 @@ public enum WaitKind { NextFrame, EndOfFrame, Seconds, RealSeconds, Routine }
 /// </summary>
 public sealed class Wait
 {
-    // Enough for every constant a game waits for; past it (random durations) each call makes its own.
-    private const int CacheCapacity = 512;
-    private static readonly ConcurrentDictionary<float, Wait> GameCache = new();
-    private static readonly ConcurrentDictionary<float, Wait> RealCache = new();
+    // Enough for the round durations made at start and every constant a game waits for; past it (random
+    // durations) each call makes its own.
+    private const int CacheCapacity = 1024;
+    private static readonly ConcurrentDictionary<float, Wait> GameCache = Prefilled(WaitKind.Seconds);
+    private static readonly ConcurrentDictionary<float, Wait> RealCache = Prefilled(WaitKind.RealSeconds);
+
+    /// <summary>
+    /// The round durations (every 0.05 s up to 10 s) exist from the start: a routine that first runs in play
+    /// (the intro of the first game) finds its waits made instead of adding to the cache then.
+    /// </summary>
+    private static ConcurrentDictionary<float, Wait> Prefilled(WaitKind kind)
+    {
+        var cache = new ConcurrentDictionary<float, Wait>(concurrencyLevel: 1, capacity: CacheCapacity);
+        for (int k = 1; k <= 200; k++)
+        {
+            float s = (float)(k / 20.0m);
+            cache.TryAdd(s, new Wait(kind, s));
+        }
+        return cache;
+    }
 
     public WaitKind kind { get; }
     public float seconds { get; }

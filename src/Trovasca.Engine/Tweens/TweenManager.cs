@@ -10,7 +10,7 @@ public sealed class TweenManager(Scene scene)
 {
     // A few tweens made up front: the first lane change or popup of a game allocates nothing.
     private readonly List<TweenState> _running = new(64);
-    private readonly Stack<TweenState> _free = Prefilled(32);
+    private readonly Stack<TweenState> _free = Prefilled(128);
 
     private static Stack<TweenState> Prefilled(int n)
     {

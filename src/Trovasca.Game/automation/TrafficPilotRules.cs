@@ -76,7 +76,7 @@ public static class TrafficPilotRules
         /// <summary>How far behind the player's centre a road object still counts, m.</summary>
         public float behindMargin = 4f;
 
-        private readonly List<Obstacles> _groups = [];
+        private readonly List<Obstacles> _groups = new(64);
         private Spawner_Obstacles? _stream;
 
         /// <summary>The groups on the road: what the obstacle stream keeps, not a search of the whole scene.</summary>

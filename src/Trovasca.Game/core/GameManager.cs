@@ -182,6 +182,27 @@ public sealed class GameManager : Component
         UI?.scoresController?.ApplyScores();
     }
 
+    private GameObject?[] _readyPlayers = [];
+
+    /// <summary>
+    /// Builds one player of every mode now, switched off: the first game's start then only switches one on
+    /// (it wakes as a newly made one would), instead of building a whole character in the first frames of play.
+    /// </summary>
+    public void PrebuildPlayers()
+    {
+        _readyPlayers = new GameObject?[templatesPlayer.Length];
+        for (int i = 0; i < templatesPlayer.Length; i++)
+        {
+            if (templatesPlayer[i] is not { } t) continue;
+            using (scene.Build())
+            {
+                var go = scene.Instantiate(t);
+                go.SetActive(false);
+                _readyPlayers[i] = go;
+            }
+        }
+    }
+
     public void DoGameStart()
     {
         _faixaProibida ??= scene.FindFirst<FaixaProibida>();
@@ -195,7 +216,15 @@ public sealed class GameManager : Component
         if (template is null) Debug.LogError($"No player template for the mode {selectedType}; the game runs without a player.");
         else
         {
-            currentPlayer = scene.Instantiate(template);
+            // The first game of a mode switches on the player built during the menus; later ones build anew.
+            var ready = type < _readyPlayers.Length ? _readyPlayers[type] : null;
+            if (ready is { IsDestroyed: false })
+            {
+                _readyPlayers[type] = null;
+                currentPlayer = ready;
+                ready.SetActive(true);
+            }
+            else currentPlayer = scene.Instantiate(template);
             player = currentPlayer.GetComponentInChildren<PlayerBase>(true);
             if (player is not null) statables.Add(player.gameObject);
         }

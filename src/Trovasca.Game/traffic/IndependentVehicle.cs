@@ -61,6 +61,7 @@ public class IndependentVehicle : BaseInteractable
         // One pivot per vehicle, made now and kept for every curve: curves build nothing during play.
         _pivot = scene.CreateObject("TempRotation", transform).transform;
         _pivot.gameObject.SetActive(false);
+        _pivot.ReserveChildren(1); // the vehicle itself, at its first curve
         // A pooled vehicle wakes on its first activation, before its children count as active.
         gameObject.GetComponentsInChildren(_riders, includeInactive: true);
         _riders.Remove(this);

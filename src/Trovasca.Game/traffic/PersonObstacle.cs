@@ -24,7 +24,7 @@ public sealed class PersonObstacle : BaseInteractable
     public string vehicleHitVariant = RUN_OVER;
     public const string RUN_OVER = "runOver";
 
-    private readonly List<Animator> _animators = [];
+    private readonly List<Animator> _animators = new(8);
 
     public override void DoSpawn(Spawner spawner)
     {

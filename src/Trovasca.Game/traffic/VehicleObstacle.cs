@@ -24,7 +24,8 @@ public sealed class VehicleObstacle : BaseInteractable
 
         int index = PersonObstacle.DrawAvoiding(Random, vehicles.Count, gm.selectedCharacter);
         var go = scene.Pool.Spawn(vehicles[index], transform.position, transform.rotation, transform.parent?.parent);
-        list.Add(go);
+        // Pooled vehicles come back: list each once, or the list grows all game long.
+        if (!list.Contains(go)) list.Add(go);
         go.GetComponent<IndependentVehicle>()?.PlaceRiders(spawner);
     }
 }

@@ -34,7 +34,13 @@ public sealed class UIEnergy : Component
     public bool IsFloating(int i) => i >= 0 && i < _ages.Length && _ages[i] < floatSeconds;
     private Vector2[] _starts = [];
     private RectTransform?[] _rects = [];
-    private readonly Dictionary<int, string> _deltaTexts = [];
+    private readonly Dictionary<int, string> _deltaTexts = new(512);
+
+    // The changes a game can make (whole tens) are written when the card is built, not at their first time in play.
+    public UIEnergy()
+    {
+        for (int d = -2000; d <= 2000; d += 10) DeltaText(d);
+    }
 
     protected override void Start()
     {

@@ -32,8 +32,27 @@ public sealed class UIEnterAnimation : Component
     public void DoTween(bool exit = false)
     {
         if (objectToMove is null || moveRefs.Length < 2) return;
-        var target = exit ? moveRefs[0] : moveRefs[1];
-        if (target is null) return;
-        Tween.Move(objectToMove, PositionOf(target), movementTime).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
+        var from = exit ? moveRefs[1] : moveRefs[0];
+        var to = exit ? moveRefs[0] : moveRefs[1];
+        if (to is null) return;
+        _from = from ?? to;
+        _to = to;
+        // The slide runs as a fraction between the two points, read again every frame: a window resized
+        // mid-slide moves the points with their anchors, and the element still ends in its corner.
+        Tween.Value(objectToMove, 0f, 1f, movementTime, _onValue).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
+    }
+
+    private Transform? _from, _to;
+    private readonly Action<float> _onValue;
+
+    // The handler is made with the component, not at its first slide in play.
+    public UIEnterAnimation() => _onValue = Follow;
+
+    private void Follow(float t)
+    {
+        if (objectToMove is null || _from is null || _to is null) return;
+        var a = PositionOf(_from);
+        var b = PositionOf(_to);
+        objectToMove.transform.position = t >= 1f ? b : t <= 0f ? a : a + (b - a) * t;
     }
 }

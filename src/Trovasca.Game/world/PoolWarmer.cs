@@ -73,15 +73,23 @@ public sealed class PoolWarmer : Component
 
     protected override void Update()
     {
+        // Last frame's batch has had its Start (which runs only for what is still active at the next frame,
+        // and often sizes lists): park it now.
+        for (int i = 0; i < _batch.Count; i++) scene.Pool.Despawn(_batch[i]);
+        _batch.Clear();
+        if (_next >= _todo.Count)
+        {
+            enabled = false;
+            int asked = TypeCheckWarmer.Warm(scene, typeof(Scene).Assembly, typeof(PoolWarmer).Assembly);
+            Debug.Log($"Pool warmed; {asked} type checks asked ahead.");
+            return;
+        }
         for (int k = 0; k < templatesPerFrame && _next < _todo.Count; k++, _next++)
         {
             var (t, n, parent) = _todo[_next];
-            // Build the missing ones where play will put them (so the lists that hold them grow now), then park them.
-            _batch.Clear();
+            // Build the missing ones where play will put them (so the lists that hold them grow now).
             while (scene.Pool.BuiltCount(t) < n)
                 _batch.Add(scene.Pool.Spawn(t, new Vector3(0, -500f, 0), Quaternion.Identity, parent));
-            for (int i = 0; i < _batch.Count; i++) scene.Pool.Despawn(_batch[i]);
         }
-        if (_next >= _todo.Count) enabled = false;
     }
 }

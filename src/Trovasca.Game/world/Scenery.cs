@@ -91,6 +91,13 @@ public sealed class Scenery : Component, IStatable, IResetTemps
         currentBonusSpeed = 1f;
     }
 
+    // The turn's routine waits from the start, so the first curve of a game starts nothing.
+    protected override void OnEnable()
+    {
+        _turn ??= new CurveTurn(this);
+        if (_curve is null || !_curve.IsRunning) _curve = StartRoutine(_turn);
+    }
+
     /// <summary>Turns the whole world about <paramref name="refPos"/> by <paramref name="curveValue"/> quarter turns.</summary>
     public void DoAnimation(Transform refPos, float curveValue)
     {

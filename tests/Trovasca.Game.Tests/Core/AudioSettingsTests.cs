@@ -169,8 +169,6 @@ public sealed class AudioSettingsTests
             .ToArray();
         Assert.True(getters.Length >= 10);
         SoundBank.Prepare();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var get in getters) Assert.NotNull(get());
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.BytesDuring(() => { foreach (var get in getters) Assert.NotNull(get()); }));
     }
 }

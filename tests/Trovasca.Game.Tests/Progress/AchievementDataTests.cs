@@ -35,6 +35,7 @@ public sealed class AchievementDataTests
     [InlineData("""{ "achievements": [ 3 ] }""", "entry 0 is not an object")]
     [InlineData("""{ "conquistas": [] }""", "expected an object with a list \"achievements\"")]
     [InlineData("""{ "achievements": [ """, "not valid JSON")]
+    [InlineData("""{ "achievements": [ { "name": "A\uDC00", "description": "x", "score": 10 } ] }""", "entry 0 cannot be read")]
     public void A_wrong_entry_is_named_in_the_message(string json, string message)
     {
         var errors = new List<string>();

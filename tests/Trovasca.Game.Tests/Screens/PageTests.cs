@@ -57,6 +57,9 @@ public sealed class PageTests
 
     /// <summary>A bare page with one sliding element, on a plain controller.</summary>
     private static (Scene Scene, UIController Owner, GroupPage Page, UIEnterAnimation Slide) BarePage(float delay, float time)
+        => BarePage(delay, time, new Vector2(0.5f, 0.5f), new Vector2(0, -500));
+
+    private static (Scene Scene, UIController Owner, GroupPage Page, UIEnterAnimation Slide) BarePage(float delay, float time, Vector2 anchor, Vector2 offset)
     {
         var scene = new Scene();
         UIController owner;
@@ -67,14 +70,50 @@ public sealed class PageTests
             owner = scene.CreateObject("UI").AddComponent<UIController>();
             var canvas = UiKit.Canvas(scene, "Canvas", 0);
             var kit = new PageKit(canvas, "Page");
-            var element = UiKit.Anchored(kit.root, "Element", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 50));
-            anim = kit.Slide(element, new Vector2(0, -500));
+            var element = UiKit.Anchored(kit.root, "Element", anchor, Vector2.Zero, new Vector2(100, 50));
+            anim = kit.Slide(element, offset);
             anim.delayTime = delay;
             anim.movementTime = time;
             anim.tweenType = Ease.Linear;
             page = kit.ToPage();
         }
         return (scene, owner, page, anim);
+    }
+
+    // Window sizes before and during the slide (the canvas keeps 1280 x 720 and grows in one dimension).
+    [Theory]
+    [InlineData(1280, 1024, 1280, 720)]   // shorter: a target kept from the start would end above the top
+    [InlineData(1280, 720, 1280, 1024)]   // taller
+    [InlineData(1280, 720, 2560, 720)]    // wider
+    [InlineData(2560, 720, 1280, 1024)]
+    public void A_resize_in_the_middle_of_a_slide_still_ends_with_the_element_in_its_corner(int w0, int h0, int w1, int h1)
+    {
+        // Like the top HUD: anchored at the top left, sliding down from above the screen.
+        var (scene, owner, page, slide) = BarePage(0f, 1f, new Vector2(0, 1), new Vector2(0, 300));
+        scene.UI.SetScreenSize(w0, h0);
+        scene.Tick(1 / 60f);
+
+        owner.StartRoutine(page.OpenPage());
+        for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
+        scene.UI.SetScreenSize(w1, h1);
+        for (int i = 0; i < 45; i++) scene.Tick(1 / 60f);
+
+        // Where its anchors put it now (a page keeps a centred 16:9 area), and on the screen.
+        var rt = slide.objectToMove!.GetComponent<RectTransform>()!;
+        Assert.Equal(slide.moveRefs[1]!.position, slide.objectToMove.transform.position);
+        AssertOnScreen(scene, rt);
+        // And a resize after the slide keeps it there too.
+        scene.UI.SetScreenSize(w0, h0);
+        scene.Tick(1 / 60f);
+        Assert.Equal(slide.moveRefs[1]!.position, slide.objectToMove.transform.position);
+        AssertOnScreen(scene, rt);
+    }
+
+    private static void AssertOnScreen(Scene scene, RectTransform rt)
+    {
+        var (min, size) = rt.CanvasRect;
+        Assert.InRange(min.X, -0.001f, scene.UI.canvasWidth - size.X + 0.001f);
+        Assert.InRange(min.Y, -0.001f, scene.UI.canvasHeight - size.Y + 0.001f);
     }
 
     [Fact]

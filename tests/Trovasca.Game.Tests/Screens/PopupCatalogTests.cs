@@ -58,6 +58,10 @@ public sealed class PopupCatalogTests
     [InlineData("[1, 2]", "expected an object with a \"popups\" array")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_99_Nada\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: \"kind\" must be one of")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"azul\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
+    // Hex-looking but not hex: these threw an ArgumentException past the loader.
+    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#-1-1-1\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
+    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#+f+f+f\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
+    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\\uD800\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: ")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [\"  \"], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"human\"[0]")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"bike\" must be a list")]
     [InlineData("{ \"popups\": [" + Good + ", " + Good + "] }", "entry 1: the kind _01_Celular appears twice")]

@@ -59,6 +59,9 @@ public sealed class SmallComponentTests
     [InlineData("Zé\u0000\u0007\nda Silva", "Zéda Silva")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
     [InlineData("", "")]
+    [InlineData("Ana\u202Eodlanor", "Anaodlanor")]          // right-to-left override
+    [InlineData("\uFEFFZé\u200B\u200D\u2060\u00AD", "Zé")]    // byte-order mark, zero-width space and joiners, soft hyphen
+    [InlineData("\u200B\u200B\u200B", "")]
     public void Player_names_are_one_short_clean_line(string typed, string stored)
     {
         Assert.Equal(stored, PlayerNames.Clean(typed));
@@ -85,14 +88,15 @@ public sealed class HudTextTests
         f.PlayFromStart();
         f.ui.SetIngameStats();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
+        long allocated = AllocationMeter.BytesDuring(() =>
         {
-            f.gm.currentDeslocamento += 0.37f;
-            f.gm.CurrentScore = 500 + i % 700;
-            f.ui.SetIngameStats();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 2000; i++)
+            {
+                f.gm.currentDeslocamento += 0.37f;
+                f.gm.CurrentScore = 500 + i % 700;
+                f.ui.SetIngameStats();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(HudText.Metres(f.gm.RoundedDistance()), f.ui.txtDeslocamento!.text);

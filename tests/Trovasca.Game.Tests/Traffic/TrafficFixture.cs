@@ -22,7 +22,7 @@ internal sealed class DamageRecordingPlayer : PlayerBase
 /// </summary>
 internal sealed class TrafficFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
     public readonly UIController ui;
@@ -105,12 +105,9 @@ internal sealed class TrafficFixture
 
     public void Play() => gm.CurrentGameState = GameState.Game;
 
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(Step);
-    }
+    public void Tick(int frames = 1) => scene.Frames(frames);
 
-    public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / Step));
+    public void TickSeconds(float seconds) => scene.Seconds(seconds);
 
     /// <summary>Frames of an exact binary step (1/8 s), so that time sums have no rounding error.</summary>
     public void TickEighths(int eighths)

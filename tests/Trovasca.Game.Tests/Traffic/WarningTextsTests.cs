@@ -39,6 +39,8 @@ public sealed class WarningTextsTests
     [InlineData("\"car\": [\"c\"]", "\"car\": [\"a\\u0007b\"]", "entry \"speeding.car\"[0] holds a control character")]
     [InlineData("\"stopped\": \"t\"", "\"stoped\": \"t\"", "entry \"causes.stopped\" is missing")]
     [InlineData("\"stopped\": { \"human\": \"ph\", \"bike\": \"pb\", \"car\": \"pc\" }", "\"stopped\": \"p\"", "\"stopped\" must be an object by mode")]
+    // A lone surrogate: the decoder throws when the text is read.
+    [InlineData("\"bike\": \"pb\"", "\"bike\": \"\\uD800\"", "entry \"stopped.bike\" cannot be read")]
     public void A_wrong_entry_is_named_and_every_list_keeps_a_warning(string find, string replace, string message)
     {
         var json = Good.Replace(find, replace);

@@ -30,6 +30,16 @@ public static class AchievementData
 
     public static List<AchievementsController.Achievement> Parse(string json, string name, List<string> errors)
     {
+        try { return ParseDocument(json, name, errors); }
+        catch (Exception ex) when (PopupCatalog.IsBadValue(ex))
+        {
+            errors.Add($"{name}: cannot be read ({ex.Message}); the game has no achievements.");
+            return [];
+        }
+    }
+
+    private static List<AchievementsController.Achievement> ParseDocument(string json, string name, List<string> errors)
+    {
         var result = new List<AchievementsController.Achievement>();
         JsonDocument doc;
         try
@@ -53,7 +63,10 @@ public static class AchievementData
             int i = 0;
             foreach (var item in list.EnumerateArray())
             {
-                var a = ReadEntry(item, out var why);
+                AchievementsController.Achievement? a;
+                string why;
+                try { a = ReadEntry(item, out why); }
+                catch (Exception ex) when (PopupCatalog.IsBadValue(ex)) { a = null; why = $"cannot be read ({ex.Message})"; }
                 if (a is null) errors.Add($"{name}: entry {i} {why}; it is left out.");
                 else if (!seen.Add(a.name)) errors.Add($"{name}: entry {i} (\"{a.name}\") repeats a name; it is left out.");
                 else result.Add(a);

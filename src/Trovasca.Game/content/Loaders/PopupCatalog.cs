@@ -50,6 +50,17 @@ internal sealed class PopupCatalog
 
     public static PopupCatalog Parse(string json, string file)
     {
+        try { return ParseDocument(json, file); }
+        catch (Exception ex) when (IsBadValue(ex))
+        {
+            var broken = new PopupCatalog();
+            broken.errors.Add($"{file}: cannot be read ({ex.Message}); popups show their titles only.");
+            return broken;
+        }
+    }
+
+    private static PopupCatalog ParseDocument(string json, string file)
+    {
         var cat = new PopupCatalog();
         JsonDocument doc;
         try
@@ -72,7 +83,13 @@ internal sealed class PopupCatalog
             var named = new bool[cat.designs.Length];
             foreach (var entry in list.EnumerateArray())
             {
-                var design = ReadEntry(entry, $"{file}, entry {index}", cat.errors, named);
+                PopupDesign? design;
+                try { design = ReadEntry(entry, $"{file}, entry {index}", cat.errors, named); }
+                catch (Exception ex) when (IsBadValue(ex))
+                {
+                    cat.errors.Add($"{file}, entry {index}: {ex.Message}; it is left out.");
+                    design = null;
+                }
                 if (design is not null)
                 {
                     if (cat.designs[(int)design.Kind] is not null)
@@ -101,9 +118,7 @@ internal sealed class PopupCatalog
         where = $"{where} ({kind})";
         string? title = Str(e, "title");
         if (string.IsNullOrWhiteSpace(title) || title.Length > 60) { errors.Add($"{where}: \"title\" must be a text of 1 to 60 characters."); return null; }
-        Color color;
-        try { color = Color.Hex(Str(e, "color") ?? ""); }
-        catch (FormatException) { errors.Add($"{where}: \"color\" must look like \"#RRGGBB\" (found {Shown(Str(e, "color"))})."); return null; }
+        if (!Color.TryHex(Str(e, "color"), out var color)) { errors.Add($"{where}: \"color\" must look like \"#RRGGBB\" (found {Shown(Str(e, "color"))})."); return null; }
         var human = Messages(e, "human", where, errors);
         var bike = Messages(e, "bike", where, errors);
         var car = Messages(e, "car", where, errors);
@@ -150,6 +165,9 @@ internal sealed class PopupCatalog
         }
         return [.. list];
     }
+
+    /// <summary>What reading a value can throw: a text the decoder refuses (a lone surrogate), a number out of range.</summary>
+    internal static bool IsBadValue(Exception ex) => ex is FormatException or ArgumentException or InvalidOperationException or OverflowException;
 
     private static string? Str(JsonElement e, string name)
         => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;

@@ -67,6 +67,12 @@ public sealed class WarningTexts
 
     private static void Parse(WarningTexts w, string json, string name, List<string> errors)
     {
+        try { ParseDocument(w, json, name, errors); }
+        catch (Exception ex) when (PopupCatalog.IsBadValue(ex)) { errors.Add($"{name}: cannot be read ({ex.Message}); the built-in warnings fill what is missing."); }
+    }
+
+    private static void ParseDocument(WarningTexts w, string json, string name, List<string> errors)
+    {
         JsonDocument doc;
         try
         {
@@ -136,7 +142,9 @@ public sealed class WarningTexts
     {
         text = "";
         if (e.ValueKind != JsonValueKind.String) { why = "is not a text"; return false; }
-        var s = (e.GetString() ?? "").Trim();
+        string s;
+        try { s = (e.GetString() ?? "").Trim(); }
+        catch (Exception ex) when (PopupCatalog.IsBadValue(ex)) { why = $"cannot be read ({ex.Message})"; return false; }
         if (s.Length == 0) { why = "is empty"; return false; }
         if (s.Length > MaxLength) { why = $"is longer than {MaxLength} characters"; return false; }
         foreach (var ch in s)

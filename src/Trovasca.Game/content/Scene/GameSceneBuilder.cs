@@ -15,6 +15,9 @@ public static partial class GameSceneBuilder
     {
         GameSceneContext ctx;
         SoundBank.Prepare();
+        // Room for everything a streamed road wakes in play (a light's triggers at its first red).
+        scene.Physics.Reserve(4096);
+        scene.Audio.Reserve(4096);
         using (scene.Build())
         {
             var cam = scene.CreateObject("Main Camera");

@@ -46,7 +46,9 @@ internal static class TrafficSceneBuilder
         ctx.Statables.Add(achievementsGo);
 
         var templates = TrafficContent.Build(ctx, texts);
-        scene.CreateObject("Traffic").AddComponent<TrafficDirectory>().vehicles = templates.vehicles;
+        var directory = scene.CreateObject("Traffic").AddComponent<TrafficDirectory>();
+        directory.vehicles = templates.vehicles;
+        if (ctx.Options.VehiclesPerTemplate is { } each) directory.prewarmEach = Math.Max(0, each);
         if (scene.FindFirst<AutoPilot>() is { } pilot) TrafficPilotRules.Install(pilot);
 
         scene.Report.Set("popups", () =>

@@ -62,6 +62,7 @@ public static partial class GameSceneBuilder
         inputGo.AddComponent<KeyboardSwipe>();
 
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
+        gm.PrebuildPlayers();
 
         HudSpeed(ctx);
         // The HUD's number tables are made at load, not in the first frame of play.

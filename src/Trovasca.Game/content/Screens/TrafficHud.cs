@@ -77,6 +77,9 @@ internal static class TrafficHud
         penalty.causeNames = [.. texts.causes];
         penalty.Prepare(texts.bikeForbiddenLane);
         penalty.Prepare(texts.pedestrianForbiddenLane);
+        // Its own warnings too, now: its Start comes only when the countdown first shows, in play.
+        penalty.Prepare(penalty.msgLimiteVelocidade);
+        penalty.Prepare([penalty.msgParado]);
         return penalty;
     }
 

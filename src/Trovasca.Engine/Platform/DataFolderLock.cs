@@ -1,0 +1,47 @@
+namespace Trovasca.Engine;
+
+/// <summary>
+/// One game per data folder: a lock file held open without sharing for as long as the game runs (an
+/// advisory lock on Unix, which .NET takes with flock). A second game on the same folder cannot take it
+/// and keeps its settings in memory instead of tearing the first one's files.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "trovasca.lock";
+    private FileStream? _stream;
+
+    private DataFolderLock(FileStream stream) => _stream = stream;
+
+    /// <summary>The lock on <paramref name="folder"/>, or null with the reason when another game holds it or it cannot be made.</summary>
+    public static DataFolderLock? TryTake(string folder, out string why)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            if (new FileInfo(path).LinkTarget is { } target)
+            {
+                why = $"{path} is a symbolic link (to {target}), which is not followed";
+                return null;
+            }
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            why = "";
+            return new DataFolderLock(fs);
+        }
+        catch (IOException ex)
+        {
+            why = File.Exists(path) ? $"another Trovasca is using it ({ex.Message})" : ex.Message;
+            return null;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            why = ex.Message;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}
