@@ -65,116 +65,42 @@ public sealed class HostRunner : IScriptHost
         var platform = new DesktopPlatform(DataDir) { LaunchBrowser = !_o.Headless };
         var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
         Scene = scene;
-        int hostExceptions = 0;
         var wall = Stopwatch.StartNew();
-
-        try
-        {
-            if (_openWindow is not null) _window = _openWindow(_o);
-        }
-        catch (Exception ex)
-        {
-            Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
-            Debug.LogError($"Cannot open the window: {ex}");
-            ReleaseDataFolder();
-            return ExitCodes.CannotOpenWindow;
-        }
+        if (!OpenWindow()) return ExitCodes.CannotOpenWindow;
 
         try
         {
             SetScreenSize(scene);
-            try
-            {
-                build(scene, new GameLaunchOptions
-                {
-                    Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
-                    ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
-                });
-            }
-            catch (Exception ex)
-            {
-                // A half-built scene (no city, no player) is no game: stop, saying why.
-                Debug.LogError($"Building the game failed: {ex}");
-                Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {log})." : "."));
-                return ExitCodes.GameNotBuilt;
-            }
-
+            if (!BuildGame(scene, build)) return ExitCodes.GameNotBuilt;
+            double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
+            var measure = new RunMeasure(wall, startedAt, limit);
             var player = new ScriptPlayer(script, this);
             var pointer = new PointerTracker();
-            var times = new FrameTimes();
-            var play = new PlayFrames { KeepSections = Environment.GetEnvironmentVariable(PlayFrames.SectionsVariable) == "1" };
             Action? draw = _window is null ? null : () => _window.Draw(scene);
-            double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
-            double warmup = double.IsFinite(limit) && limit < 2 * WarmupSeconds ? limit / 2 : WarmupSeconds;
             bool screenshotDone = _o.ScreenshotPath is null;
-            long warmFrames = -1, warmBytes = 0, frames = 0;
-            int warmCollections = 0;
-            double? firstFrameMs = null;
             long last = Stopwatch.GetTimestamp();
             double frameBudget = _o.MaxFps > 0 ? 1.0 / _o.MaxFps : 0;
 
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
-                float dt = _window is null || frames == 0 || _o.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                float dt = _window is null || measure.Frames == 0 || _o.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
                 last = start;
                 double now = scene.Time.unscaledTime;
 
-                if (_window is not null)
-                {
-                    if (_window.CloseRequested) break;
-                    if (platform.TakeResolution() is { } res) _window.SetResolution(res.Width, res.Height, res.Fullscreen);
-                    SetScreenSize(scene);
-                }
-                else if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
-                bool down = false;
-                Vector2 at = default;
-                _window?.ReadInput(scene.Input, out down, out at);
-                if (player.Step(now, out bool sDown, out Vector2 sAt)) { down = sDown; at = sAt; }
-                var touch = pointer.Next(down, at, dt);
-                if (touch is { } t) scene.Input.SetTouch(t); else scene.Input.ClearTouches();
+                if (!FollowWindow(scene, platform)) break;
+                FeedInput(scene, player, pointer, now, dt);
                 // F10 is the game's own capture key; the host saves a picture only for a scene that ignores it.
                 bool captureKey = scene.Input.GetKeyDown(Key.F10);
                 int requestsBefore = scene.Platform.ScreenshotRequestCount;
-                if (!screenshotDone && _o.ScreenshotAt is { } shotAt && now >= shotAt)
-                {
-                    Screenshot(_o.ScreenshotPath!);
-                    screenshotDone = true;
-                }
-                // The last frame of a timed run takes the end-of-run screenshot.
-                if (!screenshotDone && _o.ScreenshotAt is null && now + dt >= limit - 1e-6)
-                {
-                    Screenshot(_o.ScreenshotPath!);
-                    screenshotDone = true;
-                }
+                if (!screenshotDone) screenshotDone = TakeTimedScreenshot(now, dt, limit);
 
-                try { scene.Tick(dt, draw); }
-                catch (Exception ex)
-                {
-                    // A fault outside the components (the engine or the drawing): count it and go on.
-                    hostExceptions++;
-                    Debug.LogError($"Frame {frames}: {ex}");
-                }
+                Tick(scene, dt, draw, measure);
                 if (captureKey && scene.Platform.ScreenshotRequestCount == requestsBefore) Screenshot(DefaultScreenshotPath());
                 _window?.UpdateAudio(scene);
                 if (_window is null) RefuseScreenshots(scene.Platform);
-                frames++;
-                long end = Stopwatch.GetTimestamp();
-                double frameMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-                times.Add(frameMs);
-                if (IsPlayFrame(scene))
-                {
-                    play.Add(frameMs, _window?.LastFrame, _window?.LastSections);
-                    play.NoteAllocated(GC.GetAllocatedBytesForCurrentThread(), frames);
-                }
-                if (frames == 1 && _window is not null) firstFrameMs = (DateTime.UtcNow - startedAt).TotalMilliseconds;
+                measure.EndFrame(scene, start, _window);
 
-                if (warmFrames < 0 && scene.Time.unscaledTime >= warmup - 1e-6)
-                {
-                    warmFrames = frames;
-                    warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                    warmCollections = Collections();
-                }
                 if (_scriptQuit || scene.Platform.QuitRequested || scene.Time.unscaledTime >= limit - 1e-6) break;
                 if (_window is not null && frameBudget > 0) Pace(start, frameBudget);
             }
@@ -182,29 +108,7 @@ public sealed class HostRunner : IScriptHost
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {_o.ScreenshotPath} was due.");
             scene.Settings.FlushOnExit();
-            var figures = new RunFigures
-            {
-                Frames = frames,
-                SimSeconds = scene.Time.unscaledTime,
-                WallMs = wall.Elapsed.TotalMilliseconds,
-                FrameMsP50 = times.Percentile(50),
-                FrameMsP99 = times.Percentile(99),
-                AllocBytesPerFrame = warmFrames >= 0 && frames > warmFrames ? (bytes - warmBytes) / (double)(frames - warmFrames) : null,
-                GcCount = warmFrames >= 0 && frames > warmFrames ? Collections() - warmCollections : null,
-                PoolBuilt = scene.Pool.TotalBuilt,
-                Exceptions = scene.ComponentExceptionCount + hostExceptions,
-                FirstFrameMs = firstFrameMs,
-                PlayFrames = play.Count,
-                PlayAllocBytesPerFrame = play.AllocBytesPerFrame,
-                PlayFrameMsP50 = play.MsPercentile(50),
-                PlayFrameMsP99 = play.MsPercentile(99),
-                TrianglesP50 = play.TrianglesP50,
-                VerticesP50 = play.VerticesP50,
-                DrawsP50 = play.DrawsP50,
-                GlyphsP50 = play.GlyphsP50,
-                SectionsMsP50 = play.SectionsP50(),
-            };
-            summaryOut.WriteLine(RunSummary.Format(figures, scene.Report));
+            summaryOut.WriteLine(RunSummary.Format(measure.Figures(scene, bytes), scene.Report));
             summaryOut.Flush();
             return scene.Platform.QuitRequested ? scene.Platform.QuitExitCode ?? 0 : 0;
         }
@@ -254,12 +158,86 @@ public sealed class HostRunner : IScriptHost
         _lock = null;
     }
 
-    /// <summary>Collections so far, of every generation (a gen-2 collection counts once, not three times).</summary>
-    private static int Collections() => GC.CollectionCount(0);
+    /// <summary>Opens the window unless the run is headless; false (logged, data folder released) when it cannot be opened.</summary>
+    private bool OpenWindow()
+    {
+        try
+        {
+            if (_openWindow is not null) _window = _openWindow(_o);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Cannot open the window: {ex.Message}");
+            Debug.LogError($"Cannot open the window: {ex}");
+            ReleaseDataFolder();
+            return false;
+        }
+    }
 
-    /// <summary>A frame of the game itself: in play, with time running (not a menu, the intro or a pause).</summary>
-    private static bool IsPlayFrame(Scene scene) =>
-        GameManager.instance is { IsDestroyed: false, CurrentGameState: GameState.Game } && scene.Time.timeScale > 0f;
+    /// <summary>Builds the game into the scene; false (logged and said on standard error) when that fails.</summary>
+    private bool BuildGame(Scene scene, Action<Scene, GameLaunchOptions> build)
+    {
+        try
+        {
+            build(scene, new GameLaunchOptions
+            {
+                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
+                ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
+            });
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // A half-built scene (no city, no player) is no game: stop, saying why.
+            Debug.LogError($"Building the game failed: {ex}");
+            Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {log})." : "."));
+            return false;
+        }
+    }
+
+    /// <summary>Applies the game's resolution requests and the window's size; false once the window asks to close.</summary>
+    private bool FollowWindow(Scene scene, DesktopPlatform platform)
+    {
+        if (_window is not null)
+        {
+            if (_window.CloseRequested) return false;
+            if (platform.TakeResolution() is { } res) _window.SetResolution(res.Width, res.Height, res.Fullscreen);
+            SetScreenSize(scene);
+        }
+        else if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
+        return true;
+    }
+
+    /// <summary>Keys and the pointer from the window, then the script (which wins for the pointer), as one touch.</summary>
+    private void FeedInput(Scene scene, ScriptPlayer player, PointerTracker pointer, double now, float dt)
+    {
+        bool down = false;
+        Vector2 at = default;
+        _window?.ReadInput(scene.Input, out down, out at);
+        if (player.Step(now, out bool sDown, out Vector2 sAt)) { down = sDown; at = sAt; }
+        var touch = pointer.Next(down, at, dt);
+        if (touch is { } t) scene.Input.SetTouch(t); else scene.Input.ClearTouches();
+    }
+
+    /// <summary>The screenshot of <c>--screenshot</c>: at <c>--at</c>, or on the last frame of a timed run. True once taken.</summary>
+    private bool TakeTimedScreenshot(double now, float dt, double limit)
+    {
+        bool due = _o.ScreenshotAt is { } shotAt ? now >= shotAt : now + dt >= limit - 1e-6;
+        if (due) Screenshot(_o.ScreenshotPath!);
+        return due;
+    }
+
+    private static void Tick(Scene scene, float dt, Action? draw, RunMeasure measure)
+    {
+        try { scene.Tick(dt, draw); }
+        catch (Exception ex)
+        {
+            // A fault outside the components (the engine or the drawing): count it and go on.
+            measure.HostExceptions++;
+            Debug.LogError($"Frame {measure.Frames}: {ex}");
+        }
+    }
 
     /// <summary>Without a window there is no picture: answer the game's requests at once.</summary>
     private static void RefuseScreenshots(PlatformServices platform)

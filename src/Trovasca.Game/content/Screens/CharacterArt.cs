@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
@@ -15,7 +16,6 @@ internal static class CharacterArt
         ["Hatch", "Sedã", "Picape"],
     ];
 
-    private static readonly Color Ink = Color.Hex("#1E2A44");
     private static readonly Color SkinA = Color.Hex("#F2C29B");
     private static readonly Color SkinB = Color.Hex("#C98B5E");
     private static readonly Color SkinC = Color.Hex("#8D5A3B");

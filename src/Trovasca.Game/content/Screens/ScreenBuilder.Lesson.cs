@@ -1,11 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 internal static partial class ScreenBuilder
 {
-    private static readonly Color Purple = Color.Hex("#8E6CD9");
 
     /// <summary>
     /// "O que aconteceu": a page of its own over the end screen, opened by a button on the end panel, so the

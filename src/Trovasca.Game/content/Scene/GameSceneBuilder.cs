@@ -4,17 +4,13 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>
-/// Assembles the whole game scene. The world and the traffic are built by their own files through the
-/// partial hooks <see cref="BuildWorld"/> and <see cref="BuildTraffic"/>, called in that order.
+/// Assembles the whole game scene. The world (<c>WorldSceneBuilder.cs</c>: road, scenery, spawners, player
+/// templates, the HUD parts that drive the player) and then the traffic (<see cref="TrafficSceneBuilder"/>:
+/// lights, vehicles, people, forbidden lanes, penalties, achievements) are built by plain calls, so losing
+/// either one is a build error rather than a scene without it.
 /// </summary>
 public static partial class GameSceneBuilder
 {
-    /// <summary>Road, scenery, spawners, player templates and the HUD parts that drive the player.</summary>
-    static partial void BuildWorld(GameSceneContext ctx);
-
-    /// <summary>Traffic lights, vehicles, people, forbidden lanes, penalties and achievements.</summary>
-    static partial void BuildTraffic(GameSceneContext ctx);
-
     public static GameSceneContext Build(Scene scene, GameLaunchOptions options)
     {
         GameSceneContext ctx;
@@ -56,7 +52,7 @@ public static partial class GameSceneBuilder
             };
 
             BuildWorld(ctx);
-            BuildTraffic(ctx);
+            TrafficSceneBuilder.Build(ctx);
         }
         AddReport(scene, ctx.GameManager, ctx.UIController);
         return ctx;

@@ -3,11 +3,6 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-public static partial class GameSceneBuilder
-{
-    static partial void BuildTraffic(GameSceneContext ctx) => TrafficSceneBuilder.Build(ctx);
-}
-
 /// <summary>
 /// The traffic's share of the scene: the light cycle and its icon, the infraction countdown, the
 /// achievements and their popup, the counters of the summary line.

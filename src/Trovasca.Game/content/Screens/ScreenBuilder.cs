@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
@@ -9,15 +10,8 @@ internal sealed record ScreenParts(Canvas HudCanvas, GameObject HudRoot);
 /// <summary>Builds every page of the user interface and wires it to the controller.</summary>
 internal static partial class ScreenBuilder
 {
-    public static readonly Color Ink = Color.Hex("#1E2A44");
-    public static readonly Color Paper = Color.Hex("#FFFFFF");
-    public static readonly Color Green = Color.Hex("#22A95B");
-    public static readonly Color Blue = Color.Hex("#2F7FEA");
-    public static readonly Color Red = Color.Hex("#E0434A");
-    public static readonly Color Orange = Color.Hex("#F57A2B");
-    public static readonly Color Dim = Color.Hex("#0E1830").WithAlpha(0.62f);
     /// <summary>Card colour of each mode, by <see cref="PlayerType"/>.</summary>
-    public static readonly Color[] ModeColors = [Color.Hex("#F57A2B"), Color.Hex("#22A95B"), Color.Hex("#2F7FEA")];
+    public static readonly Color[] ModeColors = [Orange, Green, Blue];
     public static readonly string[] ModeNames = ["Pedestre", "Ciclista", "Motorista"];
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);

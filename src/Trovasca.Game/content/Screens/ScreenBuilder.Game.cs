@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
@@ -60,7 +61,7 @@ internal static partial class ScreenBuilder
         bar.raycastTarget = false;
 
         var flashGo = UiKit.Stretched(go, "Flash");
-        UiKit.Image(flashGo, Color.Hex("#E5484D").WithAlpha(0.75f), 24f).raycastTarget = false;
+        UiKit.Image(flashGo, Red.WithAlpha(0.75f), 24f).raycastTarget = false;
         var flash = flashGo.AddComponent<CanvasGroup>();
         flash.interactable = false;
         flash.blocksRaycasts = false;

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
@@ -8,17 +9,14 @@ namespace Trovasca.Game;
 /// </summary>
 internal static class QuizArt
 {
-    public static readonly Color Purple = Color.Hex("#8E6CD9");
-    public static readonly Color RightGreen = Color.Hex("#22A95B");
-    public static readonly Color WrongRed = Color.Hex("#E0434A");
     public static readonly Color NeutralFill = Color.Hex("#F3EFFC");
 
     /// <summary>Neutral, right and wrong faces of a button of that size (canvas units).</summary>
     public static Texture[] Faces(int width, int height) =>
     [
         Face("quiz_face_neutral", width, height, NeutralFill, Purple),
-        Face("quiz_face_right", width, height, RightGreen, RightGreen.Scaled(0.72f)),
-        Face("quiz_face_wrong", width, height, WrongRed, WrongRed.Scaled(0.72f)),
+        Face("quiz_face_right", width, height, Green, Green.Scaled(0.72f)),
+        Face("quiz_face_wrong", width, height, Red, Red.Scaled(0.72f)),
     ];
 
     /// <summary>A rounded face with a border and a darker lip below, like a key that can be pressed.</summary>
@@ -45,7 +43,7 @@ internal static class QuizArt
     /// <summary>A round mark: a tick on green (right) or a cross on red (wrong), with a white rim.</summary>
     public static Texture Mark(bool right) => new(right ? "quiz_mark_right" : "quiz_mark_wrong", 128, 128, c =>
     {
-        var fill = right ? RightGreen : WrongRed;
+        var fill = right ? Green : Red;
         for (int j = 0; j < 128; j++)
             for (int i = 0; i < 128; i++)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
@@ -136,7 +137,7 @@ internal static partial class ScreenBuilder
     private static QuizController BuildQuizWindow(Ctx c, GameObject canvas)
     {
         const int answerWidth = 1040, answerHeight = 84;
-        var purple = QuizArt.Purple;
+        var purple = Purple;
         var page = new PageKit(canvas, "Quiz");
         UiKit.Image(page.root, Dim).raycastTarget = true;
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1120, 664), Paper, 36f);
@@ -185,7 +186,7 @@ internal static partial class ScreenBuilder
         quiz.rightText = "Certo! Você continua no jogo.";
         quiz.wrongText = "Errado! A resposta certa está em verde.";
         quiz.resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")];
-        quiz.resultTextColors = [purple, QuizArt.RightGreen.Scaled(0.8f), QuizArt.WrongRed.Scaled(0.85f)];
+        quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
 
         // The effects group is silenced while the quiz is open: this source plays outside it.
         quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, null, 0.8f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 

@@ -1,12 +1,11 @@
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 /// <summary>The icon of each popup kind: a white disc with a picture of the subject (128×128).</summary>
 internal static class PopupArt
 {
-    private static readonly Color Ink = Color.Hex("#1E2A44");
-    private static readonly Color Red = Color.Hex("#E5484D");
     private static readonly Color Yellow = Color.Hex("#FFC83D");
     private static readonly Color Green = Color.Hex("#2EBD6B");
     private static readonly Color Blue = Color.Hex("#3A8DFF");

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 /// <summary>The traffic's parts of the display: the light icon, the infraction warning and overlay, the achievement popup.</summary>
 internal static class TrafficHud
 {
-    private static readonly Color Ink = Color.Hex("#1E2A44");
 
     /// <summary>The light cycle with its icon below the score card, on the left.</summary>
     public static UIFarol LightIcon(GameObject hudRoot)
@@ -44,16 +44,16 @@ internal static class TrafficHud
         var bg = UiKit.Image(panel, Ink.WithAlpha(0.88f), 22f);
         bg.raycastTarget = false;
         bg.outlineWidth = 4f;
-        bg.outlineColor = Alarm;
+        bg.outlineColor = Red;
         var badge = UiKit.Anchored(panel, "Badge", new Vector2(0, 1), new Vector2(16, -14), new Vector2(52, 52));
-        UiKit.Image(badge, Alarm, 26f).raycastTarget = false;
+        UiKit.Image(badge, Red, 26f).raycastTarget = false;
         UiKit.Label(badge, "Mark", "!", 40, Color.White, bold: true);
         penalty.txtCause = UiKit.Label(panel, "Cause", "", new Vector2(0, 1), new Vector2(78, -14), new Vector2(TimerSize.X - 90, 52), 28,
             Color.White, TextAlign.MiddleLeft, bold: true);
         var track = UiKit.Anchored(panel, "Bar Track", new Vector2(0, 1), new Vector2(16, -80), new Vector2(TimerSize.X - 32, 26));
         UiKit.Image(track, Color.White.WithAlpha(0.18f), 13f).raycastTarget = false;
         var fill = UiKit.Stretched(track, "Bar");
-        penalty.timerBar = UiKit.Image(fill, Alarm, 13f);
+        penalty.timerBar = UiKit.Image(fill, Red, 13f);
         penalty.timerBar.raycastTarget = false;
         var warning = UiKit.Label(panel, "Infraction Warning", "", new Vector2(0, 0), new Vector2(16, 12), new Vector2(TimerSize.X - 32, 84),
             25, Color.White.WithAlpha(0f), TextAlign.UpperLeft, bold: true);
@@ -84,7 +84,6 @@ internal static class TrafficHud
     }
 
     public static readonly Vector2 TimerSize = new(356, 206);
-    private static readonly Color Alarm = Color.Hex("#E5484D");
 
     /// <summary>The achievement popup: a card that slides in from the left edge, above the popups' band.</summary>
     public static UIAchievements AchievementPopup(GameObject hudRoot, AudioMixerGroup? sfx)

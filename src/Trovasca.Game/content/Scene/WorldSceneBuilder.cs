@@ -6,7 +6,7 @@ namespace Trovasca.Game;
 /// <summary>The road world: scenery, city and obstacle streams, bend, players, swipe input, HUD speed parts, automation.</summary>
 public static partial class GameSceneBuilder
 {
-    static partial void BuildWorld(GameSceneContext ctx)
+    private static void BuildWorld(GameSceneContext ctx)
     {
         var scene = ctx.Scene;
         var gm = ctx.GameManager;

@@ -9,8 +9,8 @@ internal static class HudArt
 
     /// <summary>The dial: a dark disc with a ring, green within the limit and red above it.</summary>
     public static Texture Dial(bool over) => over
-        ? _dialOver ??= Paint("dial over", Color.Hex("#E5484D"), Color.Hex("#7A1C20"))
-        : _dial ??= Paint("dial", Color.Hex("#2EBD6B"), Color.Hex("#1E2A44"));
+        ? _dialOver ??= Paint("dial over", Palette.Red, Color.Hex("#7A1C20"))
+        : _dial ??= Paint("dial", Color.Hex("#2EBD6B"), Palette.Ink);
 
     private static Texture Paint(string name, Color ring, Color disc) => new(name, 256, 256, c =>
     {

@@ -1,13 +1,12 @@
 using Trovasca.Engine;
+using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 /// <summary>Pictures of the screens: buttons' icons, tutorial keys, the background city.</summary>
 internal static class ScreenArt
 {
-    public static readonly Color Ink = Color.Hex("#1E2A44");
     public static readonly Color White = Color.White;
-    public static readonly Color Red = Color.Hex("#E5484D");
 
     public static Texture Music(bool muted) => new(muted ? "icon_music_off" : "icon_music_on", 96, 96, c =>
     {
