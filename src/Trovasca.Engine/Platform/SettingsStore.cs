@@ -1,3 +1,5 @@
+using System.Buffers;
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 using System.Text.Json;
 
@@ -17,13 +19,25 @@ public sealed class SettingsStore
     private const int RetryAfterFlushes = 120;
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(64, StringComparer.Ordinal);
+    // The keys of each table in ordinal order, kept as keys come and go: the file lists them sorted, and a
+    // write then sorts nothing.
+    private readonly List<string> _intKeys = new(64);
+    private readonly List<string> _stringKeys = new(64);
+    // What a write needs, made once: the text is built in the same buffer every time.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+    private string? _tmpName;
     private readonly string? _path;
     private bool _dirty;
     private int _retryIn;
 
-    private SettingsStore(string? path) => _path = path;
+    private SettingsStore(string? path)
+    {
+        _path = path;
+        BackupPath = path is null ? null : path + ".bak";
+    }
 
     /// <summary>A store that lives only in memory (tests, or when the data folder cannot be written).</summary>
     public static SettingsStore InMemory() => new(null);
@@ -31,7 +45,7 @@ public sealed class SettingsStore
     /// <summary>What loading found, for the log and for tests.</summary>
     public string LoadReport { get; private set; } = "";
     public string? FilePath => _path;
-    public string? BackupPath => _path is null ? null : _path + ".bak";
+    public string? BackupPath { get; }
     /// <summary>Where a broken file was moved, if one was.</summary>
     public string? QuarantinedPath { get; private set; }
 
@@ -143,8 +157,34 @@ public sealed class SettingsStore
 
     private void Apply(Data d)
     {
-        foreach (var (k, v) in d.Ints) _ints[k] = v;
-        foreach (var (k, v) in d.Strings) _strings[k] = v;
+        foreach (var (k, v) in d.Ints) { if (_ints.TryAdd(k, v)) AddKey(_intKeys, k); else _ints[k] = v; }
+        foreach (var (k, v) in d.Strings) { if (_strings.TryAdd(k, v)) AddKey(_stringKeys, k); else _strings[k] = v; }
+    }
+
+    private static void AddKey(List<string> keys, string key)
+    {
+        int at = keys.BinarySearch(key, StringComparer.Ordinal);
+        if (at < 0) keys.Insert(~at, key);
+    }
+
+    private static void RemoveKey(List<string> keys, string key)
+    {
+        int at = keys.BinarySearch(key, StringComparer.Ordinal);
+        if (at >= 0) keys.RemoveAt(at);
+    }
+
+    private bool RemoveInt(string key)
+    {
+        if (!_ints.Remove(key)) return false;
+        RemoveKey(_intKeys, key);
+        return true;
+    }
+
+    private bool RemoveString(string key)
+    {
+        if (!_strings.Remove(key)) return false;
+        RemoveKey(_stringKeys, key);
+        return true;
     }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -153,23 +193,39 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        _strings.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
-        _ints[key] = value;
+        if (RemoveString(key)) _dirty = true;
+        if (_ints.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+            _ints[key] = value;
+        }
+        else
+        {
+            _ints.Add(key, value);
+            AddKey(_intKeys, key);
+        }
         _dirty = true;
     }
 
     public void SetString(string key, string value)
     {
-        _ints.Remove(key);
-        if (_strings.TryGetValue(key, out var old) && old == value) return;
-        _strings[key] = value;
+        if (RemoveInt(key)) _dirty = true;
+        if (_strings.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+            _strings[key] = value;
+        }
+        else
+        {
+            _strings.Add(key, value);
+            AddKey(_stringKeys, key);
+        }
         _dirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+        if (RemoveInt(key) | RemoveString(key)) _dirty = true;
     }
 
     public void DeleteAll()
@@ -177,6 +233,8 @@ public sealed class SettingsStore
         if (_ints.Count == 0 && _strings.Count == 0) return;
         _ints.Clear();
         _strings.Clear();
+        _intKeys.Clear();
+        _stringKeys.Clear();
         _dirty = true;
     }
 
@@ -209,29 +267,21 @@ public sealed class SettingsStore
     public void Save()
     {
         if (_path is null) { _dirty = false; return; }
-        string? tmp = null, bakTmp = null;
+        string? tmp = null;
         try
         {
             var bytes = Serialize();
-            using (var fs = CreateTemp(_path, out tmp))
+            using (var handle = CreateTemp(out tmp))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             BeforeRename?.Invoke();
-            if (File.Exists(_path))
-            {
-                // The current file is good (a broken one was moved aside at load): it becomes the backup,
-                // itself replaced by a rename so a crash never leaves half a backup.
-                using (var src = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read))
-                using (var dst = CreateTemp(BackupPath!, out bakTmp))
-                {
-                    src.CopyTo(dst);
-                    dst.Flush(flushToDisk: true);
-                }
-                File.Move(bakTmp, BackupPath!, overwrite: true);
-                bakTmp = null;
-            }
+            // The current file is good (a broken one was moved aside at load): it becomes the backup by a
+            // rename, which replaces the old backup whole, and the new file takes its name by another. A
+            // crash between the two leaves no main file and the backup holding the last state written,
+            // which the next start reads (as it reads a missing file).
+            if (File.Exists(_path)) File.Move(_path, BackupPath!, overwrite: true);
             File.Move(tmp, _path, overwrite: true);
             tmp = null;
             _dirty = false;
@@ -252,21 +302,29 @@ public sealed class SettingsStore
         finally
         {
             TryDelete(tmp);
-            TryDelete(bakTmp);
         }
     }
 
     private int _failedWrites;
 
     /// <summary>
-    /// A temporary file beside <paramref name="target"/> with a name nobody can guess, created new: an entry
-    /// already there (a planted symbolic link) makes it fail instead of being followed.
+    /// The temporary file beside the main one, created new: an entry already there (a planted symbolic link)
+    /// is never followed. Its name nobody can guess is made once; only when something has taken that name is
+    /// another one made.
     /// </summary>
-    private static FileStream CreateTemp(string target, out string tmp)
+    private SafeFileHandle CreateTemp(out string tmp)
     {
-        tmp = $"{target}.{Guid.NewGuid():N}{TempSuffix}";
-        return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        tmp = _tmpName ??= NewTempName();
+        try { return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        catch (IOException) when (Path.Exists(tmp))
+        {
+            // Not ours to delete: leave it and use another name from now on.
+            tmp = _tmpName = NewTempName();
+            return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
+
+    private string NewTempName() => $"{_path}.{Guid.NewGuid():N}{TempSuffix}";
 
     private const string TempSuffix = ".tmp";
 
@@ -288,21 +346,22 @@ public sealed class SettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
-    private byte[] Serialize()
+    /// <summary>The file's text, in the store's own buffer (valid until the next call).</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        for (int i = 0; i < _intKeys.Count; i++) w.WriteNumber(_intKeys[i], _ints[_intKeys[i]]);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        for (int i = 0; i < _stringKeys.Count; i++) w.WriteString(_stringKeys[i], _strings[_stringKeys[i]]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 }
