@@ -59,7 +59,7 @@ public sealed class LessonView : Component
         lastLesson = lesson;
         Fill(lesson);
         _open = true;
-        StartRoutine(page.OpenPage());
+        page.Open(this);
     }
 
     /// <summary>Back to the result.</summary>
@@ -67,7 +67,7 @@ public sealed class LessonView : Component
     {
         if (!_open) return;
         _open = false;
-        StartRoutine(page.ClosePage());
+        page.Close(this);
     }
 
     private void Fill(GameLesson lesson)
