@@ -290,7 +290,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StoreSizes))]
-    public void AWriteAfterTheFirstAllocatesOnlyItsFileHandle(string kind, int entries)
+    public void AWriteAfterTheFirstAllocatesOnlyItsFileHandles(string kind, int entries)
     {
         var store = SettingsStore.Open(_folder.Path);
         foreach (var mode in new[] { "humanrank_", "bikerank_", "carrank_" })
@@ -312,8 +312,9 @@ public sealed class SettingsStoreTests : IDisposable
 
         long bytes = AllocationMeter.BytesDuring(Write);
 
-        // The temporary file's handle is the one object a write makes (64 bytes today), whatever the store holds.
-        Assert.True(bytes <= 128, $"{kind}: a write allocated {bytes} bytes");
+        // The handles of the new file, the old one and its copy for the backup are all a write makes (64 bytes
+        // each today), whatever the store holds; the text, its keys and the file names are made once.
+        Assert.True(bytes <= 3 * 80, $"{kind}: a write allocated {bytes} bytes");
         Assert.Equal(value - 1, SettingsStore.Open(_folder.Path).GetInt("humanrank_score0"));
     }
 

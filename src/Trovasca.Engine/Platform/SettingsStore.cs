@@ -28,7 +28,7 @@ public sealed class SettingsStore
     // What a write needs, made once: the text is built in the same buffer every time.
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
-    private string? _tmpName;
+    private string? _tmpName, _bakTmpName;
     private readonly string? _path;
     private bool _dirty;
     private int _retryIn;
@@ -56,6 +56,7 @@ public sealed class SettingsStore
         var store = new SettingsStore(Path.Combine(folder, FileName));
         store.RemoveStaleTemps();
         store.Load();
+        store.Warm();
         return store;
     }
 
@@ -163,14 +164,31 @@ public sealed class SettingsStore
 
     private static void AddKey(List<string> keys, string key)
     {
-        int at = keys.BinarySearch(key, StringComparer.Ordinal);
+        int at = Find(keys, key);
         if (at < 0) keys.Insert(~at, key);
     }
 
     private static void RemoveKey(List<string> keys, string key)
     {
-        int at = keys.BinarySearch(key, StringComparer.Ordinal);
+        int at = Find(keys, key);
         if (at >= 0) keys.RemoveAt(at);
+    }
+
+    /// <summary>
+    /// The key's index in the ordinal order, or the complement of where it would go (as List.BinarySearch, whose
+    /// first call with a comparer makes the runtime's sorting helper: a first new key in play would pay for it).
+    /// </summary>
+    private static int Find(List<string> keys, string key)
+    {
+        int lo = 0, hi = keys.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            int c = string.CompareOrdinal(keys[mid], key);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1; else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     private bool RemoveInt(string key)
@@ -267,21 +285,29 @@ public sealed class SettingsStore
     public void Save()
     {
         if (_path is null) { _dirty = false; return; }
-        string? tmp = null;
+        string? tmp = null, bakTmp = null;
         try
         {
             var bytes = Serialize();
-            using (var handle = CreateTemp(out tmp))
+            using (var handle = CreateTemp(ref _tmpName, _path, out tmp))
             {
                 RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }
             BeforeRename?.Invoke();
-            // The current file is good (a broken one was moved aside at load): it becomes the backup by a
-            // rename, which replaces the old backup whole, and the new file takes its name by another. A
-            // crash between the two leaves no main file and the backup holding the last state written,
-            // which the next start reads (as it reads a missing file).
-            if (File.Exists(_path)) File.Move(_path, BackupPath!, overwrite: true);
+            if (File.Exists(_path))
+            {
+                // The current file is good (a broken one was moved aside at load): it becomes the backup,
+                // itself replaced by a rename so a crash never leaves half a backup.
+                using (var src = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.Read))
+                using (var dst = CreateTemp(ref _bakTmpName, BackupPath!, out bakTmp))
+                {
+                    CopyInto(src, dst);
+                    RandomAccess.FlushToDisk(dst);
+                }
+                File.Move(bakTmp, BackupPath!, overwrite: true);
+                bakTmp = null;
+            }
             File.Move(tmp, _path, overwrite: true);
             tmp = null;
             _dirty = false;
@@ -302,29 +328,45 @@ public sealed class SettingsStore
         finally
         {
             TryDelete(tmp);
+            TryDelete(bakTmp);
         }
     }
+
+    /// <summary>The whole of <paramref name="src"/> into <paramref name="dst"/>, through the store's copy buffer.</summary>
+    private void CopyInto(SafeFileHandle src, SafeFileHandle dst)
+    {
+        long at = 0;
+        while (true)
+        {
+            int n = RandomAccess.Read(src, _copyBuffer, at);
+            if (n == 0) return;
+            RandomAccess.Write(dst, _copyBuffer.AsSpan(0, n), at);
+            at += n;
+        }
+    }
+
+    private readonly byte[] _copyBuffer = new byte[16 * 1024];
 
     private int _failedWrites;
 
     /// <summary>
-    /// The temporary file beside the main one, created new: an entry already there (a planted symbolic link)
-    /// is never followed. Its name nobody can guess is made once; only when something has taken that name is
-    /// another one made.
+    /// A temporary file beside <paramref name="target"/>, created new: an entry already there (a planted
+    /// symbolic link) is never followed. Its name nobody can guess is made once (in <paramref name="name"/>);
+    /// only when something has taken that name is another one made.
     /// </summary>
-    private SafeFileHandle CreateTemp(out string tmp)
+    private static SafeFileHandle CreateTemp(ref string? name, string target, out string tmp)
     {
-        tmp = _tmpName ??= NewTempName();
+        tmp = name ??= NewTempName(target);
         try { return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
         catch (IOException) when (Path.Exists(tmp))
         {
             // Not ours to delete: leave it and use another name from now on.
-            tmp = _tmpName = NewTempName();
+            tmp = name = NewTempName(target);
             return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 
-    private string NewTempName() => $"{_path}.{Guid.NewGuid():N}{TempSuffix}";
+    private static string NewTempName(string target) => $"{target}.{Guid.NewGuid():N}{TempSuffix}";
 
     private const string TempSuffix = ".tmp";
 
@@ -344,6 +386,17 @@ public sealed class SettingsStore
             foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*" + TempSuffix)) TryDelete(f);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// What the first write would make, made at the start instead: the writer, the temporary names, and the
+    /// text machinery's own first-use work, so that no write in the middle of a game pays for it.
+    /// </summary>
+    private void Warm()
+    {
+        _tmpName = NewTempName(_path!);
+        _bakTmpName = NewTempName(BackupPath!);
+        Serialize();
     }
 
     /// <summary>The file's text, in the store's own buffer (valid until the next call).</summary>

@@ -16,9 +16,10 @@ public sealed class StepRoutine : IEnumerator
 
     private readonly Func<int, object?> _step;
     // Only this object ever holds it, so reusing it for the next run can reach nobody else's routine.
-    private Routine? _run;
+    private Routine? _run = new();
     private int _next;
 
+    /// <summary>Makes everything a run needs now (a body is made with its owner, not in the middle of play).</summary>
     public StepRoutine(Func<int, object?> step) => _step = step ?? throw new ArgumentNullException(nameof(step));
 
     /// <summary>True while a run has not ended or been stopped.</summary>

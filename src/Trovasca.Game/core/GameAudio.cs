@@ -71,10 +71,12 @@ public sealed class GameAudio : Component
         _fadeTo = index;
         _fadeFactor = 0f;
         _fadeOrigin = musicSources[index]?.volume ?? 0f;
-        (_fade ??= new StepRoutine(FadeStep)).Restart(this);
+        _fade.Restart(this);
     }
 
-    private StepRoutine? _fade;
+    private readonly StepRoutine _fade;
+
+    public GameAudio() => _fade = new StepRoutine(FadeStep);
     private int _fadeTo;
     private float _fadeFactor, _fadeOrigin;
 

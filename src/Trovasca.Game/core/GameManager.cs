@@ -48,9 +48,9 @@ public sealed class GameManager : Component
     /// <summary>Accepted game overs of the whole run (the summary line counts them).</summary>
     public int gameOverCount { get; private set; }
     /// <summary>Every state written, in order (the summary line lists them).</summary>
-    public List<GameState> stateHistory { get; } = [];
+    public List<GameState> stateHistory { get; } = new(256);
     /// <summary>Every game that reached the end screen, in order (the summary line lists them).</summary>
-    public List<FinishedGame> finishedGames { get; } = [];
+    public List<FinishedGame> finishedGames { get; } = new(64);
     /// <summary>The cause of the last game over accepted in this game.</summary>
     public GameOverCause lastGameOverCause { get; private set; }
 

@@ -34,9 +34,10 @@ public class RankingController : Component
     public const int MAX_SCORES_SAVED = 15;
     public static readonly string[] RANK_PREFS_PREFIX = ["humanrank_", "bikerank_", "carrank_"];
 
-    public List<RankingEntry> gameScoresHuman = [];
-    public List<RankingEntry> gameScoresBike = [];
-    public List<RankingEntry> gameScoresCar = [];
+    // Room for the stored runs and a session's worth more: a run added after a game does not grow the list.
+    public List<RankingEntry> gameScoresHuman = new(64);
+    public List<RankingEntry> gameScoresBike = new(64);
+    public List<RankingEntry> gameScoresCar = new(64);
 
     /// <summary>The store's key of a position; the ranking's own keys are made once, not at every write.</summary>
     private static string Key(string prefix, string middle, int index)

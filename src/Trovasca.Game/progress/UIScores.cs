@@ -35,7 +35,12 @@ public class UIScores : Component
     /// <summary>The mode the ranking table shows.</summary>
     public PlayerType shownRanking { get; private set; }
 
-    protected override void Start() => StartRoutine(Routine_Start());
+    protected override void Start()
+    {
+        // The end screen's fixed texts are made now, with the scene, not at the first game over.
+        _ = PlaceText(0);
+        StartRoutine(Routine_Start());
+    }
 
     protected virtual IEnumerator Routine_Start()
     {
@@ -146,7 +151,13 @@ public class UIScores : Component
         return Places[insertedAt];
     }
 
-    private static readonly string OutOfTop = $"Fora do top {RankingController.MAX_SCORES_SAVED}";
-    private static readonly string[] Places = Enumerable.Range(1, RankingController.MAX_SCORES_SAVED)
-        .Select(n => n.ToString(CultureInfo.InvariantCulture) + "º lugar").ToArray();
+    private static readonly string OutOfTop = "Fora do top " + RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] Places = BuildPlaces();
+
+    private static string[] BuildPlaces()
+    {
+        var places = new string[RankingController.MAX_SCORES_SAVED];
+        for (int i = 0; i < places.Length; i++) places[i] = (i + 1).ToString(CultureInfo.InvariantCulture) + "º lugar";
+        return places;
+    }
 }

@@ -105,11 +105,13 @@ public class QuizController : Component
     public void CloseQuiz(bool venceu)
     {
         _venceu = venceu;
-        (_ending ??= new StepRoutine(EndQuizStep)).Restart(this);
+        _ending.Restart(this);
     }
 
-    // The quiz's end runs at every game's first game over: one routine, made once.
-    private StepRoutine? _ending;
+    // The quiz's end runs at every game's first game over: one routine, made with the quiz.
+    private readonly StepRoutine _ending;
+
+    public QuizController() => _ending = new StepRoutine(EndQuizStep);
     private bool _venceu;
 
     private object? EndQuizStep(int step)

@@ -17,9 +17,13 @@ public sealed class GroupPage
     // Bumped by every open, so a close still waiting to hide knows the page was opened again.
     private int _openCount;
 
-    public GroupPage() { }
+    public GroupPage()
+    {
+        _open = new StepRoutine(OpenStep);
+        _close = new StepRoutine(CloseStep);
+    }
 
-    public GroupPage(CanvasGroup page, params UIEnterAnimation[] animated)
+    public GroupPage(CanvasGroup page, params UIEnterAnimation[] animated) : this()
     {
         thisPage = page;
         animatedObjects = animated;
@@ -44,14 +48,14 @@ public sealed class GroupPage
 
     // The same two routines made once, for the owners that open and close a page at every game: a second
     // open (or close) while one is still on its way starts it again instead of running beside it.
-    private StepRoutine? _open, _close;
+    private readonly StepRoutine _open, _close;
     private int _closeOpenedBefore;
 
     /// <summary><see cref="OpenPage"/> as a routine of <paramref name="owner"/>, without allocating.</summary>
-    public void Open(Component owner) => (_open ??= new StepRoutine(OpenStep)).Restart(owner);
+    public void Open(Component owner) => _open.Restart(owner);
 
     /// <summary><see cref="ClosePage"/> as a routine of <paramref name="owner"/>, without allocating.</summary>
-    public void Close(Component owner) => (_close ??= new StepRoutine(CloseStep)).Restart(owner);
+    public void Close(Component owner) => _close.Restart(owner);
 
     private object? OpenStep(int step)
     {

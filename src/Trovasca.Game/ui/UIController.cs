@@ -274,11 +274,18 @@ public sealed class UIController : Component
     /// <summary>Opens (after the impact) or closes the quiz; each way is one routine made once, as it runs at every game over.</summary>
     public void OpenQuiz(bool cmd)
     {
-        if (cmd) (_quizOpening ??= new StepRoutine(step => QuizStep(true, step))).Restart(this);
-        else (_quizClosing ??= new StepRoutine(step => QuizStep(false, step))).Restart(this);
+        if (cmd) _quizOpening.Restart(this);
+        else _quizClosing.Restart(this);
     }
 
-    private StepRoutine? _quizOpening, _quizClosing;
+    private readonly StepRoutine _quizOpening, _quizClosing, _endOpening;
+
+    public UIController()
+    {
+        _quizOpening = new StepRoutine(step => QuizStep(true, step));
+        _quizClosing = new StepRoutine(step => QuizStep(false, step));
+        _endOpening = new StepRoutine(OpenEndStep);
+    }
 
     private object? QuizStep(bool cmd, int step)
     {
@@ -323,11 +330,9 @@ public sealed class UIController : Component
     {
         int c = GM?.selectedCharacter ?? 0;
         At(characters2DInGame, c)?.SetActive(!cmd);
-        if (cmd) (_endOpening ??= new StepRoutine(OpenEndStep)).Restart(this);
+        if (cmd) _endOpening.Restart(this);
         else groupEndGame.Close(this);
     }
-
-    private StepRoutine? _endOpening;
 
     /// <summary>The end screen, after the impact has been seen.</summary>
     private object? OpenEndStep(int step)
