@@ -72,36 +72,6 @@ public sealed class KeptPlayerTests
         Assert.True(run.gm.currentDeslocamento > 1f);
     }
 
-    [Fact]
-    public void A_second_round_of_game_over_and_restart_through_the_director_allocates_only_the_run_kept_in_the_ranking()
-    {
-        // The real road (a quiet one waits so long its countdown texts are never the cached ones): the autopilot drives.
-        var run = new RunFixture(PlayerType.Car, autoplay: true);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "the first game");
-        void Round()
-        {
-            run.TickSeconds(2f);
-            using (run.scene.Enter()) run.gm.DoGameOver(GameOverCause.Energy); // the quiz, answered right by the director
-            run.TickSeconds(6f);
-            using (run.scene.Enter()) run.gm.DoGameOver(GameOverCause.Energy); // the end, and "Jogar de novo" a second later
-            run.TickSeconds(2f);
-        }
-        Round();
-        Round();
-        int games = run.gm.finishedGames.Count;
-        RankingController.RankingEntry? entry = null;
-        long entryBytes = AllocationMeter.BytesDuring(() => entry = new RankingController.RankingEntry());
-        long recordLineBytes = AllocationMeter.BytesDuring(() => _ = UIScores.RecordLine(12345));
-
-        long bytes = AllocationMeter.BytesDuring(Round);
-
-        Assert.Equal(games + 1, run.gm.finishedGames.Count);
-        Assert.Equal(GameState.Game, run.gm.CurrentGameState);
-        Assert.NotNull(entry);
-        // The run the ranking keeps is one small object, and a new record gets its line written once.
-        Assert.True(bytes <= entryBytes + recordLineBytes, $"a round allocated {bytes} bytes (a ranking entry is {entryBytes})");
-    }
-
     /// <summary>
     /// Every part of a player object and every field of its components, as lines of text: references by
     /// identity (the same object plays again), collections by their items.
@@ -163,5 +133,50 @@ public sealed class KeptPlayerTests
 
         private static string V(Vector3 v) => FormattableString.Invariant($"({v.X:R}, {v.Y:R}, {v.Z:R})");
         private static string Q(Quaternion q) => FormattableString.Invariant($"({q.X:R}, {q.Y:R}, {q.Z:R}, {q.W:R})");
+    }
+}
+
+/// <summary>
+/// A long stretch of a whole game measured for allocation: alone, after the parallel tests, so that their
+/// collections do not make the meter play it again and again.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "allocation over whole games";
+}
+
+[Collection(AllocationCollection.Name)]
+public sealed class RestartAllocationTests
+{
+    [Fact]
+    public void A_second_round_of_game_over_and_restart_through_the_director_allocates_only_the_run_kept_in_the_ranking()
+    {
+        // The real road (a quiet one waits so long its countdown texts are never the cached ones): the autopilot drives.
+        var run = new RunFixture(PlayerType.Car, autoplay: true);
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "the first game");
+        void Round()
+        {
+            run.TickSeconds(2f);
+            using (run.scene.Enter()) run.gm.DoGameOver(GameOverCause.Energy); // the quiz, answered right by the director
+            run.TickSeconds(6f);
+            using (run.scene.Enter()) run.gm.DoGameOver(GameOverCause.Energy); // the end, and "Jogar de novo" a second later
+            run.TickSeconds(2f);
+        }
+        Round();
+        Round();
+        int games = run.gm.finishedGames.Count;
+        RankingController.RankingEntry? entry = null;
+        long entryBytes = AllocationMeter.BytesDuring(() => entry = new RankingController.RankingEntry());
+        long recordLineBytes = AllocationMeter.BytesDuring(() => _ = UIScores.RecordLine(12345));
+
+        long bytes = AllocationMeter.BytesDuring(Round);
+
+        // The meter plays the round again when a collection came in the middle: at least one more game ended.
+        Assert.True(run.gm.finishedGames.Count > games);
+        Assert.Equal(GameState.Game, run.gm.CurrentGameState);
+        Assert.NotNull(entry);
+        // The run the ranking keeps is one small object, and a new record gets its line written once.
+        Assert.True(bytes <= entryBytes + recordLineBytes, $"a round allocated {bytes} bytes (a ranking entry is {entryBytes})");
     }
 }
