@@ -37,6 +37,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _plain = new WorldProgram(WorldShader.Plain);
         try { _textured = new WorldProgram(WorldShader.Textured); }
         catch { _plain.Dispose(); throw; }
+        // Once now: the lookup and the first native call allocate, and the first real flush may come in the middle of play.
+        GlFlush.Now();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         for (int k = 0; k < _shapes.Length; k++)
             _shapes[k] = new GpuMesh(MeshBaker.Bake([new BakePart(ShapeMeshes.Get((ShapeKind)k), Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
