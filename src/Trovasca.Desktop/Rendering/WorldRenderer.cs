@@ -37,6 +37,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _plain = new WorldProgram(WorldShader.Plain);
         try { _textured = new WorldProgram(WorldShader.Textured); }
         catch { _plain.Dispose(); throw; }
+        // Once now: the lookup and the first native call allocate, and the first real flush may come in the middle of play.
+        GlFlush.Now();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         for (int k = 0; k < _shapes.Length; k++)
             _shapes[k] = new GpuMesh(MeshBaker.Bake([new BakePart(ShapeMeshes.Get((ShapeKind)k), Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
@@ -122,7 +124,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SortNearFirst(_opaque);
         SortNearFirst(_transparent);
         CollectedAt = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        DrawOpaque();
         _shadowDrawer.Draw(world, camPos, forward);
         // See-through things last, far to near, so they blend over what is behind them.
         for (int i = _transparent.Count - 1; i >= 0; i--) Draw(_transparent[i]);
@@ -130,6 +132,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ParticleDrawer.Draw(world, camPos, camRot, forward);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The opaque draws, near to far, with one flush once half their triangles are sent: a software
+    /// renderer then shades the near half, most of the frame's pixels, while the far half is still being sent.
+    /// </summary>
+    private void DrawOpaque()
+    {
+        int total = 0;
+        for (int i = 0; i < _opaque.Count; i++) total += _opaque[i].Gpu.TriangleCount;
+        int sent = 0;
+        bool flushed = !GlFlush.Available;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            Draw(_opaque[i]);
+            sent += _opaque[i].Gpu.TriangleCount;
+            if (!flushed && 2 * sent >= total && i < _opaque.Count - 1)
+            {
+                GlFlush.Now();
+                flushed = true;
+            }
+        }
     }
 
     private readonly record struct DrawItem(float Depth, GpuMesh Gpu, Matrix4x4 Matrix, MeshRenderer? Renderer, bool Bent);
