@@ -310,7 +310,10 @@ public sealed class SettingsStoreTests : IDisposable
         }
         Write();
 
-        long bytes = AllocationMeter.BytesDuring(Write);
+        // The fewest of a few writes: on a machine busy with the parallel tests the runtime now and then charges
+        // a write with work of its own; what the store makes is in every write.
+        long bytes = long.MaxValue;
+        for (int i = 0; i < 5; i++) bytes = Math.Min(bytes, AllocationMeter.BytesDuring(Write));
 
         // The handles of the new file, the old one and its copy for the backup are all a write makes (64 bytes
         // each today), whatever the store holds; the text, its keys and the file names are made once.
