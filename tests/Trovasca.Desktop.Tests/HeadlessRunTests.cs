@@ -78,13 +78,13 @@ public class HeadlessRunTests
     {
         using var dir = new TempDir();
         // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
-        // write in play, which allocates (the file's text and its streams).
+        // write in play, which allocates its file handles.
         File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
         var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--data-dir", dir.Path]);
         Assert.True(run.Code == 0, run.Stderr);
         var r = JsonDocument.Parse(run.Stdout).RootElement;
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
-        Assert.Equal(0, r.GetProperty("gameOvers").GetInt32()); // a game over and a new game build a player: not steady play
+        Assert.Equal(0, r.GetProperty("gameOvers").GetInt32()); // a game over stores the run: not steady play
         Assert.Equal(0, r.GetProperty("allocBytesPerFrame").GetDouble());
         Assert.Equal(0, r.GetProperty("gcCount").GetInt32());
     }

@@ -55,6 +55,25 @@ public class PhysicsWorldTests
         Assert.Equal(expected, Events());
     }
 
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "car:Enter gate", "gate:Enter car" })]
+    public void ABodySwitchedOffAndOnInOneFrameEntersAgainOnlyWhenItsContactsAreForgotten(bool forget, string[] expected)
+    {
+        Trigger("gate", Vector3.Zero);
+        var car = Body("car", Vector3.Zero);
+        _scene.Frames(1);
+        Events();
+
+        // A player kept for the next game: parked and switched on again between two steps.
+        car.gameObject.SetActive(false);
+        if (forget) _scene.Physics.ForgetContacts(car);
+        car.gameObject.SetActive(true);
+        _scene.Frames(1);
+
+        Assert.Equal(expected, Events());
+    }
+
     [Fact]
     public void EnterOnceWhileInsideThenExitWhenLeaving()
     {

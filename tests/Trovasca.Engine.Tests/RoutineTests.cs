@@ -261,4 +261,90 @@ public class RoutineTests
 
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>A step routine that logs "start", waits <paramref name="seconds"/> of game time, then logs "end".</summary>
+    private static StepRoutine WaitThenLog(List<string> log, float seconds) => new(step =>
+    {
+        if (step == 0) { log.Add("start"); return Wait.Seconds(seconds); }
+        log.Add("end");
+        return StepRoutine.Done;
+    });
+
+    [Fact]
+    public void AStepRoutineRunsItsStepsAndStartsAgainFromTheFirstAfterItEnds()
+    {
+        var (scene, host) = NewHost();
+        var log = new List<string>();
+        var steps = WaitThenLog(log, 0.5f);
+
+        steps.Restart(host);
+        Assert.Equal(["start"], log);
+        Assert.True(steps.IsRunning);
+        scene.Frames(36);
+        Assert.Equal(["start", "end"], log);
+        Assert.False(steps.IsRunning);
+
+        steps.Restart(host);
+        scene.Frames(36);
+        Assert.Equal(["start", "end", "start", "end"], log);
+    }
+
+    [Fact]
+    public void RestartingAStepRoutineStillOnItsWayStopsTheRunBeforeAndWaitsTheWholeTimeAgain()
+    {
+        var (scene, host) = NewHost();
+        var log = new List<string>();
+        var steps = WaitThenLog(log, 0.5f);
+        steps.Restart(host);
+        scene.Frames(18);
+
+        steps.Restart(host);
+        scene.Frames(18);
+        Assert.Equal(["start", "start"], log); // the first run's end never comes
+        scene.Frames(18);
+        Assert.Equal(["start", "start", "end"], log);
+        Assert.Equal(0, scene.Routines.Count);
+    }
+
+    [Fact]
+    public void AStepRoutineStopsWithItsOwnerLikeAnyRoutineAndDoesNotStartOnAnInactiveOne()
+    {
+        var (scene, host) = NewHost();
+        var log = new List<string>();
+        var steps = WaitThenLog(log, 0.5f);
+        steps.Restart(host);
+
+        host.gameObject.SetActive(false);
+        scene.Frames(60);
+        Assert.False(steps.IsRunning);
+        steps.Restart(host);
+
+        Assert.Equal(["start"], log);
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("was not started", StringComparison.Ordinal));
+        host.gameObject.SetActive(true);
+        steps.Restart(host);
+        scene.Frames(36);
+        Assert.Equal(["start", "start", "end"], log);
+    }
+
+    [Fact]
+    public void StartingAStepRoutineAgainAllocatesNothing()
+    {
+        var (scene, host) = NewHost();
+        var log = new List<string>(16);
+        var steps = new StepRoutine(step => step == 0 ? Wait.EndOfFrame : StepRoutine.Done);
+        steps.Restart(host);
+        scene.Frames(2);
+
+        long allocated = AllocationMeter.BytesDuring(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                steps.Restart(host);
+                if (i % 2 == 0) scene.Frames(1); // half of the starts find the last run still waiting
+            }
+        });
+
+        Assert.Equal(0, allocated);
+    }
 }

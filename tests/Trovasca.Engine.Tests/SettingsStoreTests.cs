@@ -254,4 +254,94 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("Ana \ufffd", reopened.GetString("LastName"));
         Assert.Equal("Zé \ud83d\ude97", reopened.GetString("humanrank_name0"));
     }
+
+    [Fact]
+    public void TheFileListsEachTableInOrdinalOrderWhateverTheOrderOfTheChanges()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("b", 2);
+        store.SetString("name", "Zé");
+        store.SetInt("a", -1);
+        store.SetInt("B", 3);
+        store.SetString("gone", "x");
+        store.SetString("was a text", "y");
+        store.SetInt("was a text", 4);
+        store.DeleteKey("gone");
+        store.FlushIfDirty();
+
+        string nl = Environment.NewLine;
+        string expected = string.Join(nl,
+            "{",
+            "  \"version\": 1,",
+            "  \"ints\": {",
+            "    \"B\": 3,",
+            "    \"a\": -1,",
+            "    \"b\": 2,",
+            "    \"was a text\": 4",
+            "  },",
+            "  \"strings\": {",
+            "    \"name\": \"Z\\u00E9\"",
+            "  }",
+            "}");
+        Assert.Equal(expected, File.ReadAllText(MainFile));
+    }
+
+    public static TheoryData<string, int> StoreSizes => new() { { "two keys", 1 }, { "three full rankings", 15 } };
+
+    [Theory]
+    [MemberData(nameof(StoreSizes))]
+    public void AWriteAfterTheFirstAllocatesOnlyItsFileHandles(string kind, int entries)
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        foreach (var mode in new[] { "humanrank_", "bikerank_", "carrank_" })
+            for (int i = 0; i < entries; i++)
+            {
+                store.SetInt($"{mode}score{i}", 1000 - i);
+                store.SetString($"{mode}name{i}", $"Zé {i}");
+            }
+        store.FlushIfDirty();
+        store.SetInt("humanrank_score0", 1);
+        store.FlushIfDirty();
+        int value = 2;
+        void Write()
+        {
+            store.SetInt("humanrank_score0", value++);
+            store.FlushIfDirty();
+        }
+        Write();
+
+        // The fewest of a few writes: on a machine busy with the parallel tests the runtime now and then charges
+        // a write with work of its own; what the store makes is in every write.
+        long bytes = long.MaxValue;
+        for (int i = 0; i < 5; i++) bytes = Math.Min(bytes, AllocationMeter.BytesDuring(Write));
+
+        // The handles of the new file, the old one and its copy for the backup are all a write makes (64 bytes
+        // each today), whatever the store holds; the text, its keys and the file names are made once.
+        Assert.True(bytes <= 3 * 80, $"{kind}: a write allocated {bytes} bytes");
+        Assert.Equal(value - 1, SettingsStore.Open(_folder.Path).GetInt("humanrank_score0"));
+    }
+
+    [Fact]
+    public void AnEntryPlantedUnderTheTemporaryNameIsLeftAloneAndTheWriteGoesOnUnderANewName()
+    {
+        using var outside = new TempFolder();
+        string victim = outside.File("victim");
+        File.WriteAllText(victim, "keep me");
+        var store = SettingsStore.Open(_folder.Path);
+        string? seen = null;
+        store.BeforeRename = () => seen = Directory.GetFiles(_folder.Path, "*.tmp").Single();
+        store.SetInt("n", 1);
+        store.FlushIfDirty();
+        // The name is known now (someone watched the folder during a write): a link put there must not be followed.
+        File.CreateSymbolicLink(seen!, victim);
+        store.BeforeRename = null;
+
+        store.SetInt("n", 2);
+        store.FlushIfDirty();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(victim, new FileInfo(seen!).LinkTarget);
+        Assert.Equal(2, SettingsStore.Open(_folder.Path).GetInt("n"));
+    }
 }

@@ -43,7 +43,9 @@ public sealed class SessionDirectorTests
         Assert.Equal(GameState.Ending, run.gm.CurrentGameState);
         run.TickSeconds(0.3f);
         Assert.Equal(GameState.Game, run.gm.CurrentGameState);
-        Assert.NotSame(first, run.gm.currentPlayer);
+        // The mode's player is kept and starts again from where a new one starts.
+        Assert.Same(first, run.gm.currentPlayer);
+        Assert.Equal(1, run.Player!.currentLane);
         Assert.True(run.gm.currentDeslocamento < 5f);
         // No intro for a new game.
         Assert.Equal(GameState.Game, run.gm.stateHistory[^1]);

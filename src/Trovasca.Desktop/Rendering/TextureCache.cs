@@ -21,6 +21,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Engine.Texture, Entry> _map = [];
     private readonly List<Engine.Texture> _stale = new(512);
+    // Entries of textures let go, for the next upload: a sign's picture let go and drawn again (it comes back
+    // with its road piece) makes no new one.
+    private readonly Stack<Entry> _spare = new(512);
     private int _frame;
 
     /// <summary>Paints texture labels; without it (no fonts yet) labels are left out.</summary>
@@ -67,7 +70,11 @@ internal sealed unsafe class TextureCache : IDisposable
             return e;
         }
         var pixels = PixelsOf(t) ?? Placeholder(t);
-        e = new Entry { gpu = Upload(t, pixels), version = t.version, seeThrough = SeeThrough(pixels), lastUsed = _frame };
+        e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.gpu = Upload(t, pixels);
+        e.version = t.version;
+        e.seeThrough = SeeThrough(pixels);
+        e.lastUsed = _frame;
         _map[t] = e;
         return e;
     }
@@ -142,8 +149,10 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var (t, e) in _map) if (_frame - e.lastUsed > KeepFrames) _stale.Add(t);
         foreach (var t in _stale)
         {
-            Raylib.UnloadTexture(_map[t].gpu);
+            var e = _map[t];
+            Raylib.UnloadTexture(e.gpu);
             _map.Remove(t);
+            _spare.Push(e);
         }
         _stale.Clear();
     }

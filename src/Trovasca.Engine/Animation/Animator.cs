@@ -38,4 +38,12 @@ public sealed class Animator : Component
     }
 
     public bool IsTriggerPending(string name) => _pendingTriggers.ContainsKey(name);
+
+    /// <summary>Back to a new animator's state: no floats, no pending triggers, an empty history (a body kept for the next game).</summary>
+    public void ResetParameters()
+    {
+        _floats.Clear();
+        _pendingTriggers.Clear();
+        _history.Clear();
+    }
 }

@@ -59,6 +59,22 @@ public sealed class PhysicsWorld(Scene scene)
     /// <summary>Pairs overlapping after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    private readonly List<long> _forget = new(64);
+
+    /// <summary>
+    /// Forgets every pair <paramref name="c"/> is in, silently: at the next step whatever it touches is entered
+    /// anew, as for a new collider (a body kept for the next game starts without the last game's contacts).
+    /// </summary>
+    public void ForgetContacts(Collider c)
+    {
+        if (c.physicsId < 0) return;
+        _forget.Clear();
+        foreach (var key in _contacts)
+            if ((int)(key >> 32) == c.physicsId || (int)(key & 0xFFFFFFFF) == c.physicsId) _forget.Add(key);
+        for (int i = 0; i < _forget.Count; i++) _contacts.Remove(_forget[i]);
+        _forget.Clear();
+    }
+
     internal void Register(Collider c)
     {
         if (c.physicsId >= 0) return;

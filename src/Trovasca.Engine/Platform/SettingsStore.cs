@@ -1,3 +1,5 @@
+using System.Buffers;
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 using System.Text.Json;
 
@@ -17,13 +19,25 @@ public sealed class SettingsStore
     private const int RetryAfterFlushes = 120;
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(64, StringComparer.Ordinal);
+    // The keys of each table in ordinal order, kept as keys come and go: the file lists them sorted, and a
+    // write then sorts nothing.
+    private readonly List<string> _intKeys = new(64);
+    private readonly List<string> _stringKeys = new(64);
+    // What a write needs, made once: the text is built in the same buffer every time.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+    private string? _tmpName, _bakTmpName;
     private readonly string? _path;
     private bool _dirty;
     private int _retryIn;
 
-    private SettingsStore(string? path) => _path = path;
+    private SettingsStore(string? path)
+    {
+        _path = path;
+        BackupPath = path is null ? null : path + ".bak";
+    }
 
     /// <summary>A store that lives only in memory (tests, or when the data folder cannot be written).</summary>
     public static SettingsStore InMemory() => new(null);
@@ -31,7 +45,7 @@ public sealed class SettingsStore
     /// <summary>What loading found, for the log and for tests.</summary>
     public string LoadReport { get; private set; } = "";
     public string? FilePath => _path;
-    public string? BackupPath => _path is null ? null : _path + ".bak";
+    public string? BackupPath { get; }
     /// <summary>Where a broken file was moved, if one was.</summary>
     public string? QuarantinedPath { get; private set; }
 
@@ -42,6 +56,7 @@ public sealed class SettingsStore
         var store = new SettingsStore(Path.Combine(folder, FileName));
         store.RemoveStaleTemps();
         store.Load();
+        store.Warm();
         return store;
     }
 
@@ -143,8 +158,51 @@ public sealed class SettingsStore
 
     private void Apply(Data d)
     {
-        foreach (var (k, v) in d.Ints) _ints[k] = v;
-        foreach (var (k, v) in d.Strings) _strings[k] = v;
+        foreach (var (k, v) in d.Ints) { if (_ints.TryAdd(k, v)) AddKey(_intKeys, k); else _ints[k] = v; }
+        foreach (var (k, v) in d.Strings) { if (_strings.TryAdd(k, v)) AddKey(_stringKeys, k); else _strings[k] = v; }
+    }
+
+    private static void AddKey(List<string> keys, string key)
+    {
+        int at = Find(keys, key);
+        if (at < 0) keys.Insert(~at, key);
+    }
+
+    private static void RemoveKey(List<string> keys, string key)
+    {
+        int at = Find(keys, key);
+        if (at >= 0) keys.RemoveAt(at);
+    }
+
+    /// <summary>
+    /// The key's index in the ordinal order, or the complement of where it would go (as List.BinarySearch, whose
+    /// first call with a comparer makes the runtime's sorting helper: a first new key in play would pay for it).
+    /// </summary>
+    private static int Find(List<string> keys, string key)
+    {
+        int lo = 0, hi = keys.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            int c = string.CompareOrdinal(keys[mid], key);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1; else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
+    private bool RemoveInt(string key)
+    {
+        if (!_ints.Remove(key)) return false;
+        RemoveKey(_intKeys, key);
+        return true;
+    }
+
+    private bool RemoveString(string key)
+    {
+        if (!_strings.Remove(key)) return false;
+        RemoveKey(_stringKeys, key);
+        return true;
     }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -153,23 +211,39 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        _strings.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
-        _ints[key] = value;
+        if (RemoveString(key)) _dirty = true;
+        if (_ints.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+            _ints[key] = value;
+        }
+        else
+        {
+            _ints.Add(key, value);
+            AddKey(_intKeys, key);
+        }
         _dirty = true;
     }
 
     public void SetString(string key, string value)
     {
-        _ints.Remove(key);
-        if (_strings.TryGetValue(key, out var old) && old == value) return;
-        _strings[key] = value;
+        if (RemoveInt(key)) _dirty = true;
+        if (_strings.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+            _strings[key] = value;
+        }
+        else
+        {
+            _strings.Add(key, value);
+            AddKey(_stringKeys, key);
+        }
         _dirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+        if (RemoveInt(key) | RemoveString(key)) _dirty = true;
     }
 
     public void DeleteAll()
@@ -177,6 +251,8 @@ public sealed class SettingsStore
         if (_ints.Count == 0 && _strings.Count == 0) return;
         _ints.Clear();
         _strings.Clear();
+        _intKeys.Clear();
+        _stringKeys.Clear();
         _dirty = true;
     }
 
@@ -213,21 +289,21 @@ public sealed class SettingsStore
         try
         {
             var bytes = Serialize();
-            using (var fs = CreateTemp(_path, out tmp))
+            using (var handle = CreateTemp(ref _tmpName, _path, out tmp))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             BeforeRename?.Invoke();
             if (File.Exists(_path))
             {
                 // The current file is good (a broken one was moved aside at load): it becomes the backup,
                 // itself replaced by a rename so a crash never leaves half a backup.
-                using (var src = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read))
-                using (var dst = CreateTemp(BackupPath!, out bakTmp))
+                using (var src = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.Read))
+                using (var dst = CreateTemp(ref _bakTmpName, BackupPath!, out bakTmp))
                 {
-                    src.CopyTo(dst);
-                    dst.Flush(flushToDisk: true);
+                    CopyInto(src, dst);
+                    RandomAccess.FlushToDisk(dst);
                 }
                 File.Move(bakTmp, BackupPath!, overwrite: true);
                 bakTmp = null;
@@ -256,17 +332,41 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>The whole of <paramref name="src"/> into <paramref name="dst"/>, through the store's copy buffer.</summary>
+    private void CopyInto(SafeFileHandle src, SafeFileHandle dst)
+    {
+        long at = 0;
+        while (true)
+        {
+            int n = RandomAccess.Read(src, _copyBuffer, at);
+            if (n == 0) return;
+            RandomAccess.Write(dst, _copyBuffer.AsSpan(0, n), at);
+            at += n;
+        }
+    }
+
+    private readonly byte[] _copyBuffer = new byte[16 * 1024];
+
     private int _failedWrites;
 
     /// <summary>
-    /// A temporary file beside <paramref name="target"/> with a name nobody can guess, created new: an entry
-    /// already there (a planted symbolic link) makes it fail instead of being followed.
+    /// A temporary file beside <paramref name="target"/>, created new: an entry already there (a planted
+    /// symbolic link) is never followed. Its name nobody can guess is made once (in <paramref name="name"/>);
+    /// only when something has taken that name is another one made.
     /// </summary>
-    private static FileStream CreateTemp(string target, out string tmp)
+    private static SafeFileHandle CreateTemp(ref string? name, string target, out string tmp)
     {
-        tmp = $"{target}.{Guid.NewGuid():N}{TempSuffix}";
-        return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        tmp = name ??= NewTempName(target);
+        try { return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        catch (IOException) when (Path.Exists(tmp))
+        {
+            // Not ours to delete: leave it and use another name from now on.
+            tmp = name = NewTempName(target);
+            return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
+
+    private static string NewTempName(string target) => $"{target}.{Guid.NewGuid():N}{TempSuffix}";
 
     private const string TempSuffix = ".tmp";
 
@@ -288,21 +388,33 @@ public sealed class SettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
-    private byte[] Serialize()
+    /// <summary>
+    /// What the first write would make, made at the start instead: the writer, the temporary names, and the
+    /// text machinery's own first-use work, so that no write in the middle of a game pays for it.
+    /// </summary>
+    private void Warm()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        _tmpName = NewTempName(_path!);
+        _bakTmpName = NewTempName(BackupPath!);
+        Serialize();
+    }
+
+    /// <summary>The file's text, in the store's own buffer (valid until the next call).</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        for (int i = 0; i < _intKeys.Count; i++) w.WriteNumber(_intKeys[i], _ints[_intKeys[i]]);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        for (int i = 0; i < _stringKeys.Count; i++) w.WriteString(_stringKeys[i], _strings[_stringKeys[i]]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 }

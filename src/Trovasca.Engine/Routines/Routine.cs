@@ -18,6 +18,8 @@ public sealed class Routine
     internal float remaining;
     internal long readyFrame; // the earliest frame in which the current wait may resume
     internal Routine? waitingFor;
+    /// <summary>In the scheduler's list (until the list drops it, some time after it ended).</summary>
+    internal bool listed;
 
     /// <summary>True while the routine has not ended or been stopped.</summary>
     public bool IsRunning { get; internal set; }

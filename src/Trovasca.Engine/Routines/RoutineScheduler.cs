@@ -41,9 +41,40 @@ public sealed class RoutineScheduler(Scene scene)
         r.owner = owner;
         r.Push(body);
         r.IsRunning = true;
-        if (_iterating) _added.Add(r); else _running.Add(r);
+        List(r);
         using (scene.Enter()) Step(r);
         return r;
+    }
+
+    private void List(Routine r)
+    {
+        if (r.listed) return; // ended and started again before the list dropped it: it keeps its place
+        r.listed = true;
+        if (_iterating) _added.Add(r); else _running.Add(r);
+    }
+
+    /// <summary>
+    /// The start of a <see cref="StepRoutine"/>: the same routine object again for the same body, which nobody
+    /// else holds, so starting it again allocates nothing. The run before is stopped.
+    /// </summary>
+    internal void Restart(Component owner, ref Routine? slot, StepRoutine body)
+    {
+        var r = slot ??= new Routine();
+        if (r.IsRunning) End(r);
+        body.Reset();
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"A routine of {owner.GetType().Name} was not started: '{owner.gameObject.name}' is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
+            return;
+        }
+        r.owner = owner;
+        r.waitKind = WaitKind.NextFrame;
+        r.remaining = 0f;
+        r.readyFrame = 0;
+        r.Push(body);
+        r.IsRunning = true;
+        List(r);
+        using (scene.Enter()) Step(r);
     }
 
     public void Stop(Routine? r)
@@ -109,7 +140,10 @@ public sealed class RoutineScheduler(Scene scene)
         // Drop ended routines, keeping the start order of the rest.
         int w = 0;
         for (int i = 0; i < _running.Count; i++)
+        {
             if (_running[i].IsRunning) _running[w++] = _running[i];
+            else _running[i].listed = false;
+        }
         _running.RemoveRange(w, _running.Count - w);
     }
 

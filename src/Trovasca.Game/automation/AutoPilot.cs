@@ -51,7 +51,7 @@ public sealed class AutoPilot : Component
             if (UIController.instance is { tutorial: { interactable: true } } ui) ui.BtAdvanceTutorial();
         }
         if (gm.CurrentGameState != GameState.Game || Time.timeScale <= 0f) return;
-        if (player is null || player.IsGone) player = scene.FindFirst<PlayerBase>();
+        if (player is null || player.IsOffStage) player = scene.FindFirst<PlayerBase>();
         if (player is null) return;
 
         var plan = new AutoPilotPlan { lane = player.currentLane, maxSpeed = float.MaxValue, cruiseSpeed = player.minMaxMovSpeed[1] * 0.8f };

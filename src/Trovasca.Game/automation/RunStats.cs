@@ -10,10 +10,11 @@ public sealed class RunStats : Component
 {
     public float maxSpeed;
     public PlayerType? mode;
-    /// <summary>Σ frame time × speed × 0.75 over the frames the current player spent in play.</summary>
+    /// <summary>Σ frame time × speed × 0.75 over the frames the current game spent in play.</summary>
     public double speedIntegral;
 
     private PlayerBase? _player;
+    private int _game;
 
     // After every Update, so the speed is the one the player used for this frame's distance.
     protected override void LateUpdate()
@@ -22,9 +23,11 @@ public sealed class RunStats : Component
         if (gm is null) return;
         if (gm.currentSpeed > maxSpeed) maxSpeed = gm.currentSpeed;
         var player = gm.currentPlayer is null ? null : _player is { IsDestroyed: false } p && p.gameObject.transform.IsChildOf(gm.currentPlayer.transform) ? p : gm.currentPlayer.GetComponentInChildren<PlayerBase>();
-        if (player != _player)
+        // A new game, even with the same (kept) player object, starts the sum again.
+        if (player != _player || gm.gamesStarted != _game)
         {
             _player = player;
+            _game = gm.gamesStarted;
             speedIntegral = 0;
         }
         if (player is null) return;

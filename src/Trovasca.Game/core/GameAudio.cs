@@ -67,7 +67,35 @@ public sealed class GameAudio : Component
     public void ChangeMusic(int index)
     {
         if (index < 0 || index >= musicSources.Length || musicSources[index] is null) return;
-        StartRoutine(Routine_ChangeMusic(index));
+        // One cross-fade at a time, made once: a new one takes over from where the last one got to.
+        _fadeTo = index;
+        _fadeFactor = 0f;
+        _fadeOrigin = musicSources[index]?.volume ?? 0f;
+        _fade.Restart(this);
+    }
+
+    private readonly StepRoutine _fade;
+
+    public GameAudio() => _fade = new StepRoutine(FadeStep);
+    private int _fadeTo;
+    private float _fadeFactor, _fadeOrigin;
+
+    private object? FadeStep(int step)
+    {
+        if (_fadeFactor >= 1f) return StepRoutine.Done;
+        _fadeFactor += Time.deltaTime * 0.5f;
+        FadeFrame(_fadeTo, _fadeOrigin, _fadeFactor);
+        return Wait.EndOfFrame;
+    }
+
+    private void FadeFrame(int index, float origin, float factor)
+    {
+        for (int i = 0; i < musicSources.Length; i++)
+        {
+            var src = musicSources[i];
+            if (src is null) continue;
+            src.volume = i == index ? Mathf.Lerp(origin, musicMaxVolume, factor) : Mathf.Lerp(src.volume, 0f, factor);
+        }
     }
 
     public IEnumerator Routine_ChangeMusic(int index)
@@ -77,12 +105,7 @@ public sealed class GameAudio : Component
         while (factor < 1f)
         {
             factor += Time.deltaTime * 0.5f;
-            for (int i = 0; i < musicSources.Length; i++)
-            {
-                var src = musicSources[i];
-                if (src is null) continue;
-                src.volume = i == index ? Mathf.Lerp(origin, musicMaxVolume, factor) : Mathf.Lerp(src.volume, 0f, factor);
-            }
+            FadeFrame(index, origin, factor);
             yield return Wait.EndOfFrame;
         }
     }

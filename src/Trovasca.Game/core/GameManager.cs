@@ -48,9 +48,9 @@ public sealed class GameManager : Component
     /// <summary>Accepted game overs of the whole run (the summary line counts them).</summary>
     public int gameOverCount { get; private set; }
     /// <summary>Every state written, in order (the summary line lists them).</summary>
-    public List<GameState> stateHistory { get; } = [];
+    public List<GameState> stateHistory { get; } = new(256);
     /// <summary>Every game that reached the end screen, in order (the summary line lists them).</summary>
-    public List<FinishedGame> finishedGames { get; } = [];
+    public List<FinishedGame> finishedGames { get; } = new(64);
     /// <summary>The cause of the last game over accepted in this game.</summary>
     public GameOverCause lastGameOverCause { get; private set; }
 
@@ -162,7 +162,10 @@ public sealed class GameManager : Component
         {
             var pb = currentPlayer.GetComponentInChildren<PlayerBase>(true);
             if (pb is not null) statables.Remove(pb.gameObject);
-            scene.Destroy(currentPlayer);
+            // One of the kept players waits, switched off, for the next game of its mode; anything else goes.
+            var kept = KeptOf(currentPlayer);
+            if (kept is not null) kept.Park();
+            else scene.Destroy(currentPlayer);
             currentPlayer = null;
         }
 
@@ -182,25 +185,40 @@ public sealed class GameManager : Component
         UI?.scoresController?.ApplyScores();
     }
 
-    private GameObject?[] _readyPlayers = [];
+    /// <summary>One player per mode, kept from game to game (built during the menus or at its mode's first game).</summary>
+    private KeptPlayer?[] _keptPlayers = new KeptPlayer?[3];
+
+    /// <summary>Games started in this scene; a component that keeps something per game compares it.</summary>
+    public int gamesStarted { get; private set; }
 
     /// <summary>
-    /// Builds one player of every mode now, switched off: the first game's start then only switches one on
-    /// (it wakes as a newly made one would), instead of building a whole character in the first frames of play.
+    /// Builds one player of every mode now, switched off: a game's start then only switches one on (the first
+    /// time it wakes as a newly made one would), instead of building a whole character in the first frames of play.
     /// </summary>
     public void PrebuildPlayers()
     {
-        _readyPlayers = new GameObject?[templatesPlayer.Length];
         for (int i = 0; i < templatesPlayer.Length; i++)
+            if (templatesPlayer[i] is { } t) Keep(i, t);
+    }
+
+    private KeptPlayer Keep(int type, Prefab template)
+    {
+        if (_keptPlayers.Length < templatesPlayer.Length) Array.Resize(ref _keptPlayers, templatesPlayer.Length);
+        if (_keptPlayers[type] is { } old && !old.root.IsDestroyed && !ReferenceEquals(old.root, currentPlayer)) scene.Destroy(old.root);
+        GameObject go;
+        using (scene.Build())
         {
-            if (templatesPlayer[i] is not { } t) continue;
-            using (scene.Build())
-            {
-                var go = scene.Instantiate(t);
-                go.SetActive(false);
-                _readyPlayers[i] = go;
-            }
+            go = scene.Instantiate(template);
+            go.SetActive(false);
         }
+        return _keptPlayers[type] = new KeptPlayer(go, template);
+    }
+
+    private KeptPlayer? KeptOf(GameObject root)
+    {
+        for (int i = 0; i < _keptPlayers.Length; i++)
+            if (_keptPlayers[i] is { } k && ReferenceEquals(k.root, root)) return k;
+        return null;
     }
 
     public void DoGameStart()
@@ -216,16 +234,12 @@ public sealed class GameManager : Component
         if (template is null) Debug.LogError($"No player template for the mode {selectedType}; the game runs without a player.");
         else
         {
-            // The first game of a mode switches on the player built during the menus; later ones build anew.
-            var ready = type < _readyPlayers.Length ? _readyPlayers[type] : null;
-            if (ready is { IsDestroyed: false })
-            {
-                _readyPlayers[type] = null;
-                currentPlayer = ready;
-                ready.SetActive(true);
-            }
-            else currentPlayer = scene.Instantiate(template);
-            player = currentPlayer.GetComponentInChildren<PlayerBase>(true);
+            // The mode's kept player, parked by the last reset; built only the first time (or for a new template).
+            var kept = type < _keptPlayers.Length ? _keptPlayers[type] : null;
+            if (kept is null || kept.root.IsDestroyed || !ReferenceEquals(kept.template, template)) kept = Keep(type, template);
+            currentPlayer = kept.root;
+            kept.Unpark();
+            player = kept.body;
             if (player is not null) statables.Add(player.gameObject);
         }
 
@@ -250,6 +264,7 @@ public sealed class GameManager : Component
             acc.Command(1);
         }
         _gameStartedAt = scene.Time.time;
+        gamesStarted++;
         ChangeMusic(1);
     }
 

@@ -25,18 +25,18 @@ public sealed class LessonView : Component
     public GameLesson? lastLesson { get; private set; }
     public bool IsOpen => page.IsOpen;
 
-    private GameObject? _player;
+    private int _game;
     private LessonCounts _atStart;
     private bool _open;
 
-    // Every frame only compares references: a new player object means a new game began.
+    // Every frame only compares a number: the player object is kept from game to game, the count of games is not.
     protected override void LateUpdate()
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        if (gm.currentPlayer is not null && !ReferenceEquals(gm.currentPlayer, _player))
+        if (gm.currentPlayer is not null && gm.gamesStarted != _game)
         {
-            _player = gm.currentPlayer;
+            _game = gm.gamesStarted;
             _atStart = Counts();
         }
         // Leaving the end screen (a new game, the menu) takes the lesson away with it.
@@ -59,7 +59,7 @@ public sealed class LessonView : Component
         lastLesson = lesson;
         Fill(lesson);
         _open = true;
-        StartRoutine(page.OpenPage());
+        page.Open(this);
     }
 
     /// <summary>Back to the result.</summary>
@@ -67,7 +67,7 @@ public sealed class LessonView : Component
     {
         if (!_open) return;
         _open = false;
-        StartRoutine(page.ClosePage());
+        page.Close(this);
     }
 
     private void Fill(GameLesson lesson)

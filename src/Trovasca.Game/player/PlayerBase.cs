@@ -7,7 +7,7 @@ namespace Trovasca.Game;
 /// The character the player steers. Stays at a fixed depth while the road streams past; owns the lane, the
 /// speed of the game (eased towards the acceleration value) and the contact with road objects.
 /// </summary>
-public class PlayerBase : Component, IStatable
+public class PlayerBase : Component, IStatable, IResetTemps
 {
     public const float MIN_SPEED_TO_CHANGE_LANE = 2f;
     public const float DISTANCE_FACTOR = 0.75f;
@@ -56,8 +56,25 @@ public class PlayerBase : Component, IStatable
 
     protected override void Awake()
     {
+        _startLane = currentLane;
         _listener = OnDetectSwipe;
         InputDetector.Evt_OnDetectSwipe += _listener;
+    }
+
+    private int _startLane = 1;
+
+    /// <summary>Gone, or parked between games: a reference kept across frames looks the player up again.</summary>
+    public bool IsOffStage => IsGone || !gameObject.activeInHierarchy;
+
+    /// <summary>The reset of a kept player: what a game changed here goes back to a new player's values.</summary>
+    public virtual void ResetTemps()
+    {
+        _currentState = GameState.Splash;
+        currentLane = _startLane;
+        currentAcceleration = 0f;
+        isDetectingFarolVermelho = false;
+        _distance = double.NaN;
+        myAnimator = null;
     }
 
     protected override void OnDestroy() => InputDetector.Evt_OnDetectSwipe -= _listener;

@@ -23,5 +23,11 @@ public sealed class PlayerBike : PlayerBase
         Invoke(_close!, CLOSE_ANIMATION_DELAY);
     }
 
+    public override void ResetTemps()
+    {
+        base.ResetTemps();
+        CancelInvoke(); // a lean's way back, due after the game ended
+    }
+
     public void CloseAnimation() => myAnimator?.SetTrigger("Back");
 }

@@ -10,10 +10,12 @@ public sealed class PlayerCar : PlayerBase
     public string nomeSetaDireita = "Luz_DIR";
     public string nomeSetaEsquerda = "Luz_ESQ";
 
-    protected override void Start()
+    /// <summary>The body shown, then its turn signals, off until a lane change (again at every game: the body may be another).</summary>
+    public override void SelectVisual()
     {
-        base.Start();
-        setasLights = new GameObject?[2];
+        base.SelectVisual();
+        if (setasLights.Length != 2) setasLights = new GameObject?[2];
+        setasLights[0] = setasLights[1] = null;
         FindLights(transform);
         for (int i = 0; i < 2; i++)
             if (setasLights[i] is { } light) light.transform.localScale = Vector3.Zero;

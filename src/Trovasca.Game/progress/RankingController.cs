@@ -34,12 +34,37 @@ public class RankingController : Component
     public const int MAX_SCORES_SAVED = 15;
     public static readonly string[] RANK_PREFS_PREFIX = ["humanrank_", "bikerank_", "carrank_"];
 
-    public List<RankingEntry> gameScoresHuman = [];
-    public List<RankingEntry> gameScoresBike = [];
-    public List<RankingEntry> gameScoresCar = [];
+    // Room for the stored runs and a session's worth more: a run added after a game does not grow the list.
+    public List<RankingEntry> gameScoresHuman = new(64);
+    public List<RankingEntry> gameScoresBike = new(64);
+    public List<RankingEntry> gameScoresCar = new(64);
 
+    /// <summary>The store's key of a position; the ranking's own keys are made once, not at every write.</summary>
     private static string Key(string prefix, string middle, int index)
+    {
+        if (index >= 0 && index < MAX_SCORES_SAVED)
+        {
+            int mode = Array.IndexOf(RANK_PREFS_PREFIX, prefix);
+            int part = middle == "score" ? 0 : middle == "name" ? 1 : -1;
+            if (mode >= 0 && part >= 0) return Keys[(mode * 2 + part) * MAX_SCORES_SAVED + index];
+        }
+        return MakeKey(prefix, middle, index);
+    }
+
+    private static string MakeKey(string prefix, string middle, int index)
         => prefix + middle + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static readonly string[] Keys = BuildKeys();
+
+    private static string[] BuildKeys()
+    {
+        var keys = new string[RANK_PREFS_PREFIX.Length * 2 * MAX_SCORES_SAVED];
+        for (int mode = 0; mode < RANK_PREFS_PREFIX.Length; mode++)
+            for (int part = 0; part < 2; part++)
+                for (int i = 0; i < MAX_SCORES_SAVED; i++)
+                    keys[(mode * 2 + part) * MAX_SCORES_SAVED + i] = MakeKey(RANK_PREFS_PREFIX[mode], part == 0 ? "score" : "name", i);
+        return keys;
+    }
 
     protected override void Awake()
     {
@@ -109,7 +134,6 @@ public class RankingController : Component
     {
         var list = ListOf(tipo, nameof(AddScore));
         if (list is null) return -1;
-        var entry = new RankingEntry { name = name ?? "", score = score };
         int position = list.Count;
         for (int i = 0; i < list.Count; i++)
         {
@@ -119,7 +143,7 @@ public class RankingController : Component
                 break;
             }
         }
-        if (!dontAdd) list.Insert(position, entry);
+        if (!dontAdd) list.Insert(position, new RankingEntry { name = name ?? "", score = score });
         SaveScores(list, RANK_PREFS_PREFIX[(int)tipo]);
         return position;
     }

@@ -35,7 +35,12 @@ public class UIScores : Component
     /// <summary>The mode the ranking table shows.</summary>
     public PlayerType shownRanking { get; private set; }
 
-    protected override void Start() => StartRoutine(Routine_Start());
+    protected override void Start()
+    {
+        // The end screen's fixed texts are made now, with the scene, not at the first game over.
+        _ = PlaceText(0);
+        StartRoutine(Routine_Start());
+    }
 
     protected virtual IEnumerator Routine_Start()
     {
@@ -118,7 +123,9 @@ public class UIScores : Component
         bool record = insertedAt == 0;
         int best = record ? d : controller?.GetHighScore(gm?.selectedType ?? PlayerType.Human)?.score ?? 0;
         string run = HudText.Metres(d);
-        string line = RecordLine(best);
+        // The record changes seldom: its line is made again only then.
+        if (_recordLine is null || _recordLineFor != best) { _recordLine = RecordLine(best); _recordLineFor = best; }
+        string line = _recordLine;
         string place = PlaceText(insertedAt);
         for (int i = 0; i < scoreFeito.Length; i++)
         {
@@ -133,11 +140,24 @@ public class UIScores : Component
     /// <summary>"Recorde:" straight followed by the distance, as in Recorde:1250 m.</summary>
     public static string RecordLine(int metres) => RecordPrefix + HudText.Metres(metres);
 
+    private string? _recordLine;
+    private int _recordLineFor;
+
     /// <summary>"3º lugar" for position 2; a place past the stored ones, or none, says so.</summary>
     public static string PlaceText(int insertedAt)
     {
         if (insertedAt < 0) return "";
-        if (insertedAt >= RankingController.MAX_SCORES_SAVED) return $"Fora do top {RankingController.MAX_SCORES_SAVED}";
-        return (insertedAt + 1).ToString(CultureInfo.InvariantCulture) + "º lugar";
+        if (insertedAt >= RankingController.MAX_SCORES_SAVED) return OutOfTop;
+        return Places[insertedAt];
+    }
+
+    private static readonly string OutOfTop = "Fora do top " + RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] Places = BuildPlaces();
+
+    private static string[] BuildPlaces()
+    {
+        var places = new string[RankingController.MAX_SCORES_SAVED];
+        for (int i = 0; i < places.Length; i++) places[i] = (i + 1).ToString(CultureInfo.InvariantCulture) + "º lugar";
+        return places;
     }
 }

@@ -57,7 +57,7 @@ public class QuizController : Component
         if (txtTitulo is not null) txtTitulo.text = q.pergunta;
         for (int i = 0; i < alts.Length; i++) alts[i]?.SetAlt(q.Alternativa(i));
         ShowResult(0, hintText, hintDetail);
-        if (page is not null) StartRoutine(page.OpenPage());
+        page?.Open(this);
     }
 
     public void ClearTemps()
@@ -98,27 +98,45 @@ public class QuizController : Component
         }
         ShowResult(venceu ? 1 : 2, venceu ? rightText : wrongText, q.explicacao);
         alts[id]?.Pop();
-        StartRoutine(Routine_EndQuiz(venceu));
+        CloseQuiz(venceu);
     }
 
-    /// <summary>Ends the quiz with an outcome and no answer (for a control on the page; none uses it today).</summary>
-    public void CloseQuiz(bool venceu) => StartRoutine(Routine_EndQuiz(venceu));
-
-    public IEnumerator Routine_EndQuiz(bool venceu)
+    /// <summary>Ends the quiz with an outcome (after an answer, or from a control on the page; none uses it today).</summary>
+    public void CloseQuiz(bool venceu)
     {
-        yield return Wait.RealSeconds(FIRST_WAIT);
-        PlayResult(venceu);
-        yield return Wait.RealSeconds(tempoExibicaoResultado);
-        var gm = GameManager.instance;
-        if (venceu) gm?.DoContinueAfterQuiz();
-        else gm?.DoGameOverAfterQuiz();
-        yield return Wait.RealSeconds(CLOSE_WAIT);
-        UIController.instance?.OpenQuiz(false);
+        _venceu = venceu;
+        _ending.Restart(this);
+    }
+
+    // The quiz's end runs at every game's first game over: one routine, made with the quiz.
+    private readonly StepRoutine _ending;
+
+    public QuizController() => _ending = new StepRoutine(EndQuizStep);
+    private bool _venceu;
+
+    private object? EndQuizStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                return Wait.RealSeconds(FIRST_WAIT);
+            case 1:
+                PlayResult(_venceu);
+                return Wait.RealSeconds(tempoExibicaoResultado);
+            case 2:
+                var gm = GameManager.instance;
+                if (_venceu) gm?.DoContinueAfterQuiz();
+                else gm?.DoGameOverAfterQuiz();
+                return Wait.RealSeconds(CLOSE_WAIT);
+            default:
+                UIController.instance?.OpenQuiz(false);
+                return StepRoutine.Done;
+        }
     }
 
     public virtual void CloseWindow()
     {
-        if (page is not null) StartRoutine(page.ClosePage());
+        page?.Close(this);
     }
 
     private void PlayResult(bool venceu)

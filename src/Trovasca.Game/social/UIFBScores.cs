@@ -91,12 +91,12 @@ public class UIFBScores : UIScores
 
     public void BtOpen()
     {
-        StartRoutine(page.OpenPage());
+        page.Open(this);
         // Ready to type a friend's name at once.
         if (Controller?.inpLeadSearcher is { } filter) scene.UI.Focus(filter);
     }
 
-    public void BtClose() => StartRoutine(page.ClosePage());
+    public void BtClose() => page.Close(this);
 
     public void Instance_Evt_OnLogin(bool sucessful)
     {
@@ -112,14 +112,21 @@ public class UIFBScores : UIScores
     public override void ApplyScores()
     {
         base.ApplyScores();
-        StartRoutine(FillAllDataRanking());
+        // Offline (the usual case) there is nothing to load: no routine at every game's reset.
+        if (CanLoadSocial()) StartRoutine(FillAllDataRanking());
+    }
+
+    private bool CanLoadSocial()
+    {
+        var c = Controller;
+        var sdk = SocialHost.instance?.sdk;
+        return c is not null && sdk is not null && sdk.IsInitialized && c.IsFacebookLogged();
     }
 
     public IEnumerator FillAllDataRanking()
     {
-        var c = Controller;
-        var sdk = SocialHost.instance?.sdk;
-        if (c is null || sdk is null || !sdk.IsInitialized || !c.IsFacebookLogged()) yield break;
+        if (!CanLoadSocial()) yield break;
+        var c = Controller!;
         loads++;
         c.LoadPlayerName();
         yield return Wait.EndOfFrame;

@@ -105,7 +105,7 @@ public class IndependentVehicle : BaseInteractable
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        if (playerRef is null || playerRef.IsGone)
+        if (playerRef is null || playerRef.IsGone || !playerRef.activeInHierarchy)
         {
             playerRef = gm.currentPlayer;
             return;

@@ -239,7 +239,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
 
     private void StopCheck(GameManager? gm)
     {
-        if (playerReference is null || playerReference.IsGone)
+        if (playerReference is null || playerReference.IsOffStage)
         {
             playerReference = gm?.currentPlayer is { IsGone: false } p ? p.GetComponentInChildren<PlayerBase>() : null;
             _wasStopped = false;

@@ -64,7 +64,17 @@ public sealed class PopupController : Component
 
     /// <summary>How many popups of a kind were shown in one event's wording (counted with the kind too).</summary>
     public int VariantShown(POPUP_TYPE type, string variant) => _variantShown.TryGetValue((type, variant), out var n) ? n : 0;
-    private readonly Dictionary<(POPUP_TYPE, string), int> _variantShown = [];
+    private readonly Dictionary<(POPUP_TYPE, string), int> _variantShown = new(16);
+
+    // The count's table is sized, and the runtime's comparer for its keys (made at the first lookup that
+    // finds a key) is made, with the controller: the first overtaking of a run made both in play.
+    public PopupController()
+    {
+        var probe = (POPUP_TYPE.None, "");
+        _variantShown[probe] = 0;
+        _variantShown.TryGetValue(probe, out _);
+        _variantShown.Clear();
+    }
 
     /// <summary>Seconds to read a popup of this many words.</summary>
     public static float ReadingSeconds(int words) => Math.Clamp(READ_BASE + READ_PER_WORD * words, POPUP_TIME, MAX_TIME);

@@ -39,7 +39,7 @@ public sealed class UIAcceleration : Component
     /// <summary>Changes the acceleration by <paramref name="value"/> steps and hands it to the player.</summary>
     public void Command(int value)
     {
-        if (targetPlayer is null || targetPlayer.IsGone)
+        if (targetPlayer is null || targetPlayer.IsOffStage)
         {
             targetPlayer = scene.FindFirst<PlayerBase>();
             if (targetPlayer is null) return;

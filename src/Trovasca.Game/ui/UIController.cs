@@ -102,9 +102,9 @@ public sealed class UIController : Component
         {
             var p = gameScreens[i];
             if (p is null) continue;
-            StartRoutine(i == index ? p.OpenPage() : p.ClosePage());
+            if (i == index) p.Open(this); else p.Close(this);
         }
-        StartRoutine(page is GameState.Intro or GameState.Game ? backgroundFiller.ClosePage() : backgroundFiller.OpenPage());
+        if (page is GameState.Intro or GameState.Game) backgroundFiller.Close(this); else backgroundFiller.Open(this);
     }
 
     /// <summary>For buttons: the number is a <see cref="GameState"/>.</summary>
@@ -213,7 +213,7 @@ public sealed class UIController : Component
         isShowingHelp = false;
         ShowTutorial(false);
         StartRoutine(HideTutorialLater());
-        if (isPaused) StartRoutine(groupPause.OpenPage());
+        if (isPaused) groupPause.Open(this);
     }
 
     /// <summary>"Como jogar" on the pause: the tutorial in place of the pause panel, time still stopped.</summary>
@@ -221,7 +221,7 @@ public sealed class UIController : Component
     {
         if (!isPaused || tutorial is null || isShowingHelp) return;
         isShowingHelp = true;
-        StartRoutine(groupPause.ClosePage());
+        groupPause.Close(this);
         ShowTutorial(true);
     }
 
@@ -255,13 +255,13 @@ public sealed class UIController : Component
         {
             GM?.MuteSwitchSFX(true);
             Time.timeScale = 0f;
-            StartRoutine(groupPause.OpenPage());
+            groupPause.Open(this);
         }
         else
         {
             GM?.MuteSwitchSFX(false);
             Time.timeScale = 1f;
-            StartRoutine(groupPause.ClosePage());
+            groupPause.Close(this);
             if (isShowingHelp)
             {
                 isShowingHelp = false;
@@ -271,20 +271,46 @@ public sealed class UIController : Component
         }
     }
 
-    public void OpenQuiz(bool cmd) => StartRoutine(RoutineOpenQuiz(cmd));
-
-    public IEnumerator RoutineOpenQuiz(bool cmd)
+    /// <summary>Opens (after the impact) or closes the quiz; each way is one routine made once, as it runs at every game over.</summary>
+    public void OpenQuiz(bool cmd)
     {
-        yield return Wait.EndOfFrame;
-        yield return Wait.EndOfFrame;
-        // Over the pause nothing moves: no impact to wait for.
-        if (cmd && impactSeconds > 0f && !isPaused) yield return Wait.RealSeconds(impactSeconds);
+        if (cmd) _quizOpening.Restart(this);
+        else _quizClosing.Restart(this);
+    }
+
+    private readonly StepRoutine _quizOpening, _quizClosing, _endOpening;
+
+    public UIController()
+    {
+        _quizOpening = new StepRoutine(step => QuizStep(true, step));
+        _quizClosing = new StepRoutine(step => QuizStep(false, step));
+        _endOpening = new StepRoutine(OpenEndStep);
+    }
+
+    private object? QuizStep(bool cmd, int step)
+    {
+        switch (step)
+        {
+            case 0:
+            case 1:
+                return Wait.EndOfFrame;
+            case 2:
+                // Over the pause nothing moves: no impact to wait for.
+                if (cmd && impactSeconds > 0f && !isPaused) return Wait.RealSeconds(impactSeconds);
+                break;
+        }
         // The game was reset meanwhile (back to the menu in the same frames): no quiz to open any more.
-        if (cmd && GM is { quizPending: false }) yield break;
+        if (cmd && GM is { quizPending: false }) return StepRoutine.Done;
+        ToggleQuiz(cmd);
+        return StepRoutine.Done;
+    }
+
+    private void ToggleQuiz(bool cmd)
+    {
         if (groupPause.thisPage is { interactable: true })
         {
             isPaused = false;
-            StartRoutine(groupPause.ClosePage());
+            groupPause.Close(this);
         }
         if (cmd)
         {
@@ -304,18 +330,18 @@ public sealed class UIController : Component
     {
         int c = GM?.selectedCharacter ?? 0;
         At(characters2DInGame, c)?.SetActive(!cmd);
-        StartRoutine(cmd ? OpenEndAfterImpact() : groupEndGame.ClosePage());
+        if (cmd) _endOpening.Restart(this);
+        else groupEndGame.Close(this);
     }
 
-    private IEnumerator OpenEndAfterImpact()
+    /// <summary>The end screen, after the impact has been seen.</summary>
+    private object? OpenEndStep(int step)
     {
-        if (impactSeconds > 0f)
-        {
-            yield return Wait.RealSeconds(impactSeconds);
-            // A new game or the menu came first: the end screen has nothing to show.
-            if (GM is { } gm && gm.CurrentGameState != GameState.Ending) yield break;
-        }
-        yield return groupEndGame.OpenPage();
+        if (step == 0 && impactSeconds > 0f) return Wait.RealSeconds(impactSeconds);
+        // A new game or the menu came first: the end screen has nothing to show.
+        if (step > 0 && GM is { } gm && gm.CurrentGameState != GameState.Ending) return StepRoutine.Done;
+        groupEndGame.Open(this);
+        return StepRoutine.Done;
     }
 
     public void ShowFacebook(bool cmd)
@@ -335,17 +361,20 @@ public sealed class UIController : Component
     public void ConfirmPopup(bool cmd)
     {
         On_Confirm?.Invoke(cmd);
-        StartRoutine(confirmationPopup.ClosePage());
+        confirmationPopup.Close(this);
     }
 
-    public void SetExitPopup(bool cmd) => StartRoutine(cmd ? confirmationPopup.OpenPage() : confirmationPopup.ClosePage());
+    public void SetExitPopup(bool cmd)
+    {
+        if (cmd) confirmationPopup.Open(this); else confirmationPopup.Close(this);
+    }
 
     public void BtExit()
     {
         // Asked twice before answering (Esc, then the button): one answer still quits once.
         On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
-        StartRoutine(confirmationPopup.OpenPage());
+        confirmationPopup.Open(this);
     }
 
     public void ExitAnswer(bool cmd)

@@ -42,11 +42,22 @@ public sealed class UIEnergy : Component
         for (int d = -2000; d <= 2000; d += 10) DeltaText(d);
     }
 
-    protected override void Start()
+    /// <summary>
+    /// The floating numbers' own tables, sized to <see cref="floaters"/>: the builder calls it, as the card's
+    /// Start comes only when the game's page first shows, which may be well into the run.
+    /// </summary>
+    public void SizeFloaters()
     {
+        if (_ages.Length == floaters.Length) return;
         _ages = new float[floaters.Length];
+        Array.Fill(_ages, float.PositiveInfinity);
         _starts = new Vector2[floaters.Length];
         _rects = new RectTransform?[floaters.Length];
+    }
+
+    protected override void Start()
+    {
+        SizeFloaters();
         for (int i = 0; i < floaters.Length; i++)
         {
             _ages[i] = float.PositiveInfinity;

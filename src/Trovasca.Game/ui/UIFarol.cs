@@ -78,8 +78,8 @@ public class UIFarol : Component, IStatable
 
     private void UpdateIcon()
     {
-        // A player destroyed at the reset is no longer known: the next one is looked up.
-        if (player is null || player.IsGone) player = scene.FindFirst<PlayerBase>();
+        // A player parked at the reset is no longer the one in play: the next one is looked up.
+        if (player is null || player.IsOffStage) player = scene.FindFirst<PlayerBase>();
         bool show = player is not null && player.isDetectingFarolVermelho;
         uiVisual?.SetActive(show);
         if (uiVisualImage is null) return;

@@ -22,7 +22,7 @@ public sealed class UIVelocimetro : Component
 
     protected override void Update()
     {
-        if (myPlayer is null || myPlayer.IsGone)
+        if (myPlayer is null || myPlayer.IsOffStage)
         {
             myPlayer = scene.FindFirst<PlayerBase>();
             return;

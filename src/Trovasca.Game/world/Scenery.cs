@@ -139,7 +139,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps
             _euler = s.transform.eulerAngles;
             _yaw = _euler.Y;
             _target = _yaw + _curveValue * 90f;
-            if (s.player is null || s.player.IsGone) s.player = s.scene.FindFirst<PlayerBase>();
+            if (s.player is null || s.player.IsOffStage) s.player = s.scene.FindFirst<PlayerBase>();
             _k = _curveValue < 0f ? 25f : -25f;
         }
 
@@ -152,7 +152,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps
             if (!active) return true;
             if (MathF.Abs(Mathf.WrapSigned(_yaw - _target)) > CURVE_END_TOLERANCE)
             {
-                if (s.player is null || s.player.IsGone) s.player = s.scene.FindFirst<PlayerBase>();
+                if (s.player is null || s.player.IsOffStage) s.player = s.scene.FindFirst<PlayerBase>();
                 float px = s.player is null ? 0f : s.player.transform.position.X;
                 float factorAberturaCurva = Mathf.Clamp(px / _k + ROTATION_SPEED_BOOST, 0f, 10f);
                 var gm = GameManager.instance;

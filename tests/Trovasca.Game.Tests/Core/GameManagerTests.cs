@@ -116,22 +116,24 @@ public sealed class GameManagerTests
         Assert.Equal(0f, f.gm.currentDeslocamento);
         Assert.False(spawned.activeSelf);
         Assert.Empty(f.gm.allVehicles);
-        Assert.True(oldPlayer.IsDestroyed);
+        // The player is kept for the next game of its mode, not destroyed.
+        Assert.False(oldPlayer.IsDestroyed);
         Assert.Equal(resetsBefore + 1, f.first.resets);
         Assert.False(f.gm.answeredQuiz);
         if (toMenu)
         {
             Assert.Null(f.gm.currentPlayer);
+            Assert.False(oldPlayer.activeSelf);
             Assert.Equal(45f, f.scene.Render.mainCamera!.fieldOfView);
             Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
             Assert.Equal(2, f.gm.statables.Count);
-            // The destroyed player hears nothing more.
+            // The parked player hears nothing more.
             Assert.Equal(["A:MainMenu", "B:MainMenu"], f.log);
         }
         else
         {
-            Assert.NotNull(f.gm.currentPlayer);
-            Assert.False(f.gm.currentPlayer!.IsDestroyed);
+            Assert.Same(oldPlayer, f.gm.currentPlayer);
+            Assert.True(oldPlayer.activeSelf);
             Assert.Equal(f.gm.fovCar, f.scene.Render.mainCamera!.fieldOfView);
             Assert.Equal(["A:Game", "B:Game", "P:Game"], f.log);
         }

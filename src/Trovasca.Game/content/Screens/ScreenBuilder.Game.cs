@@ -74,6 +74,7 @@ internal static partial class ScreenBuilder
         for (int i = 0; i < floaters.Length; i++)
             floaters[i] = UiKit.Label(go, "Change " + i, "", Vector2.Zero, new Vector2(18, -78), new Vector2(220, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
         energy.floaters = floaters;
+        energy.SizeFloaters();
         return go;
     }
 

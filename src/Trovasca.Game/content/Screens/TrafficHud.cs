@@ -77,8 +77,13 @@ internal static class TrafficHud
         penalty.causeNames = [.. texts.causes];
         penalty.Prepare(texts.bikeForbiddenLane);
         penalty.Prepare(texts.pedestrianForbiddenLane);
-        // Its own warnings too, now: its Start comes only when the countdown first shows, in play.
-        penalty.Prepare(penalty.msgLimiteVelocidade);
+        // Every mode's warnings too, now: its Start comes only when the game's page first shows, which may
+        // be well into the run (the first game of a session).
+        for (int m = 0; m < 3; m++)
+        {
+            penalty.Prepare(penalty.msgLimiteVelocidadeByMode[m]);
+            if (penalty.msgParadoByMode[m].Length > 0) penalty.Prepare([penalty.msgParadoByMode[m]]);
+        }
         penalty.Prepare([penalty.msgParado]);
         return penalty;
     }

@@ -6,7 +6,7 @@ namespace Trovasca.Game;
 /// Moves a cyclist from its animator: wheels and pedals from "Speed", a lean into the lane change on
 /// "FaixaDireita"/"FaixaEsquerda", upright again on "Back", a fall on "Death".
 /// </summary>
-public sealed class CyclistPose : Component
+public sealed class CyclistPose : Component, IResetTemps
 {
     public const float LEAN_DEGREES = 16f;
 
@@ -19,6 +19,13 @@ public sealed class CyclistPose : Component
 
     private float _wheelAngle, _crankAngle, _roll, _targetRoll;
     private bool _fallen;
+
+    /// <summary>A kept player's body starts the next game standing, as a new one.</summary>
+    public void ResetTemps()
+    {
+        _wheelAngle = _crankAngle = _roll = _targetRoll = 0f;
+        _fallen = false;
+    }
 
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>Moves a person's limbs from its animator: a walk or run cycle from "Speed", a fall on "Death", up again on "Back".</summary>
-public sealed class WalkerPose : Component
+public sealed class WalkerPose : Component, IResetTemps
 {
     public Animator? animator;
     public Transform? body;
@@ -14,6 +14,13 @@ public sealed class WalkerPose : Component
     private float _phase;
     private float _fall;
     private bool _fallen;
+
+    /// <summary>A kept player's body starts the next game standing, as a new one.</summary>
+    public void ResetTemps()
+    {
+        _phase = _fall = 0f;
+        _fallen = false;
+    }
 
     protected override void Update()
     {

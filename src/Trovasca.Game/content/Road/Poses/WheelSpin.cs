@@ -3,12 +3,18 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>Turns a car's wheels at the speed its animator reports.</summary>
-public sealed class WheelSpin : Component
+public sealed class WheelSpin : Component, IResetTemps
 {
     public Animator? animator;
     public Transform?[] wheels = [];
     public float wheelRadius = 0.33f;
     private float _angle;
+
+    /// <summary>A kept player's body starts the next game standing, as a new one.</summary>
+    public void ResetTemps()
+    {
+        _angle = 0f;
+    }
 
     protected override void Update()
     {
