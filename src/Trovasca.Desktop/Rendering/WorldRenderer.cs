@@ -106,16 +106,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var tm = inst.template;
                 tm.RefreshColours(inst.root);
                 var rootMatrix = inst.root.transform.localToWorldMatrix;
-                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth, out float nearest))
+                if (Visible(tm.gpu.Centre, tm.gpu.Radius, rootMatrix, inst.root.transform.lossyScale, true, out float depth, out float nearest, out float cover))
                     // Wholly inside the fog: the small parts are a few hazy pixels, leave them out.
-                    _opaque.Add(new DrawItem(depth, tm.far is { } far && nearest > _lodStart ? far : tm.gpu, rootMatrix, null, true));
+                    _opaque.Add(new DrawItem(depth, tm.far is { } far && nearest > _lodStart ? far : tm.gpu, rootMatrix, null, true, cover));
                 continue;
             }
             var gpu = GpuOf(r);
             if (gpu is null) continue;
             var m = r.transform.localToWorldMatrix;
-            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d, out _)) continue;
-            var item = new DrawItem(d, gpu, m, r, !r.ignoreBend);
+            if (!Visible(gpu.Centre, gpu.Radius, m, r.transform.lossyScale, !r.ignoreBend, out float d, out _, out float c)) continue;
+            var item = new DrawItem(d, gpu, m, r, !r.ignoreBend, c);
             if (r.sharedMaterial is { } mat && (mat.color.a < 0.999f || mat.mainTexture is { } tex && _textures.IsSeeThrough(tex))) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -135,28 +135,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The opaque draws, near to far, with one flush once half their triangles are sent: a software
-    /// renderer then shades the near half, most of the frame's pixels, while the far half is still being sent.
+    /// The opaque draws, near to far, with one flush once half their estimated screen cover is sent: a
+    /// software renderer then shades the near half of the pixels while the rest is still being sent.
     /// </summary>
     private void DrawOpaque()
     {
-        int total = 0;
-        for (int i = 0; i < _opaque.Count; i++) total += _opaque[i].Gpu.TriangleCount;
-        int sent = 0;
-        bool flushed = !GlFlush.Available;
+        int flushAfter = GlFlush.Available ? FlushPoint.After(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque)) : -1;
         for (int i = 0; i < _opaque.Count; i++)
         {
             Draw(_opaque[i]);
-            sent += _opaque[i].Gpu.TriangleCount;
-            if (!flushed && 2 * sent >= total && i < _opaque.Count - 1)
-            {
-                GlFlush.Now();
-                flushed = true;
-            }
+            if (i == flushAfter) GlFlush.Now();
         }
     }
 
-    private readonly record struct DrawItem(float Depth, GpuMesh Gpu, Matrix4x4 Matrix, MeshRenderer? Renderer, bool Bent);
+    internal readonly record struct DrawItem(float Depth, GpuMesh Gpu, Matrix4x4 Matrix, MeshRenderer? Renderer, bool Bent, float Cover);
 
     /// <summary>
     /// Insertion sort by depth: the order barely changes from frame to frame, so this is close to one pass,
@@ -208,7 +200,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Whether a mesh's bounding sphere, moved by the world bend as the shader will move it, meets the view.</summary>
-    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth, out float nearest)
+    private bool Visible(Vector3 localCentre, float localRadius, Matrix4x4 toWorld, Vector3 scale, bool bent, out float depth, out float nearest, out float cover)
     {
         var c = Vector3.Transform(localCentre, toWorld);
         depth = Vector3.Dot(c - _camPos, _camForward);
@@ -221,6 +213,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             r += (_bend.OffsetAt(depth + r) - offset).Length();
         }
         nearest = MathF.Max(0f, Vector3.Distance(c, _camPos) - r);
+        cover = FlushPoint.Cover(r, nearest);
         if (nearest * nearest > _fogCull) return false;
         return _frustum.Intersects(c, r);
     }
