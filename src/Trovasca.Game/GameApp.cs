@@ -7,7 +7,11 @@ public static class GameApp
 {
     public static void Build(Scene scene, GameLaunchOptions options)
     {
-        scene.Random.InitState(options.Seed);
+        int seed = options.Seed ?? GameLaunchOptions.ClockSeed();
+        scene.Random.InitState(seed);
+        // The value actually used, so a run seen once can be played again with --seed.
+        scene.Report.Set("seed", () => seed);
+        Debug.Log($"Random seed {seed}{(options.Seed is null ? " (from the clock)" : "")}.");
         GameSceneBuilder.Build(scene, options);
     }
 }

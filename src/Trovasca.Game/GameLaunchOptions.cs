@@ -3,7 +3,11 @@ namespace Trovasca.Game;
 /// <summary>How the host asks the game to start.</summary>
 public sealed record GameLaunchOptions
 {
-    public int Seed { get; init; } = 12345;
+    /// <summary>The clock's milliseconds as a seed: two starts a few milliseconds apart already differ.</summary>
+    public static int ClockSeed() => (int)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() & int.MaxValue);
+
+    /// <summary>Seed of the shared random generator; null seeds it from the clock, so every start plays a new road.</summary>
+    public int? Seed { get; init; }
     /// <summary>Start a game of this mode at once (0 pedestrian, 1 cyclist, 2 driver), as if chosen on the screens.</summary>
     public int? Mode { get; init; }
     /// <summary>A simple driver that keeps the rules.</summary>

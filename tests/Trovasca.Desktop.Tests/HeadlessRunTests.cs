@@ -80,7 +80,7 @@ public class HeadlessRunTests
         // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
         // write in play, which allocates its file handles.
         File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
-        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--data-dir", dir.Path]);
+        var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--seed", "12345", "--data-dir", dir.Path]);
         Assert.True(run.Code == 0, run.Stderr);
         var r = JsonDocument.Parse(run.Stdout).RootElement;
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
@@ -90,10 +90,34 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void EveryStartPlaysANewRoadUnlessASeedIsGiven()
+    {
+        string Field(GameProcess.Result run, string name)
+        {
+            Assert.True(run.Code == 0, run.Stderr);
+            return JsonDocument.Parse(run.Stdout).RootElement.GetProperty(name).GetRawText();
+        }
+        using var dir = new TempDir();
+        string[] clock = ["--headless", "--seconds", "1", "--data-dir", dir.Path];
+        Assert.NotEqual(Field(GameProcess.Run(clock), "seed"), Field(GameProcess.Run(clock), "seed"));
+
+        // A driver who does nothing ends a few games in a minute; the same seed ends them the same way. Each run
+        // gets a fresh folder: a first run stores that the tutorial was seen, which changes the next one.
+        string[] Seeded(string folder) => ["--headless", "--mode", "car", "--seconds", "60", "--seed", "7", "--data-dir", folder];
+        using var a = new TempDir();
+        using var b = new TempDir();
+        var first = GameProcess.Run(Seeded(a.Path));
+        Assert.Equal("7", Field(first, "seed"));
+        string games = Field(first, "games");
+        Assert.NotEqual("[]", games);
+        Assert.Equal(games, Field(GameProcess.Run(Seeded(b.Path)), "games"));
+    }
+
+    [Fact]
     public void PlayFramesLeaveOutTheSplashAndMenus()
     {
         using var dir = new TempDir();
-        var (code, summary, _) = Run(new HostOptions { Seconds = 30, DataDir = dir.Path, Mode = 2, Autoplay = true }, Game.GameApp.Build);
+        var (code, summary, _) = Run(new HostOptions { Seconds = 30, Seed = 12345, DataDir = dir.Path, Mode = 2, Autoplay = true }, Game.GameApp.Build);
         Assert.Equal(0, code);
         var r = summary!.Value;
         // The splash and the menus come first; then the game is played to the end of the run.

@@ -35,7 +35,7 @@ public class ShareWindowTests
         var output = new StringWriter();
         Engine.Debug.ClearRecent();
         ShareNotice? notice = null;
-        int code = HostRunner.Run(new HostOptions { DataDir = dir.Path, ScriptPath = dir.File("share.txt"), Seconds = 30 }, output, (s, o) =>
+        int code = HostRunner.Run(new HostOptions { Seed = 12345, DataDir = dir.Path, ScriptPath = dir.File("share.txt"), Seconds = 30 }, output, (s, o) =>
         {
             GameApp.Build(s, o with { ShareSheet = new FileManagerShareSheet { command = _ => ("trovasca-no-such-file-manager", []) } });
             using (s.Build()) s.CreateObject("end soon").AddComponent<EndSoon>();

@@ -68,7 +68,7 @@ public class SocialTroubleRuns(ITestOutputHelper output)
             using var dir = new TempDir();
             var summary = new StringWriter();
             Engine.Debug.ClearRecent();
-            HostRunner.Run(new HostOptions { DataDir = dir.Path, Seconds = 14, Mode = 0, Autoplay = true }, summary, (s, o) =>
+            HostRunner.Run(new HostOptions { Seed = 12345, DataDir = dir.Path, Seconds = 14, Mode = 0, Autoplay = true }, summary, (s, o) =>
             {
                 GameApp.Build(s, o with { SocialEnvironment = env });
                 using (s.Build()) s.CreateObject("hammer").AddComponent<Hammer>();

@@ -13,7 +13,7 @@ public static class CommandLine
           --help                  show this text and exit
           --headless              run without a window, at a fixed step of 1/60 s, as fast as possible
           --seconds N             stop after N seconds of game time (headless default: 60)
-          --seed N                seed of the shared random generator (default 12345)
+          --seed N                seed of the shared random generator (default: from the clock)
           --data-dir DIR          folder for settings, log and screenshots
                                   (else $TROVASCA_DATA_DIR, else the user's data folder)
           --window WxH            window size in pixels (default 1280x720)

@@ -10,7 +10,8 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
-    public int Seed { get; init; } = 12345;
+    /// <summary>--seed; null lets the game seed itself from the clock.</summary>
+    public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

@@ -23,8 +23,10 @@ public static class ShapesScene
     private static void Build(Scene scene, GameLaunchOptions options, bool merge)
     {
         _static = merge;
-        scene.Random.InitState(options.Seed);
-        var rnd = new GameRandom(options.Seed);
+        // A measuring scene: the same shapes every run unless a seed is asked for.
+        int shapesSeed = options.Seed ?? 12345;
+        scene.Random.InitState(shapesSeed);
+        var rnd = new GameRandom(shapesSeed);
         var palette = new[]
         {
             Color.Hex("#F2A65A"), Color.Hex("#E4572E"), Color.Hex("#76B041"), Color.Hex("#2E86AB"), Color.Hex("#F6E27F"),

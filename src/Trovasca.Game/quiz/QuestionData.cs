@@ -13,6 +13,8 @@ public sealed class QuestionData
     public int correta;
     /// <summary>Why the right answer is right; shown with the result, empty when the file has none.</summary>
     public string explicacao = "";
+    /// <summary>The road user the question is for ("Pedestre", "Ciclista", "Motorista"); empty for everyone.</summary>
+    public string grupo = "";
 
     public string Alternativa(int index) => index switch
     {

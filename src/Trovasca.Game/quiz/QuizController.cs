@@ -54,6 +54,7 @@ public class QuizController : Component
             return;
         }
         asked++;
+        askedIds.Add(q.id);
         if (txtTitulo is not null) txtTitulo.text = q.pergunta;
         for (int i = 0; i < alts.Length; i++) alts[i]?.SetAlt(q.Alternativa(i));
         ShowResult(0, hintText, hintDetail);
@@ -66,7 +67,23 @@ public class QuizController : Component
         for (int i = 0; i < alts.Length; i++) alts[i]?.ClearMarks();
     }
 
-    /// <summary>Draws any question of the bank, repeats allowed; null when the bank has none.</summary>
+    /// <summary>The questions a game draws from, refilled at every draw (sized once, so a draw allocates nothing).</summary>
+    private readonly List<QuestionData> _candidates = new(128);
+    /// <summary>The ids of the questions asked over the whole run, in order (the summary line).</summary>
+    public readonly List<int> askedIds = new(64);
+
+    /// <summary>The bank's group of a mode's road user.</summary>
+    public static string GroupOf(PlayerType mode) => mode switch
+    {
+        PlayerType.Human => "Pedestre",
+        PlayerType.Bike => "Ciclista",
+        _ => "Motorista",
+    };
+
+    /// <summary>
+    /// Draws a question for the road user being played: uniformly among its own group and the questions for
+    /// everyone; from the whole bank only when those are none. Repeats allowed; null when the bank is empty.
+    /// </summary>
     public QuestionData? GetRandomQuestion()
     {
         var list = GameManager.instance?.xmlManager?.listQuestoes;
@@ -75,7 +92,15 @@ public class QuizController : Component
             currentQuestion = null;
             return null;
         }
-        currentQuestion = list[Random.Range(0, list.Count)];
+        string group = GroupOf(GameManager.instance!.selectedType);
+        _candidates.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var q = list[i];
+            if (q.grupo.Length == 0 || string.Equals(q.grupo, group, StringComparison.OrdinalIgnoreCase)) _candidates.Add(q);
+        }
+        var from = _candidates.Count > 0 ? _candidates : list;
+        currentQuestion = from[Random.Range(0, from.Count)];
         return currentQuestion;
     }
 

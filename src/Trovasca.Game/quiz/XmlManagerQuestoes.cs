@@ -127,6 +127,7 @@ public class XmlManagerQuestoes : Component
                 continue;
             }
             q.explicacao = node["Explicacao"]?.InnerText ?? "";
+            q.grupo = (node.ParentNode as XmlElement)?.GetAttribute("grupo").Trim() ?? "";
             list.Add(q);
         }
         Debug.Log($"{name}: {list.Count} quiz question(s) loaded.");

@@ -224,6 +224,37 @@ public sealed class QuizControllerTests
         Assert.Equal(1, f.quiz.asked);
     }
 
+    /// <summary>A bank's groups, one letter a question: P pedestrian, C cyclist, M driver, - for everyone, X a group no mode has.</summary>
+    public static TheoryData<PlayerType, string, string> DrawsByGroup => new()
+    {
+        { PlayerType.Human, "PPCM-", "0,1,4" },
+        { PlayerType.Bike, "PPCM-", "2,4" },
+        { PlayerType.Car, "PPCM-", "3,4" },
+        { PlayerType.Bike, "PPM", "0,1,2" },   // nothing for the cyclist: the whole bank
+        { PlayerType.Car, "-----", "0,1,2,3,4" }, // a bank without groups
+        { PlayerType.Human, "XXP", "2" },
+        { PlayerType.Human, "XX", "0,1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawsByGroup))]
+    public void A_game_draws_its_own_road_users_questions_and_those_for_everyone(PlayerType mode, string groups, string expected)
+    {
+        var questions = groups.Select((g, i) =>
+        {
+            var q = QuizFixture.Question(i, 0);
+            q.grupo = g switch { 'P' => "Pedestre", 'C' => "Ciclista", 'M' => "Motorista", 'X' => "Todos", _ => "" };
+            return q;
+        }).ToArray();
+        var f = new QuizFixture(questions);
+        f.core.gm.selectedType = mode;
+
+        var drawn = new SortedSet<int>();
+        for (int i = 0; i < 400; i++) drawn.Add(f.quiz.GetRandomQuestion()!.id);
+
+        Assert.Equal(expected, string.Join(",", drawn));
+    }
+
     public static TheoryData<string, List<QuestionData>?> NoQuestion => new()
     {
         { "absent", null },

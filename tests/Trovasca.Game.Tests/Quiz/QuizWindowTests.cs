@@ -15,10 +15,16 @@ public sealed class QuizWindowTests
         return (run, quiz);
     }
 
-    private static Dictionary<string, int> Report(Scene scene)
+    /// <summary>The counts of the summary's quizzes field.</summary>
+    private static Dictionary<string, int> Report(Scene scene) =>
+        Quizzes(scene).Where(kv => kv.Value is int).ToDictionary(kv => kv.Key, kv => (int)kv.Value);
+
+    private static int[] AskedIds(Scene scene) => (int[])Quizzes(scene)["ids"];
+
+    private static Dictionary<string, object> Quizzes(Scene scene)
     {
         foreach (var (name, value) in scene.Report.Fields)
-            if (name == "quizzes") return (Dictionary<string, int>)value()!;
+            if (name == "quizzes") return (Dictionary<string, object>)value()!;
         throw new Xunit.Sdk.XunitException("no quizzes field");
     }
 
@@ -50,6 +56,7 @@ public sealed class QuizWindowTests
         run.TickSeconds(3.2f);
         Assert.Equal(GameState.Ending, run.gm.CurrentGameState);
         Assert.Equal(new Dictionary<string, int> { ["asked"] = 1, ["right"] = 0, ["wrong"] = 1 }, Report(run.scene));
+        Assert.Equal([q.id], AskedIds(run.scene));
     }
 
     [Fact]
@@ -98,5 +105,37 @@ public sealed class QuizWindowTests
             wrong += report["wrong"];
         }
         Assert.True(right > 0 && wrong > 0, $"right {right}, wrong {wrong}");
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Human, "Pedestre")]
+    [InlineData(PlayerType.Bike, "Ciclista")]
+    [InlineData(PlayerType.Car, "Motorista")]
+    public void A_run_of_a_mode_asks_only_its_own_road_users_questions(PlayerType mode, string group)
+    {
+        var doc = new System.Xml.XmlDocument();
+        doc.Load(XmlManagerQuestoes.DefaultPath);
+        var allowed = new HashSet<int>();
+        foreach (System.Xml.XmlElement q in doc.SelectNodes(XmlManagerQuestoes.QuestionPath)!)
+        {
+            string g = ((System.Xml.XmlElement)q.ParentNode!).GetAttribute("grupo");
+            if (g.Length == 0 || g == group) allowed.Add(int.Parse(q["id"]!.InnerText.Trim(), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var run = new RunFixture(mode, autoplay: false, seed: 11, beforeStart: QuietRoad.Apply);
+        var quiz = UIController.instance!.quizController!;
+        for (int game = 0; game < 6; game++)
+        {
+            run.Until(() => run.gm.CurrentGameState == GameState.Game && !run.gm.answeredQuiz, 30f, "a new game");
+            run.gm.DoGameOver();
+            run.Until(() => quiz.asked == game + 1, 2f, "the question");
+            // The director answers and, after a wrong answer, starts the next game; after a right one the
+            // next game over ends this game.
+            run.Until(() => !quiz.page!.IsOpen, 10f, "the quiz closed");
+            if (run.gm.CurrentGameState == GameState.Game) run.gm.DoGameOver();
+        }
+
+        var ids = AskedIds(run.scene);
+        Assert.Equal(6, ids.Length);
+        Assert.All(ids, id => Assert.Contains(id, allowed));
     }
 }
