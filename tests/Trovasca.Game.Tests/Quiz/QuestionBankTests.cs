@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
+using System.Xml;
 using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests;
 
-public sealed class QuestionBankTests
+public sealed partial class QuestionBankTests
 {
     private static string Q(string id, string correta = "0", string titulo = "T", string extra = "")
         => $"<questao><id>{id}</id><Titulo>{titulo}</Titulo><Alternativa1>a</Alternativa1><Alternativa2>b</Alternativa2><Alternativa3>c</Alternativa3><Correta>{correta}</Correta>{extra}</questao>";
@@ -200,6 +203,147 @@ public sealed class QuestionBankTests
         }
         // No position gives the answer away.
         Assert.All(rightAt, n => Assert.True(n >= list.Count / 4, $"right answers by position: {string.Join(",", rightAt)}"));
+    }
+
+    /// <summary>One question as the shipped file writes it, with the group the loader does not keep.</summary>
+    private sealed record ShippedQuestion(string Id, string? Group, string Title, string[] Answers, int Right, string Explanation)
+    {
+        public string RightAnswer => Answers[Right];
+        public string AllText => string.Join(" ", [Title, .. Answers, Explanation]).ToLowerInvariant();
+    }
+
+    private static List<ShippedQuestion> ReadShippedBank()
+    {
+        var doc = new XmlDocument { XmlResolver = null };
+        doc.Load(XmlManagerQuestoes.DefaultPath);
+        var list = new List<ShippedQuestion>();
+        foreach (XmlElement group in doc.SelectNodes("dados/questoes")!)
+            foreach (XmlElement q in group.SelectNodes("questao")!)
+            {
+                string Child(string name) => q[name]?.InnerText ?? "";
+                list.Add(new(Child("id"), group.HasAttribute("grupo") ? group.GetAttribute("grupo") : null, Child("Titulo"),
+                    [Child("Alternativa1"), Child("Alternativa2"), Child("Alternativa3")],
+                    int.Parse(Child("Correta"), CultureInfo.InvariantCulture), Child("Explicacao")));
+            }
+        return list;
+    }
+
+    private static string IdList(IEnumerable<ShippedQuestion> qs) => string.Join(",", qs.Select(q => q.Id));
+
+    private static void AssertNone(List<string> problems) => Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+    [Fact]
+    public void Every_mode_draws_from_at_least_20_shipped_questions_and_every_group_names_a_mode()
+    {
+        var bank = ReadShippedBank();
+        var problems = new List<string>();
+        foreach (var g in bank.Select(q => q.Group).OfType<string>().Distinct().Where(g => !ScreenBuilder.ModeNames.Contains(g)))
+            problems.Add($"group \"{g}\" is no mode's name, so ids {IdList(bank.Where(q => q.Group == g))} are never asked");
+        foreach (var mode in ScreenBuilder.ModeNames)
+        {
+            // A group without a name is asked in every mode.
+            int n = bank.Count(q => q.Group is null || q.Group == mode);
+            if (n < 20) problems.Add($"{mode}: {n} questions to draw from, fewer than 20");
+        }
+        AssertNone(problems);
+    }
+
+    [GeneratedRegex("[a-zà-ÿ0-9]+")]
+    private static partial Regex AnswerWord();
+
+    [Fact]
+    public void Neither_the_length_nor_a_stock_opening_gives_the_right_answer_away()
+    {
+        var bank = ReadShippedBank();
+        var problems = new List<string>();
+        var longest = bank.Where(q => q.Answers.Where((_, i) => i != q.Right).All(a => q.RightAnswer.Length > a.Length)).ToList();
+        if (longest.Count * 3 > bank.Count)
+            problems.Add($"the right answer is the strictly longest in {longest.Count} of {bank.Count} questions, more than a third: ids {IdList(longest)}");
+
+        // A phrase such as "Não, é proibido" that opens right answers more often than wrong ones teaches the player to pick it.
+        var openings = new Dictionary<string, (List<string> Right, List<string> Wrong)>();
+        foreach (var q in bank)
+            for (int i = 0; i < 3; i++)
+            {
+                var words = AnswerWord().Matches(q.Answers[i].ToLowerInvariant()).Take(3).Select(m => m.Value).ToArray();
+                if (words.Length < 3) continue;
+                var key = string.Join(' ', words);
+                if (!openings.TryGetValue(key, out var seen)) openings[key] = seen = ([], []);
+                (i == q.Right ? seen.Right : seen.Wrong).Add(q.Id);
+            }
+        foreach (var (opening, (right, wrong)) in openings.OrderBy(o => o.Key, StringComparer.Ordinal))
+            if (right.Count + wrong.Count >= 2 && right.Count > wrong.Count)
+                problems.Add($"answers opening \"{opening}\" are right in ids {string.Join(",", right)} but wrong only in {(wrong.Count == 0 ? "none" : string.Join(",", wrong))}");
+        AssertNone(problems);
+    }
+
+    // Wrong answers that were jokes once: a wrong answer is a mistake a child really makes.
+    private static readonly string[] JokeAnswers = ["bandeirinha", "buzina de carro", "música bem alta", "para ler a placa"];
+    // Matters of the driving test, for the driver's questions only.
+    private static readonly string[] DriverExamMatters =
+        ["arterial", "coletora", "trânsito rápido", "bafômetro", "mg/l", "cnh", "carteira", "pontos", "velocidade mínima", "%", "suspens", "multa"];
+    // Words of the law a pupil of 10 does not know; outside the driver's questions, only with their meaning said alongside.
+    private static readonly string[] LawWords = ["bordo da pista", "acostamento"];
+    private static readonly string[] LawWordMeanings = ["beira", "lado da rua", "faixa ao lado"];
+
+    [Fact]
+    public void No_joke_answers_and_the_pedestrian_and_cyclist_questions_keep_to_what_a_child_does()
+    {
+        var bank = ReadShippedBank();
+        var problems = new List<string>();
+        foreach (var q in bank)
+        {
+            var text = q.AllText;
+            foreach (var joke in JokeAnswers.Where(text.Contains))
+                problems.Add($"id {q.Id}: the joke \"{joke}\"");
+            if (q.Group == "Motorista") continue;
+            foreach (var matter in DriverExamMatters.Where(text.Contains))
+                problems.Add($"id {q.Id} ({q.Group ?? "every mode"}): the driving-test matter \"{matter}\"");
+            if (!LawWordMeanings.Any(text.Contains))
+                foreach (var word in LawWords.Where(text.Contains))
+                    problems.Add($"id {q.Id} ({q.Group ?? "every mode"}): \"{word}\" without saying what it is");
+        }
+        AssertNone(problems);
+    }
+
+    [GeneratedRegex("[a-zà-ÿ]+")]
+    private static partial Regex Letters();
+
+    // Words that say nothing of what a question is about, and the road users every question names.
+    private static readonly HashSet<string> PlainWords =
+        [.. "para pela pelo pelos pelas como quem qual quais onde quando isso esse essa este esta está estão você vocês deve pode mais muito sobre entre depois antes sempre nunca também ainda então outro outra seus suas sua seu fazer faz".Split(' ')];
+    private static readonly HashSet<string> RoadUserStems = ["pedes", "cicli", "motor", "carro", "bicic", "cidad", "andar", "pedal", "trâns", "veícu", "vocês"];
+
+    /// <summary>The first five letters of each telling word of four letters or more.</summary>
+    private static HashSet<string> TellingStems(string text)
+    {
+        var stems = Letters().Matches(text.ToLowerInvariant()).Select(m => m.Value)
+            .Where(w => w.Length >= 4 && !PlainWords.Contains(w)).Select(w => w[..Math.Min(5, w.Length)]).ToHashSet();
+        stems.ExceptWith(RoadUserStems);
+        return stems;
+    }
+
+    [Fact]
+    public void No_two_shipped_questions_ask_the_same_thing()
+    {
+        var bank = ReadShippedBank();
+        var problems = new List<string>();
+        for (int i = 0; i < bank.Count; i++)
+            for (int j = i + 1; j < bank.Count; j++)
+            {
+                var (x, y) = (bank[i], bank[j]);
+                if (string.Equals(x.Title.Trim(), y.Title.Trim(), StringComparison.OrdinalIgnoreCase))
+                {
+                    problems.Add($"ids {x.Id} and {y.Id}: the same question \"{x.Title}\"");
+                    continue;
+                }
+                if (!string.Equals(x.RightAnswer.Trim(), y.RightAnswer.Trim(), StringComparison.OrdinalIgnoreCase)) continue;
+                var shared = TellingStems(x.Title + " " + x.RightAnswer);
+                shared.IntersectWith(TellingStems(y.Title + " " + y.RightAnswer));
+                if (shared.Count >= 2)
+                    problems.Add($"ids {x.Id} and {y.Id}: the same right answer \"{x.RightAnswer}\" to questions on {string.Join(", ", shared.Order(StringComparer.Ordinal))}");
+            }
+        AssertNone(problems);
     }
 
     private sealed class EndlessStream : Stream
