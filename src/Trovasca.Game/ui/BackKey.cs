@@ -28,6 +28,8 @@ public sealed class BackKey : Component
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,
             // when the closing would drop the pause again).
             case GameState.Game when !gm.quizPending && ui.quizController?.page is not { IsOpen: true }: ui.SetPause(true); break;
+            // On the mission card Esc is the first key of the game: the card goes and the game starts paused.
+            case GameState.Intro when ui.IsIntroCardUp: ui.SkipIntro(); ui.SetPause(true); break;
             case GameState.Modo or GameState.HighScore: ui.ChangeGamePage(GameState.MainMenu); break;
             // Once a character is picked the game is on its way: too late to go back.
             case GameState.SelecaoChar when !ui.isStarting: ui.ChangeGamePage(GameState.Modo); break;

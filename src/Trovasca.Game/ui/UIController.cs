@@ -243,6 +243,15 @@ public sealed class UIController : Component
     /// <summary>Lane steps asked for during the intro, for the player to take once it can (for tests).</summary>
     public int heldLaneSteps => _heldLane;
 
+    /// <summary>The mission card (or an image after it) is up: the next input ends the intro.</summary>
+    public bool IsIntroCardUp => _introCard && GM is { CurrentGameState: GameState.Intro };
+
+    /// <summary>Ends the intro at the routine's next step (a key that is not a swipe: Esc).</summary>
+    public void SkipIntro()
+    {
+        if (IsIntroCardUp) _skipIntro = true;
+    }
+
     /// <summary>
     /// A key or drag while the mission card (or the images after it) is up ends the intro at once. A lane
     /// change asked for then is kept and made as soon as the player may change lane (it must be moving first),
@@ -252,7 +261,7 @@ public sealed class UIController : Component
     {
         var gm = GM;
         if (gm is null) return;
-        bool card = _introCard && gm.CurrentGameState == GameState.Intro;
+        bool card = IsIntroCardUp;
         if (card) _skipIntro = true;
         if (gesture.sideHorizontal == 0) return;
         // The player takes this one itself; anything kept goes first.

@@ -89,6 +89,23 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void Esc_on_the_mission_card_closes_it_and_opens_the_pause_over_the_game()
+    {
+        var f = AtMissionCard("Pedestre", "Estudante");
+
+        Esc(f);
+
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        Assert.True(f.ui.isPaused);
+        Assert.True(f.ui.groupPause.IsOpen);
+        Assert.All(f.ui.introImages, img => Assert.Equal(0f, img!.alpha));
+        f.Click("Continuar");
+        f.TickSeconds(2f);
+        Assert.Equal(1f, f.scene.Time.timeScale);
+        Assert.True(f.gm.currentDeslocamento > 0f);
+    }
+
+    [Fact]
     public void Without_input_the_intro_runs_its_images_and_nothing_is_kept_for_the_player()
     {
         var f = AtMissionCard("Pedestre", "Estudante");
@@ -178,7 +195,7 @@ public sealed class ScreenFlowTests
     private static class ScreenBuilderTexts
     {
         public const string Human = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
-        public const string Bike = "No sinal vermelho, a bicicleta também para e espera o verde.";
+        public const string Bike = "No sinal vermelho, pare a bike e espere o verde.";
         public const string Car = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
     }
 

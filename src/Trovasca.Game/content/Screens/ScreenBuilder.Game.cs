@@ -113,7 +113,7 @@ internal static partial class ScreenBuilder
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
     public const string FlashingRed = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
     /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
-    public const string BikeRedLight = "No sinal vermelho, a bicicleta também para e espera o verde.";
+    public const string BikeRedLight = "No sinal vermelho, pare a bike e espere o verde.";
     public const string CarLimitAndYellow = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
 
     /// <summary>The tutorial's third line, by <see cref="PlayerType"/>.</summary>
