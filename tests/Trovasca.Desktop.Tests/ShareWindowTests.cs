@@ -21,7 +21,7 @@ public class ShareWindowTests
     }
 
     [WindowFact]
-    public void Pressing_Compartilhar_saves_the_share_look_as_a_png_named_by_date_and_time_and_says_where_it_is_without_a_file_manager()
+    public void Pressing_Compartilhar_saves_the_share_look_as_a_png_named_by_date_and_time_and_says_in_words_where_it_is_without_a_file_manager()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("share.txt"), """
@@ -58,6 +58,8 @@ public class ShareWindowTests
         }
         Assert.Contains(Engine.Debug.RecentLines(), l => l.Contains("file manager could not be opened") && l.Contains(file));
         Assert.True(notice!.isShown);
-        Assert.Contains(file, notice.txtPath!.text);
+        // The note names the place in words; the path itself is for the log.
+        Assert.Equal(ShareNotice.SavedClosed, notice.txtPath!.text);
+        Assert.DoesNotContain(dir.Path, notice.txtPath.text);
     }
 }

@@ -40,7 +40,7 @@ public sealed class LessonView : Component
             _atStart = Counts();
         }
         // Leaving the end screen (a new game, the menu) takes the lesson away with it.
-        if (_open && gm.CurrentGameState != GameState.Ending) Close();
+        if (_open && gm.CurrentGameState != GameState.Ending) Hide();
     }
 
     private static LessonCounts Counts() => LessonCounts.Read(InfractionCounter.instance, UIController.instance?.popupController);
@@ -62,10 +62,16 @@ public sealed class LessonView : Component
         page.Open(this);
     }
 
-    /// <summary>Back to the result.</summary>
+    /// <summary>Back to the result (its button, Esc), where the name can be typed again at once.</summary>
     public void Close()
     {
         if (!_open) return;
+        Hide();
+        UIController.instance?.groupEndGame.thisPage?.GetComponentInChildren<EndGameView>()?.FocusName();
+    }
+
+    private void Hide()
+    {
         _open = false;
         page.Close(this);
     }

@@ -8,6 +8,11 @@ public sealed class ShareNotice : Component
     public const float ShowSeconds = 8f;
     public const string SavedHead = "Imagem salva!";
     public const string FailedHead = "Não deu para salvar a imagem.";
+    /// <summary>Where the picture is, in words a child knows; the full path goes to the log.</summary>
+    public const string Place = "na pasta Trovasca das suas imagens do jogo";
+    public const string SavedOpened = "Ela está " + Place + ". A pasta já foi aberta.";
+    public const string SavedClosed = "Ela está " + Place + ". Abra a pasta para enviar a imagem.";
+    public const string SaveFailed = "Tente de novo em uma janela do jogo.";
 
     /// <summary>The ShareNotice of the scene being run (see <see cref="Scene.Current"/>).</summary>
     public static ShareNotice? instance { get => SceneServices.Ambient<ShareNotice>(); set => SceneServices.SetAmbient(value); }
@@ -32,12 +37,8 @@ public sealed class ShareNotice : Component
     public void Show(string? path, string? problem)
     {
         if (txtHead is not null) txtHead.text = path is null ? FailedHead : SavedHead;
-        if (txtPath is not null)
-            txtPath.text = path is null ? "Tente de novo em uma janela do jogo."
-                : problem is null ? "Está na pasta aberta: " + path
-                : "Abra a pasta para enviar: " + path;
-        panel?.SetActive(true);
-        _left = ShowSeconds;
+        if (txtPath is not null) txtPath.text = path is null ? SaveFailed : problem is null ? SavedOpened : SavedClosed;
+        Up();
     }
 
     /// <summary>Any other short note of the social layer (the score post).</summary>
@@ -45,9 +46,17 @@ public sealed class ShareNotice : Component
     {
         if (txtHead is not null) txtHead.text = head;
         if (txtPath is not null) txtPath.text = line;
+        Up();
+    }
+
+    private void Up()
+    {
         panel?.SetActive(true);
         _left = ShowSeconds;
+        _game = GameManager.instance?.gamesStarted ?? 0;
     }
+
+    private int _game;
 
     public bool isShown => panel is { activeSelf: true };
 
@@ -55,6 +64,8 @@ public sealed class ShareNotice : Component
     {
         if (_left <= 0f) return;
         _left -= Time.unscaledDeltaTime;
+        // A note about the last game's end screen has no place over the next game.
+        if (GameManager.instance is { } gm && gm.gamesStarted != _game) _left = 0f;
         if (_left <= 0f) panel?.SetActive(false);
     }
 }

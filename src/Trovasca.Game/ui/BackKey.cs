@@ -3,8 +3,9 @@ using Trovasca.Engine;
 namespace Trovasca.Game;
 
 /// <summary>
-/// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause) or goes
-/// one screen back; in play it opens the pause, and on the main menu it asks whether to quit.
+/// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
+/// friends' page, the lesson) or goes one screen back; in play it opens the pause, and on the main menu it
+/// asks whether to quit.
 /// </summary>
 public sealed class BackKey : Component
 {
@@ -19,11 +20,16 @@ public sealed class BackKey : Component
         if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
         if (ui.isPaused) { ui.SetPause(false); return; }
+        // Pages over a screen of their own state: Esc closes the page, not the screen under it.
+        if (ui.scoresController is UIFBScores { page.IsOpen: true } friends) { friends.BtClose(); return; }
+        if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<LessonView>() is { IsOpen: true } lesson) { lesson.Close(); return; }
         switch (gm.CurrentGameState)
         {
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,
             // when the closing would drop the pause again).
             case GameState.Game when !gm.quizPending && ui.quizController?.page is not { IsOpen: true }: ui.SetPause(true); break;
+            // On the mission card Esc is the first key of the game: the card goes and the game starts paused.
+            case GameState.Intro when ui.IsIntroCardUp: ui.SkipIntro(); ui.SetPause(true); break;
             case GameState.Modo or GameState.HighScore: ui.ChangeGamePage(GameState.MainMenu); break;
             // Once a character is picked the game is on its way: too late to go back.
             case GameState.SelecaoChar when !ui.isStarting: ui.ChangeGamePage(GameState.Modo); break;

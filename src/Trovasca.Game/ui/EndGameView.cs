@@ -20,9 +20,14 @@ public sealed class EndGameView : Component
         var gm = GameManager.instance;
         if (gm is null || nameField is null) return;
         nameField.text = gm.currentPlayerName;
-        // Ready to type at once: the keyboard goes to the name.
-        scene.UI.Focus(nameField);
+        FocusName();
         Refresh();
+    }
+
+    /// <summary>Ready to type at once: the keyboard goes to the name (when the screen opens, and back from the lesson).</summary>
+    public void FocusName()
+    {
+        if (nameField is not null) scene.UI.Focus(nameField);
     }
 
     protected override void LateUpdate() => Refresh();

@@ -69,10 +69,16 @@ public sealed class UIController : Component
 
     private static GameManager? GM => GameManager.instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _swipeListener = OnSwipe;
+        InputDetector.Evt_OnDetectSwipe += _swipeListener;
+    }
 
     protected override void OnDestroy()
     {
+        InputDetector.Evt_OnDetectSwipe -= _swipeListener;
         if (instance == this) instance = null;
     }
 
@@ -90,7 +96,11 @@ public sealed class UIController : Component
         ChangeGamePage(GameState.MainMenu);
     }
 
-    protected override void Update() => SetIngameStats();
+    protected override void Update()
+    {
+        if (_heldLane != 0 && GM is { } gm) GiveHeldLane(gm);
+        SetIngameStats();
+    }
 
     // ---------- pages ----------
 
@@ -189,21 +199,92 @@ public sealed class UIController : Component
         for (int i = 0; i < introPortraits.Length; i++) introPortraits[i]?.SetActive(i % 3 == who);
         yield return Wait.RealSeconds(0.3f);
 
+        // From the mission card on, the first key or drag ends the intro and counts in play (see OnSwipe).
+        _skipIntro = false;
+        _introCard = true;
         if (introImages.Length > 0 && introImages[0] is { } first)
         {
             Tween.Alpha(first.gameObject, 1f, 0.15f).SetRealTime();
-            yield return Wait.RealSeconds(3f);
-            Tween.Alpha(first.gameObject, 0f, 0.15f).SetRealTime();
-            yield return Wait.RealSeconds(0.15f);
+            for (float t = 0f; t < 3f - 1e-5f && !_skipIntro; t += Time.unscaledDeltaTime) yield return null;
+            if (!_skipIntro)
+            {
+                Tween.Alpha(first.gameObject, 0f, 0.15f).SetRealTime();
+                for (float t = 0f; t < 0.15f - 1e-5f && !_skipIntro; t += Time.unscaledDeltaTime) yield return null;
+            }
         }
-        for (int k = 1; k < introImages.Length; k++)
+        for (int k = 1; k < introImages.Length && !_skipIntro; k++)
         {
             if (introImages[k] is not { } img) continue;
             Tween.Alpha(img.gameObject, 1f, 0.15f).SetRealTime();
-            yield return Wait.RealSeconds(1f);
-            Tween.Alpha(img.gameObject, 0f, 0.15f).SetRealTime();
+            for (float t = 0f; t < 1f - 1e-5f && !_skipIntro; t += Time.unscaledDeltaTime) yield return null;
+            if (!_skipIntro) Tween.Alpha(img.gameObject, 0f, 0.15f).SetRealTime();
+        }
+        _introCard = false;
+        if (_skipIntro)
+        {
+            // Whatever image is up (or on its way in) goes at once.
+            for (int k = 0; k < introImages.Length; k++)
+            {
+                if (introImages[k] is not { } img) continue;
+                Tween.Cancel(img.gameObject);
+                if (img.alpha > 0f) Tween.Alpha(img.gameObject, 0f, 0.15f).SetRealTime();
+            }
         }
         if (GM is { } gm) gm.CurrentGameState = GameState.Game;
+    }
+
+    /// <summary>The most lane steps kept for the player while it cannot take them yet.</summary>
+    public const int MaxHeldLaneSteps = 3;
+
+    private bool _introCard, _skipIntro;
+    private int _heldLane;
+    private InputDetector.OnDetectSwipe? _swipeListener;
+
+    /// <summary>Lane steps asked for during the intro, for the player to take once it can (for tests).</summary>
+    public int heldLaneSteps => _heldLane;
+
+    /// <summary>The mission card (or an image after it) is up: the next input ends the intro.</summary>
+    public bool IsIntroCardUp => _introCard && GM is { CurrentGameState: GameState.Intro };
+
+    /// <summary>Ends the intro at the routine's next step (a key that is not a swipe: Esc).</summary>
+    public void SkipIntro()
+    {
+        if (IsIntroCardUp) _skipIntro = true;
+    }
+
+    /// <summary>
+    /// A key or drag while the mission card (or the images after it) is up ends the intro at once. A lane
+    /// change asked for then is kept and made as soon as the player may change lane (it must be moving first),
+    /// so the first press a child makes is never lost; a speed change already counts in every state.
+    /// </summary>
+    private void OnSwipe(OnGestureProperties gesture)
+    {
+        var gm = GM;
+        if (gm is null) return;
+        bool card = IsIntroCardUp;
+        if (card) _skipIntro = true;
+        if (gesture.sideHorizontal == 0) return;
+        // The player takes this one itself; anything kept goes first.
+        if (CanTakeLane(gm)) { GiveHeldLane(gm); return; }
+        if (card || _heldLane != 0) _heldLane = Math.Clamp(_heldLane + gesture.sideHorizontal, -MaxHeldLaneSteps, MaxHeldLaneSteps);
+    }
+
+    private bool CanTakeLane(GameManager gm)
+        => gm.CurrentGameState == GameState.Game && !isPaused && !gm.quizPending && Time.timeScale > 0f
+           && gm.currentSpeed >= PlayerBase.MIN_SPEED_TO_CHANGE_LANE;
+
+    private void GiveHeldLane(GameManager gm)
+    {
+        if (_heldLane == 0) return;
+        if (gm.CurrentGameState is not (GameState.Intro or GameState.Game)) { _heldLane = 0; return; }
+        if (!CanTakeLane(gm)) return;
+        var player = gm.currentPlayer?.GetComponentInChildren<PlayerBase>();
+        while (_heldLane != 0)
+        {
+            int side = Math.Sign(_heldLane);
+            _heldLane -= side;
+            player?.OnDetectSwipe(KeyboardSwipe.For(side, 0));
+        }
     }
 
     public void BtAdvanceTutorial()
@@ -311,6 +392,13 @@ public sealed class UIController : Component
         {
             isPaused = false;
             groupPause.Close(this);
+            // The question belonged to the pause: the quiz comes first, the game is not left under it.
+            if (_askingToLeave)
+            {
+                On_Confirm -= LeaveAnswer;
+                _askingToLeave = false;
+                confirmationPopup.Close(this);
+            }
         }
         if (cmd)
         {
@@ -369,18 +457,55 @@ public sealed class UIController : Component
         if (cmd) confirmationPopup.Open(this); else confirmationPopup.Close(this);
     }
 
+    public const string QuestionQuit = "Quer mesmo sair do jogo?";
+    public const string QuestionLeaveGame = "Sair da partida?";
+    public const string DetailLeaveGame = "A distância desta partida vai para o ranking.";
+
+    /// <summary>The confirmation popup's question and the smaller line under it; each asker writes its own.</summary>
+    public Text? txtConfirmQuestion;
+    public Text? txtConfirmDetail;
+
     public void BtExit()
     {
         // Asked twice before answering (Esc, then the button): one answer still quits once.
+        On_Confirm -= LeaveAnswer;
         On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
-        confirmationPopup.Open(this);
+        AskConfirm(QuestionQuit, "");
     }
 
     public void ExitAnswer(bool cmd)
     {
         On_Confirm -= ExitAnswer;
         if (cmd) scene.Platform.Quit(0);
+    }
+
+    /// <summary>The pause's "Menu": a misclick must not end the game, so it asks first; the pause stays under the question.</summary>
+    public void BtLeaveGame()
+    {
+        if (!isPaused) return;
+        On_Confirm -= ExitAnswer;
+        On_Confirm -= LeaveAnswer;
+        On_Confirm += LeaveAnswer;
+        _askingToLeave = true;
+        AskConfirm(QuestionLeaveGame, DetailLeaveGame);
+    }
+
+    private bool _askingToLeave;
+
+    /// <summary>Yes: the run is stored and the menu opens, as the menu button always did; no: back to the pause.</summary>
+    public void LeaveAnswer(bool cmd)
+    {
+        On_Confirm -= LeaveAnswer;
+        _askingToLeave = false;
+        if (cmd) GM?.DoResetGame(true);
+    }
+
+    private void AskConfirm(string question, string detail)
+    {
+        if (txtConfirmQuestion is not null) txtConfirmQuestion.text = question;
+        if (txtConfirmDetail is not null) txtConfirmDetail.text = detail;
+        confirmationPopup.Open(this);
     }
 
     // ---------- head-up display ----------

@@ -226,6 +226,8 @@ public sealed class GameFlowTests
         f.TickSeconds(0.5f);
 
         f.Click("Menu");
+        f.TickSeconds(0.5f);
+        f.Click("Sim");
         f.TickSeconds(2.5f);
 
         Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);

@@ -16,6 +16,8 @@ public sealed class TutorialOnceTests
         f.Tick();
         f.TickSeconds(0.5f);
         f.Click("Menu");
+        f.TickSeconds(0.5f);
+        f.Click("Sim");
         f.TickSeconds(2.5f);
         f.Click("Jogar");
         f.TickSeconds(0.5f);

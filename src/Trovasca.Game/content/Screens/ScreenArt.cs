@@ -98,6 +98,16 @@ internal static class ScreenArt
         c.FillCircle(48, 102, 15, Color.Hex("#2EE07A"));
     });
 
+    /// <summary>A speed-limit sign on a clear ground, for the tutorial's line.</summary>
+    public static Texture SpeedSign(int kmh) => new($"icon_speed_{kmh}", 128, 128, c =>
+    {
+        c.FillCircle(64, 64, 62, Color.Hex("#D7261E"));
+        c.FillCircle(64, 64, 48, White);
+    })
+    {
+        labels = [new(kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 62, 56, Color.Hex("#111111"))],
+    };
+
     public static Texture Trophy() => TrophyIn("icon_trophy", Color.Hex("#FFC83D"), Color.Hex("#C58B12"));
 
     /// <summary>A plain white cup, for tinting by the image's colour.</summary>

@@ -112,6 +112,19 @@ internal static partial class ScreenBuilder
 
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
     public const string FlashingRed = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
+    /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
+    public const string BikeRedLight = "No sinal vermelho, pare a bike e espere o verde.";
+    public const string CarLimitAndYellow = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
+
+    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>.</summary>
+    public static readonly string[] TutorialModeLines = [FlashingRed, BikeRedLight, CarLimitAndYellow];
+
+    private static Texture[][] TutorialModePictures() =>
+    [
+        [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)],
+        [TrafficArt.VehicleLight(UIFarol.FarolType.Red)],
+        [ScreenArt.SpeedSign(40), TrafficArt.VehicleLight(UIFarol.FarolType.Yellow)],
+    ];
 
     private static void BuildTutorial(Ctx c, GameObject parent)
     {
@@ -129,14 +142,15 @@ internal static partial class ScreenBuilder
         var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 120, 40, 104);
         Row(touch, 0, [ScreenArt.Swipe()], "Deslize o dedo para os lados para trocar de faixa.");
         Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
-        Row(touch, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
+        var pictures = TutorialModePictures();
+        ModeRows(touch, 2, pictures);
 
         var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 122, 40, 98);
         Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
             "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
         Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],
             "Arraste para cima ou para baixo, ou use as setas, para acelerar e frear.");
-        Row(desktop, 2, [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)], FlashingRed);
+        ModeRows(desktop, 2, pictures);
         var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 64));
         var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
         UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
@@ -149,8 +163,21 @@ internal static partial class ScreenBuilder
         root.SetActive(false);
     }
 
+    /// <summary>A line of the tutorial that each mode says its own way; the chosen mode's one shows.</summary>
+    private static void ModeRows(GameObject parent, int index, Texture[][] pictures)
+    {
+        var holder = UiKit.Stretched(parent, "Row " + index + " Modes");
+        var variants = holder.AddComponent<ModeVariants>();
+        for (int m = 0; m < 3; m++)
+        {
+            var row = Row(holder, index, pictures[m], TutorialModeLines[m]);
+            row.name = "Row " + index + " " + ModeNames[m];
+            variants.perMode[m] = row;
+        }
+    }
+
     /// <summary>One line of the tutorial: its pictures on the left, the explanation on the right.</summary>
-    private static void Row(GameObject parent, int index, Texture[] pictures, string text)
+    private static GameObject Row(GameObject parent, int index, Texture[] pictures, string text)
     {
         var row = UiKit.Anchored(parent, "Row " + index, new Vector2(0, 1), new Vector2(0, -index * 116), new Vector2(880, 110));
         float x = 0;
@@ -164,6 +191,7 @@ internal static partial class ScreenBuilder
             x += w + 8;
         }
         UiKit.Label(row, "Text", text, new Vector2(0, 0.5f), new Vector2(350, 0), new Vector2(530, 108), 28, Ink, TextAlign.MiddleLeft);
+        return row;
     }
 
     private static void BuildIntroImages(Ctx c, GameObject parent)

@@ -16,7 +16,7 @@ internal static partial class ScreenBuilder
         UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
         // The tutorial shows itself only before the first game; after that it is here.
         UiKit.Button(panel.gameObject, "Button Como jogar", "Como jogar", Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
-        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 40);
+        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();
@@ -220,7 +220,8 @@ internal static partial class ScreenBuilder
         UiKit.Image(page.root, Dim).raycastTarget = true;
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(640, 340), Paper, 34f);
         panel.outlineColor = Red;
-        UiKit.Label(panel.gameObject, "Question", "Quer mesmo sair do jogo?", Top, new Vector2(0, -40), new Vector2(580, 120), 44, Ink, bold: true);
+        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", UIController.QuestionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
+        c.ui.txtConfirmDetail = UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink);
         UiKit.Button(panel.gameObject, "Button Sim", "Sim", Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
         UiKit.Button(panel.gameObject, "Button Não", "Não", Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42);
         page.Slide(panel.gameObject, new Vector2(0, -600));

@@ -89,7 +89,7 @@ internal static partial class ScreenBuilder
         var sn = noteCanvas.AddComponent<ShareNotice>();
         sn.panel = note.gameObject;
         sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
-        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(860, 36), 19, Color.White, TextAlign.MiddleLeft);
+        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
     }
 
     /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
