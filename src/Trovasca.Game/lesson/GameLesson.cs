@@ -23,7 +23,7 @@ public sealed record GameLesson(List<LessonLine> Wrong, List<LessonLine> Good, s
             ["Olhe para a frente e dê espaço a quem passa.", "Perto de pedestres, reduza e dê passagem.", "Perto de pedestres, reduza e dê passagem."]),
         new(c => c.Crash, ["Bateu num veículo", "Bateu num veículo", "Bateu em outro veículo"], ["", "", "CTB art. 192"],
             ["Atravesse só quando o carro estiver parado.", "Olhe para trás antes de mudar de faixa.", "Guarde distância do carro da frente."]),
-        new(c => c.Crosswalk, ["Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho"], ["CTB art. 69", "CTB, Anexo II", "CTB art. 183"],
+        new(c => c.Crosswalk, ["Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho"], ["CTB art. 69", "CTB, Anexo II", "CTB art. 208"],
             ["Espere na calçada até o boneco ficar verde.", "Pare antes da faixa quando o sinal fechar.", "Pare antes da faixa quando o sinal fechar."]),
         new(c => c.Speeding, ["", "Rápido demais para a via", "Acima do limite de velocidade"], ["", "", "CTB art. 218"],
             ["", "Pedale numa velocidade que dê tempo de frear.", "Olhe a placa e o velocímetro: fique abaixo do limite."]),
@@ -66,12 +66,12 @@ public sealed record GameLesson(List<LessonLine> Wrong, List<LessonLine> Good, s
             }
     }
 
-    /// <summary>Every (label, article) pair the lesson can show, for checks.</summary>
-    public static IEnumerable<(string Label, string Article)> AllLabels()
+    /// <summary>Every infraction line the lesson can show, with its mode and article, for checks.</summary>
+    public static IEnumerable<(PlayerType Mode, string Label, string Article)> AllLabels()
     {
         foreach (var r in WrongRules)
             for (int m = 0; m < 3; m++)
-                if (r.Label[m].Length > 0) yield return (r.Label[m], r.Article[m]);
+                if (r.Label[m].Length > 0) yield return ((PlayerType)m, r.Label[m], r.Article[m]);
     }
 
     /// <summary>

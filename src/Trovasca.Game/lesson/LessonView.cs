@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
@@ -20,6 +21,12 @@ public sealed class LessonView : Component
     /// <summary>The "nothing here" line of each column: the whole row, not the label's slot after the count.</summary>
     public Text? wrongNone;
     public Text? goodNone;
+    /// <summary>The page's frame and blocks, sized to the lines shown each time it opens.</summary>
+    public RectTransform? panel, wrongBox, goodBox, tipBox;
+
+    // The page's measures, top down, in canvas units; the builder places the rows by them.
+    public const float PanelWidth = 1200f, BoxesTop = 96f, HeadHeight = 56f, RowHeight = 44f, GoodNoneHeight = 64f,
+        BoxPadding = 16f, Gap = 16f, TipHeight = 76f, UnderTip = 108f;
 
     /// <summary>The lesson shown last (for the summary line and the tests).</summary>
     public GameLesson? lastLesson { get; private set; }
@@ -94,6 +101,27 @@ public sealed class LessonView : Component
         Set(wrongNone, lesson.Wrong.Count == 0 ? GameLesson.NothingWrong : "");
         Set(goodNone, lesson.Good.Count == 0 ? GameLesson.NothingGood : "");
         Set(txtTip, lesson.Tip);
+        Arrange(lesson);
+    }
+
+    /// <summary>
+    /// The two boxes side by side, each as tall as its own lines (a "nothing here" line is one row, the good
+    /// column's two lines), the tip under the taller and the button under the tip; the panel ends there.
+    /// </summary>
+    private void Arrange(GameLesson lesson)
+    {
+        float wrong = HeadHeight + Math.Max(1, lesson.Wrong.Count) * RowHeight + BoxPadding;
+        float good = HeadHeight + (lesson.Good.Count > 0 ? lesson.Good.Count * RowHeight : GoodNoneHeight) + BoxPadding;
+        float boxes = Math.Max(wrong, good);
+        SetHeight(wrongBox, wrong);
+        SetHeight(goodBox, good);
+        if (tipBox is not null) tipBox.anchoredPosition = new Vector2(tipBox.anchoredPosition.X, -(BoxesTop + boxes + Gap));
+        SetHeight(panel, BoxesTop + boxes + Gap + TipHeight + UnderTip);
+    }
+
+    private static void SetHeight(RectTransform? r, float height)
+    {
+        if (r is not null) r.sizeDelta = new Vector2(r.sizeDelta.X, height);
     }
 
     public static string Times(int n) => n.ToString(CultureInfo.InvariantCulture) + "×";

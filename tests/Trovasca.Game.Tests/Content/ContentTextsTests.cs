@@ -40,7 +40,7 @@ public sealed partial class ContentTextsTests
         Assert.True(uncited.Count == 0, "States an infraction without its article:\n" + string.Join("\n", uncited));
     }
 
-    private static void Collect(JsonElement e, string where, List<(string, string)> into)
+    internal static void Collect(JsonElement e, string where, List<(string, string)> into)
     {
         switch (e.ValueKind)
         {

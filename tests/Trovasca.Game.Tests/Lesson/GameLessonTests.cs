@@ -50,7 +50,7 @@ public sealed class GameLessonTests
     {
         Assert.All(GameLesson.AllTexts(), t => Assert.InRange(PopupObject.Words(t), 1, ContentTextsTests.MaxWords));
         Assert.InRange(PopupObject.Words(ScreenBuilder.FlashingRed), 1, ContentTextsTests.MaxWords);
-        foreach (var (label, article) in GameLesson.AllLabels())
+        foreach (var (_, _, article) in GameLesson.AllLabels())
             if (article.Length > 0) Assert.Matches(@"^CTB(,| art\.) ", article);
     }
 }

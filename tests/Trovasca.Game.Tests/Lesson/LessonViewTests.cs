@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovasca.Engine;
 
 namespace Trovasca.Game.Tests;
@@ -72,5 +73,56 @@ public sealed class LessonViewTests
             Assert.Equal(head.Min.X, line.Min.X, 1);
             Assert.True(line.Min.Y + line.Size.Y <= head.Min.Y + 0.5f, "the line sits under its head");
         }
+    }
+    private static (Vector2 Min, Vector2 Size) Rect(GameObject go) => go.GetComponent<RectTransform>()!.CanvasRect;
+    private static float Top((Vector2 Min, Vector2 Size) r) => r.Min.Y + r.Size.Y;
+
+    [Theory]
+    [InlineData(1, 0)]  // a one-line result and no good choice
+    [InlineData(6, 3)]  // the longest lists the page shows
+    public void The_page_is_laid_out_to_its_lines_with_no_large_empty_box_and_its_title_asks_what_happened(int wrongKinds, int goodKinds)
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.PlayFromStart("Motorista", "Sedã");
+        // Moving under the limit: the countdown adds nothing of its own.
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade * 0.5f;
+        var pc = f.ui.popupController!;
+        POPUP_TYPE[] wrong = [POPUP_TYPE._01_Celular, POPUP_TYPE._03_FoneOuvido, POPUP_TYPE._04_Alcool, POPUP_TYPE._05_Poca, POPUP_TYPE._08_BaterCarro, POPUP_TYPE._10_TrombarPessoas];
+        foreach (var k in wrong.Take(wrongKinds)) pc.ShowPopup(k);
+        var counter = InfractionCounter.instance!;
+        if (goodKinds > 0) { counter.tokens += 2; counter.overtakeLeft++; counter.waitedAtRed++; }
+
+        var view = EndAndOpenLesson(f);
+        Assert.Equal(wrongKinds, view.lastLesson!.Wrong.Count);
+        Assert.Equal(goodKinds, view.lastLesson.Good.Count);
+
+        var panel = view.wrongBox!.transform.parent!.gameObject;
+        Assert.Equal("O que aconteceu?", panel.transform.Find("Title")!.gameObject.GetComponent<Text>()!.text);
+
+        // No box holds more blank than one row under its last line.
+        foreach (var box in new[] { view.wrongBox!.gameObject, view.goodBox!.gameObject })
+        {
+            var texts = new List<Text>();
+            box.GetComponentsInChildren(texts);
+            var filled = texts.Where(t => t.text.Length > 0 && t.gameObject.name != "Head").ToList();
+            Assert.NotEmpty(filled);
+            float lowest = filled.Min(t => Rect(t.gameObject).Min.Y);
+            float blank = lowest - Rect(box).Min.Y;
+            Assert.True(blank <= LessonView.RowHeight, $"{box.name}: {blank} units empty under its last line");
+            Assert.All(filled, t => Assert.True(Rect(t.gameObject).Min.Y >= Rect(box).Min.Y - 0.5f, $"{t.gameObject.name} runs out of {box.name}"));
+        }
+
+        // Title, boxes, tip and button follow each other down the panel, without overlaps or holes.
+        var (wrongRect, goodRect) = (Rect(view.wrongBox.gameObject), Rect(view.goodBox.gameObject));
+        Assert.Equal(Top(wrongRect), Top(goodRect), 1);
+        var taller = wrongRect.Min.Y <= goodRect.Min.Y ? wrongRect : goodRect;
+        var blocks = new[] { Rect(panel.transform.Find("Title")!.gameObject), taller, Rect(view.tipBox!.gameObject), Rect(panel.transform.Find("Button Voltar")!.gameObject) };
+        var edges = new List<float> { Top(Rect(panel)) };
+        foreach (var b in blocks) { edges.Add(Top(b)); edges.Add(b.Min.Y); }
+        edges.Add(Rect(panel).Min.Y);
+        for (int i = 0; i + 1 < edges.Count; i += 2)
+            Assert.InRange(edges[i] - edges[i + 1], 0f, 40f);
+        Assert.InRange(Rect(panel).Min.Y, 0f, 720f);
+        Assert.InRange(Top(Rect(panel)), 0f, 720f);
     }
 }

@@ -279,4 +279,32 @@ public sealed class PopupTests
             Assert.False(overlaps, $"the popup ({band.Min}, {band.Size}) covers the {name} ({r.Min}, {r.Size})");
         }
     }
+    [Fact]
+    public void Only_the_praise_carries_the_praise_star_and_no_warning_shows_its_gold()
+    {
+        var f = new SceneFixture(SceneFixture.AllModesOpen());
+        f.PlayFromStart("Motorista", "Sedã");
+        var pc = f.ui.popupController!;
+        // Moving under the limit, so nothing counts and the praise may show.
+        f.gm.currentSpeed = f.gm.currentLimiteVelocidade * 0.5f;
+        f.TickSeconds(10f);
+        uint gold = PopupArt.PraiseGold.ToRgba32();
+        var shows = new List<(POPUP_TYPE Kind, string Variant)>();
+        for (int k = 0; k < (int)POPUP_TYPE.Lenght; k++) shows.Add(((POPUP_TYPE)k, ""));
+        shows.AddRange(pc.variantPopups.Keys);
+        Assert.Contains(shows, s => s.Variant == PopupVariants.OvertakeRight);
+
+        var wrong = new List<string>();
+        foreach (var (kind, variant) in shows)
+        {
+            if (variant.Length > 0) pc.ShowPopup(kind, variant);
+            else pc.ShowPopup(kind);
+            var icon = Shown(pc).transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite!;
+            int goldPixels = icon.Pixels.Count(p => p == gold);
+            bool praises = kind == PopupController.PRAISE;
+            if (praises != goldPixels > 0) wrong.Add($"{kind} {variant}: {goldPixels} pixels of the praise star's gold");
+            f.TickSeconds(0.1f);
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
 }

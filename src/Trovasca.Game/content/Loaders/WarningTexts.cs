@@ -28,7 +28,7 @@ public sealed class WarningTexts
     public const string DefaultStopped = "Siga em frente: parado, você atrapalha o trânsito.";
     private const string DefaultSpeeding = "Acima do limite! Reduza já (CTB art. 218)";
     private const string DefaultBike = "Bike na calçada só onde for sinalizado (CTB art. 59)";
-    private const string DefaultPedestrian = "Saia da pista! Pedestre anda na calçada (CTB art. 68)";
+    private const string DefaultPedestrian = "Saia da pista! Andar na pista é proibido (CTB art. 254)";
     private static readonly string[] DefaultCauses = ["Acima do limite", "Parado", "Bike na calçada", "Pedestre na pista"];
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);

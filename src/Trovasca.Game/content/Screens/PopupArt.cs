@@ -3,10 +3,17 @@ using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
-/// <summary>The icon of each popup kind: a white disc with a picture of the subject (128×128).</summary>
+/// <summary>
+/// The icon of each popup kind: a white disc with a picture of the subject (128×128). The gold of the praise
+/// star is the praise's alone, so a warning never seems to carry it; a crash is a jagged red-orange impact.
+/// </summary>
 internal static class PopupArt
 {
-    private static readonly Color Yellow = Color.Hex("#FFC83D");
+    public static readonly Color PraiseGold = Color.Hex("#FFC83D");
+    private static readonly Color LampYellow = Color.Hex("#FFD600");
+    private static readonly Color BeerAmber = Color.Hex("#F2A93B");
+    private static readonly Color ImpactOrange = Color.Hex("#FF7A2F");
+    private static readonly Color ImpactCore = Color.Hex("#FFF1DC");
     private static readonly Color Green = Color.Hex("#2EBD6B");
     private static readonly Color Blue = Color.Hex("#3A8DFF");
 
@@ -48,7 +55,7 @@ internal static class PopupArt
             case POPUP_TYPE._04_Alcool:
                 Bottle(c, 52, Green);
                 c.Polygon(Color.Hex("#BFE3FF"), 78, 50, 108, 50, 100, 94, 86, 94);
-                c.Polygon(Yellow, 80, 62, 106, 62, 100, 92, 86, 92);
+                c.Polygon(BeerAmber, 80, 62, 106, 62, 100, 92, 86, 92);
                 break;
             case POPUP_TYPE._05_Poca:
                 c.Ellipse(64, 90, 46, 14, Color.Hex("#5BB8F0"));
@@ -80,7 +87,7 @@ internal static class PopupArt
                 c.Polygon(Red, 30, 60, 40, 40, 66, 40, 76, 60);
                 c.FillCircle(34, 88, 9, Ink);
                 c.FillCircle(72, 88, 9, Ink);
-                Burst(c, 98, 56);
+                Impact(c, 98, 56);
                 break;
             case POPUP_TYPE._09_FarolAmarelo:
                 Light(c, 1);
@@ -88,7 +95,7 @@ internal static class PopupArt
             case POPUP_TYPE._10_TrombarPessoas:
                 Stick(c, 44, accent);
                 Stick(c, 84, Blue);
-                Burst(c, 64, 30);
+                Impact(c, 64, 28);
                 break;
             default: // extreme alcohol
                 Bottle(c, 46, Color.Hex("#7A1020"));
@@ -116,7 +123,7 @@ internal static class PopupArt
     private static void Light(PixelCanvas c, int lit)
     {
         c.RoundRect(40, 10, 48, 108, 12, Ink);
-        Color[] on = [Color.Hex("#FF4D4D"), Yellow, Color.Hex("#2EE07A")];
+        Color[] on = [Color.Hex("#FF4D4D"), LampYellow, Color.Hex("#2EE07A")];
         for (int i = 0; i < 3; i++)
         {
             var col = i == lit ? on[i] : on[i].Scaled(0.35f);
@@ -124,9 +131,25 @@ internal static class PopupArt
         }
     }
 
-    private static void Burst(PixelCanvas c, float cx, float cy)
+    // Uneven spikes, so it reads as a knock and not as a star.
+    private static readonly float[] ImpactRadii = [25, 15, 20, 14, 26, 16, 19, 13, 24, 15, 21, 14, 25, 16, 18, 14];
+
+    private static void Impact(PixelCanvas c, float cx, float cy)
     {
-        c.Polygon(Yellow, cx, cy - 22, cx + 7, cy - 7, cx + 22, cy - 8, cx + 10, cy + 4, cx + 16, cy + 20, cx, cy + 10, cx - 16, cy + 20, cx - 10, cy + 4, cx - 22, cy - 8, cx - 7, cy - 7);
+        c.Polygon(ImpactOrange, Spikes(cx, cy, 1f));
+        c.FillCircle(cx, cy, 8f, ImpactCore);
+    }
+
+    private static float[] Spikes(float cx, float cy, float scale)
+    {
+        var xy = new float[ImpactRadii.Length * 2];
+        for (int i = 0; i < ImpactRadii.Length; i++)
+        {
+            float a = (-80f + i * 360f / ImpactRadii.Length) * MathF.PI / 180f;
+            xy[2 * i] = cx + MathF.Cos(a) * ImpactRadii[i] * scale;
+            xy[2 * i + 1] = cy + MathF.Sin(a) * ImpactRadii[i] * scale;
+        }
+        return xy;
     }
 
     private static void Stick(PixelCanvas c, float x, Color body)
@@ -139,6 +162,6 @@ internal static class PopupArt
 
     private static void Sparkle(PixelCanvas c, float x, float y)
     {
-        c.Polygon(Yellow, x, y - 14, x + 4, y - 4, x + 14, y, x + 4, y + 4, x, y + 14, x - 4, y + 4, x - 14, y, x - 4, y - 4);
+        c.Polygon(PraiseGold, x, y - 14, x + 4, y - 4, x + 14, y, x + 4, y + 4, x, y + 14, x - 4, y + 4, x - 14, y, x - 4, y - 4);
     }
 }

@@ -8,53 +8,61 @@ internal static partial class ScreenBuilder
 {
 
     /// <summary>
-    /// "O que aconteceu": a page of its own over the end screen, opened by a button on the end panel, so the
-    /// result block stays as it is. One screen at 1280×720: what went wrong and why, the good choices, one tip.
+    /// "O que aconteceu?": a page of its own over the end screen, opened by a button on the end panel, so the
+    /// result block stays as it is. What went wrong and why, the good choices, one tip; the boxes and the panel
+    /// take the height of the lines shown (<see cref="LessonView"/> sizes them when it opens), so a one-line
+    /// result gets a small page and the longest lists still fit 1280×720.
     /// </summary>
     private static LessonView BuildLesson(Ctx c, GameObject canvas)
     {
+        const float rowH = LessonView.RowHeight, rowsTop = -LessonView.HeadHeight, width = LessonView.PanelWidth;
+        const float wrongW = 700f, goodW = width - 28 - wrongW - 16 - 28, boxes = LessonView.HeadHeight + GameLesson.MaxWrong * rowH + LessonView.BoxPadding;
         var page = new PageKit(canvas, "Lesson");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1060, 690), Paper, 36f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero,
+            new Vector2(width, LessonView.BoxesTop + boxes + LessonView.Gap + LessonView.TipHeight + LessonView.UnderTip), Paper, 36f);
         panel.outlineColor = Purple;
         var p = panel.gameObject;
         // On the controller, which stays active: the page itself is inactive while closed, and its routines run on the view.
         var view = c.ui.gameObject.AddComponent<LessonView>();
-        UiKit.Label(p, "Title", "O que aconteceu", Top, new Vector2(0, -18), new Vector2(900, 70), 54, Ink, bold: true);
+        UiKit.Label(p, "Title", "O que aconteceu?", Top, new Vector2(0, -16), new Vector2(900, 64), 50, Ink, bold: true);
 
         const int rows = GameLesson.MaxWrong, goodRows = GameLesson.MaxGood;
-        const float rowH = 48f, top = -112f;
-        var wrong = UiKit.Panel(p, "Wrong", new Vector2(0, 1), new Vector2(28, top), new Vector2(640, 64 + rows * rowH), Color.Hex("#FDECEC"), 22f);
-        UiKit.Label(wrong.gameObject, "Head", "O que deu errado", new Vector2(0, 1), new Vector2(20, -10), new Vector2(600, 44), 30, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
+        var wrong = UiKit.Panel(p, "Wrong", new Vector2(0, 1), new Vector2(28, -LessonView.BoxesTop), new Vector2(wrongW, boxes), Color.Hex("#FDECEC"), 22f);
+        UiKit.Label(wrong.gameObject, "Head", "O que deu errado", new Vector2(0, 1), new Vector2(20, -8), new Vector2(wrongW - 40, 44), 30, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
         view.wrongLabels = new Text?[rows];
         view.wrongCounts = new Text?[rows];
         view.wrongArticles = new Text?[rows];
         for (int i = 0; i < rows; i++)
         {
-            float y = -58 - i * rowH;
-            view.wrongCounts[i] = UiKit.Label(wrong.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(64, rowH), 28, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
-            view.wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(82, y), new Vector2(380, rowH), 26, Ink, TextAlign.MiddleLeft);
-            view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(466, y), new Vector2(164, rowH), 22, Color.Hex("#6B7690"), TextAlign.MiddleLeft, bold: true);
+            float y = rowsTop - i * rowH;
+            view.wrongCounts[i] = UiKit.Label(wrong.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(62, rowH), 28, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
+            view.wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(80, y), new Vector2(446, rowH), 26, Ink, TextAlign.MiddleLeft);
+            view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(530, y), new Vector2(wrongW - 540, rowH), 22, Color.Hex("#6B7690"), TextAlign.MiddleLeft, bold: true);
         }
-        view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, -58), new Vector2(600, rowH * 2), 26, Ink, TextAlign.UpperLeft);
+        view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(wrongW - 40, rowH), 26, Ink, TextAlign.MiddleLeft);
 
-        var good = UiKit.Panel(p, "Good", new Vector2(0, 1), new Vector2(684, top), new Vector2(348, 64 + rows * rowH), Color.Hex("#E6F7EC"), 22f);
-        UiKit.Label(good.gameObject, "Head", "Boas escolhas", new Vector2(0, 1), new Vector2(20, -10), new Vector2(310, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
+        var good = UiKit.Panel(p, "Good", new Vector2(0, 1), new Vector2(28 + wrongW + 16, -LessonView.BoxesTop), new Vector2(goodW, boxes), Color.Hex("#E6F7EC"), 22f);
+        UiKit.Label(good.gameObject, "Head", "Boas escolhas", new Vector2(0, 1), new Vector2(20, -8), new Vector2(goodW - 40, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
         view.goodLabels = new Text?[goodRows];
         view.goodCounts = new Text?[goodRows];
         for (int i = 0; i < goodRows; i++)
         {
-            float y = -58 - i * 2 * rowH;
-            view.goodCounts[i] = UiKit.Label(good.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(64, rowH * 2), 28, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
-            view.goodLabels[i] = UiKit.Label(good.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(82, y), new Vector2(256, rowH * 2), 26, Ink, TextAlign.MiddleLeft);
+            float y = rowsTop - i * rowH;
+            view.goodCounts[i] = UiKit.Label(good.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(52, rowH), 26, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
+            view.goodLabels[i] = UiKit.Label(good.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(68, y), new Vector2(goodW - 80, rowH), 24, Ink, TextAlign.MiddleLeft);
         }
-        view.goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, -58), new Vector2(310, rowH * 2), 26, Ink, TextAlign.UpperLeft);
+        view.goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(goodW - 40, LessonView.GoodNoneHeight), 24, Ink, TextAlign.MiddleLeft);
 
-        var tip = UiKit.Panel(p, "Tip", new Vector2(0, 1), new Vector2(28, top - 80 - rows * rowH), new Vector2(1004, 84), Color.Hex("#FFF4D6"), 20f);
+        var tip = UiKit.Panel(p, "Tip", new Vector2(0, 1), new Vector2(28, -(LessonView.BoxesTop + boxes + LessonView.Gap)), new Vector2(width - 56, LessonView.TipHeight), Color.Hex("#FFF4D6"), 20f);
         UiKit.Label(tip.gameObject, "Head", "Dica:", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 60), 30, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
-        view.txtTip = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(860, 76), 28, Ink, TextAlign.MiddleLeft);
+        view.txtTip = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(width - 56 - 140, 70), 28, Ink, TextAlign.MiddleLeft);
 
-        UiKit.Button(p, "Button Voltar", "Voltar", Bottom, new Vector2(0, 20), new Vector2(280, 76), Purple, c.Clicked(view.Close), 36);
+        view.panel = panel.GetComponent<RectTransform>();
+        view.wrongBox = wrong.GetComponent<RectTransform>();
+        view.goodBox = good.GetComponent<RectTransform>();
+        view.tipBox = tip.GetComponent<RectTransform>();
+        UiKit.Button(p, "Button Voltar", "Voltar", Bottom, new Vector2(0, 20), new Vector2(280, 70), Purple, c.Clicked(view.Close), 36);
         page.Slide(p, new Vector2(0, -800));
         view.page = page.ToPage();
 
