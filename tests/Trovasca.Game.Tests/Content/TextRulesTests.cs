@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Trovasca.Game.Tests;
 
 /// <summary>
-/// Rules of fact and wording over every text the game shows outside the quiz bank: the data files, the
-/// lesson's lines and every string in the game's and the host's code.
+/// Rules of fact and wording over every text the game shows: the data files, the quiz bank, the lesson's
+/// lines and every string in the game's and the host's code.
 /// </summary>
 public sealed partial class TextRulesTests
 {
@@ -19,6 +19,8 @@ public sealed partial class TextRulesTests
 
     [GeneratedRegex(@"\bpista\b", Words)]
     private static partial Regex Roadway();
+
+    private const string WrongAnswer = " (wrong answer)";
 
     private sealed record Rule(string Says, Func<Shown, bool> Breaks);
 
@@ -37,12 +39,14 @@ public sealed partial class TextRulesTests
             s => Has(s.Text, @"\bvermelho\b") && Articles(s.Text).Contains("183")),
         ["yellow has no article"] = new("yellow has no fine of its own, so a text about it cites no article",
             s => Has(s.Text, @"\bamarelo\b") && Articles(s.Text).Any()),
+        // A wrong quiz answer may hold the mistake the question corrects.
         ["no car will stop"] = new("a child is never told that a car will stop",
-            s => Has(s.Text, @"\b(vão|vai|irão|irá) parar\b|\bcarros? (sempre )?param\b")),
+            s => !s.Where.EndsWith(WrongAnswer, StringComparison.Ordinal) && Has(s.Text, @"\b(vão|vai|irão|irá) parar\b|\bcarros? (sempre )?param\b")),
         ["walker cites no vehicle rule"] = new("art. 29 is about vehicles: a walker's text does not cite it",
             s => s.Mode == PlayerType.Human && Articles(s.Text).Contains("29")),
+        // The bank's walker questions cite the rule each one asks about (crossing is art. 69, a road out of town 68).
         ["walker in the roadway is art. 254"] = new("a walker in the roadway is art. 254 wherever it is cited",
-            s => WalkerInRoadway(s) && Articles(s.Text).Any(a => a != "254")),
+            s => !s.Where.StartsWith(XmlManagerQuestoes.FileName, StringComparison.Ordinal) && WalkerInRoadway(s) && Articles(s.Text).Any(a => a != "254")),
         ["licence points are named"] = new("points of a driving licence are \"pontos na carteira\", not the game's energy",
             s => Has(s.Text, @"\bpontos\b(?! na carteira)") && Has(s.Text, @"\bCTB\b|\binfraç|\bmulta\b|gravíssima|\bgrave\b")),
         ["grammar"] = new("à mensagem, mudar de faixa, guardar distância, calçada onde não é permitido",
@@ -84,7 +88,7 @@ public sealed partial class TextRulesTests
     public void A_rule_tells_a_broken_text_from_a_sound_one(string rule, string where, PlayerType? mode, string text, bool breaks)
         => Assert.Equal(breaks, Rules[rule].Breaks(new Shown(where, mode, text)));
 
-    /// <summary>Every text outside the quiz bank (the bank has rules of its own).</summary>
+    /// <summary>Every text the game shows: the data files, the quiz bank (each group for its mode), the lesson and the code.</summary>
     public static List<Shown> AllShown()
     {
         var all = new List<Shown>();
@@ -96,6 +100,25 @@ public sealed partial class TextRulesTests
             all.AddRange(texts.Select(t => new Shown(t.Where, ModeOf(t.Where), t.Text)));
         }
         Assert.True(all.Count > 100, "the data files were not found next to the tests");
+        var bank = new System.Xml.XmlDocument { XmlResolver = null };
+        bank.Load(XmlManagerQuestoes.DefaultPath);
+        foreach (System.Xml.XmlElement q in bank.SelectNodes(XmlManagerQuestoes.QuestionPath)!)
+        {
+            PlayerType? mode = ((System.Xml.XmlElement)q.ParentNode!).GetAttribute("grupo") switch
+            {
+                "Pedestre" => PlayerType.Human,
+                "Ciclista" => PlayerType.Bike,
+                "Motorista" => PlayerType.Car,
+                _ => null,
+            };
+            string right = "Alternativa" + (int.TryParse(q["Correta"]?.InnerText, out int c) ? c + 1 : 0);
+            foreach (var child in new[] { "Titulo", "Alternativa1", "Alternativa2", "Alternativa3", "Explicacao" })
+            {
+                bool wrong = child.StartsWith("Alternativa", StringComparison.Ordinal) && child != right;
+                if (q[child] is { } e)
+                    all.Add(new Shown($"{XmlManagerQuestoes.FileName} id {q["id"]?.InnerText}.{child}{(wrong ? WrongAnswer : "")}", mode, e.InnerText));
+            }
+        }
         foreach (var (mode, label, article) in GameLesson.AllLabels())
             all.Add(new Shown($"lesson ({mode})", mode, article.Length > 0 ? $"{label} ({article})" : label));
         foreach (var t in GameLesson.AllTexts()) all.Add(new Shown("lesson", null, t));
