@@ -143,7 +143,7 @@ public sealed class FacebookSdk
                     _tokenFromEnvironment = false;
                     LastLoginProblem = null;
                     _store.Save(token, _permissions);
-                    SocialLog.Log($"Social: signed in, token {SocialLog.Mask(token)}, kept in {_store.FilePath}.");
+                    SocialLog.Log($"Social: signed in, token {SocialLog.Mask(token)}, kept in {LogText.Escape(_store.FilePath)}.");
                     callback?.Invoke(new LoginResult());
                 });
             });
