@@ -108,7 +108,7 @@ public class PlatformServices
     /// platform's own folder for the user's data. Problems with a setting are logged and the next rule used.
     /// </summary>
     public static string ResolveDataPath(string? overridePath)
-        => ResolveDataPath(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Debug.LogWarning);
+        => ResolveDataPath(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), Debug.LogWarning);
 
     internal static string ResolveDataPath(string? overridePath, Func<string, string?> environment, string home, Action<string> warn)
     {
