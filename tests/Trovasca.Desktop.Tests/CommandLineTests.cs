@@ -63,4 +63,14 @@ public class CommandLineTests
             Assert.Contains(option, CommandLine.HelpText);
         Assert.True(CommandLine.Parse(["--help"], out _)!.ShowHelp);
     }
+
+    [Fact]
+    public void HelpListsEveryExitCode()
+    {
+        var codes = typeof(Trovasca.Desktop.Running.ExitCodes).GetFields().Where(f => f.IsLiteral).Select(f => (int)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(codes);
+        var lines = CommandLine.HelpText.Split('\n');
+        foreach (int code in codes)
+            Assert.Contains(lines, l => l.TrimStart().StartsWith($"{code}  ", StringComparison.Ordinal) && l.Trim().Length > 8);
+    }
 }

@@ -63,6 +63,25 @@ public class HeadlessRunTests
         Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
     }
 
+    [Fact]
+    public void ASettingsFileThatCannotBeReadIsReportedOnceAndAFolderNameIsLoggedOnOneLine()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), "{ not json");
+        Debug.ClearRecent();
+        Assert.Equal(0, Run(new HostOptions { Seconds = 0.1, DataDir = dir.Path }, (_, _) => { }).Code);
+        Assert.Single(Debug.RecentLines(), l => l.Contains("could not be read", StringComparison.Ordinal));
+
+        // A newline in the folder's name (a quoted --data-dir) must not start a line of its own in the log.
+        string odd = System.IO.Path.Combine(dir.Path, "dados\nFAKE linha");
+        Debug.ClearRecent();
+        Assert.Equal(0, Run(new HostOptions { Seconds = 0.1, DataDir = odd }, (_, _) => { }).Code);
+        var log = File.ReadAllLines(System.IO.Path.Combine(odd, HostRunner.LogFileName));
+        Assert.DoesNotContain(log, l => l.StartsWith("FAKE", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("dados\\x0AFAKE linha", StringComparison.Ordinal));
+        Assert.Single(Debug.RecentLines(), l => l.StartsWith("Settings: no file yet at ", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// The real game, driven by the autopilot in a process of its own (collections are counted for the whole
     /// process): once warm, a game allocates nothing and collects nothing. Each fault found here was a first

@@ -15,7 +15,7 @@ public static class CommandLine
           --seconds N             stop after N seconds of game time (headless default: 60)
           --seed N                seed of the shared random generator (default: from the clock)
           --data-dir DIR          folder for settings, log and screenshots
-                                  (else $TROVASCA_DATA_DIR, else the user's data folder)
+                                  (else $TROVASCA_DATA_DIR, else the user's data folder; ~ is your home)
           --window WxH            window size in pixels (default 1280x720)
           --fullscreen            fill the screen
           --max-fps N             frame cap of the window, 0 for none (default 60)
@@ -41,7 +41,13 @@ public static class CommandLine
 
         At the end one JSON line with the run's figures goes to standard output; everything else goes to
         standard error and to the log file in the data folder.
-        Exit codes: 0 done, 2 bad arguments or script, otherwise what the game asked for when it quit.
+        Exit codes:
+          0  the run ended normally
+          1  the window could not be opened (the message says why)
+          2  bad arguments or a bad script
+          3  no display: run it on a desktop, under xvfb-run, or with --headless
+          4  the game could not be built (a broken content file); the message and the log say why
+          otherwise the code the game asked for when it quit
         """;
 
     public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check"];

@@ -106,7 +106,7 @@ public sealed class HostRunner : IScriptHost
             }
 
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {_o.ScreenshotPath} was due.");
+            if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {LogText.Escape(_o.ScreenshotPath)} was due.");
             scene.Settings.FlushOnExit();
             summaryOut.WriteLine(RunSummary.Format(measure.Figures(scene, bytes), scene.Report));
             summaryOut.Flush();
@@ -136,19 +136,29 @@ public sealed class HostRunner : IScriptHost
             _lock = DataFolderLock.TryTake(DataDir, out var why);
             if (_lock is null)
             {
-                Debug.LogWarning($"The data folder {DataDir} is not available: {why}. This game keeps its settings in memory and writes no log there.");
+                Debug.LogWarning($"The data folder {LogText.Escape(DataDir)} is not available: {LogText.Escape(why)}. This game keeps its settings in memory and writes no log there.");
                 return SettingsStore.InMemory();
             }
             Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
             var settings = SettingsStore.Open(DataDir);
-            Debug.Log(settings.LoadReport);
+            // A load that had to recover is the store's own warning, already logged; an ordinary one is said here.
+            if (!AlreadyLogged(settings.LoadReport)) Debug.Log(LogText.Escape(settings.LoadReport));
             return settings;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Cannot use the data folder {DataDir} ({ex.Message}); settings will not be kept.");
+            Debug.LogError($"Cannot use the data folder {LogText.Escape(DataDir)} ({LogText.Escape(ex.Message)}); settings will not be kept.");
             return SettingsStore.InMemory();
         }
+    }
+
+    /// <summary>Whether <paramref name="line"/> was logged as a warning by this run's work.</summary>
+    private static bool AlreadyLogged(string line)
+    {
+        string warning = "[warn] " + line;
+        foreach (var l in Debug.RecentLines())
+            if (l == warning) return true;
+        return false;
     }
 
     private void ReleaseDataFolder()
@@ -191,7 +201,7 @@ public sealed class HostRunner : IScriptHost
         {
             // A half-built scene (no city, no player) is no game: stop, saying why.
             Debug.LogError($"Building the game failed: {ex}");
-            Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {log})." : "."));
+            Console.Error.WriteLine($"The game could not be built: {ex.GetType().Name}: {ex.Message}" + (Debug.LogFilePath is { } log ? $" (details in {LogText.Escape(log)})." : "."));
             return false;
         }
     }
@@ -244,7 +254,7 @@ public sealed class HostRunner : IScriptHost
     {
         while (platform.TryTakeScreenshotRequest(out var request))
         {
-            Debug.Log($"Screenshot {request.Path ?? "(picture)"} skipped: there is no window.");
+            Debug.Log($"Screenshot {(request.Path is null ? "(picture)" : LogText.Escape(request.Path))} skipped: there is no window.");
             try { request.Fail(); }
             catch (Exception ex) { Debug.LogError($"A screenshot callback failed: {ex}"); }
         }
@@ -279,7 +289,7 @@ public sealed class HostRunner : IScriptHost
     {
         if (_window is null)
         {
-            Debug.Log($"Screenshot {path} skipped: there is no window.");
+            Debug.Log($"Screenshot {LogText.Escape(path)} skipped: there is no window.");
             return;
         }
         _window.RequestScreenshot(path);

@@ -7,27 +7,7 @@ namespace Trovasca.Desktop.Scripting;
 /// A script line that cannot be understood; the message names the file and the line. It goes to a
 /// terminal, so control and format characters from the file are shown escaped, never sent raw.
 /// </summary>
-public sealed class ScriptException(string message) : Exception(Printable(message))
-{
-    public static string Printable(string text)
-    {
-        bool clean = true;
-        foreach (var c in text)
-            if (NeedsEscape(c)) { clean = false; break; }
-        if (clean) return text;
-        var sb = new System.Text.StringBuilder(text.Length + 16);
-        foreach (var c in text)
-        {
-            if (!NeedsEscape(c)) sb.Append(c);
-            else if (c < 0x100) sb.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
-            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-        }
-        return sb.ToString();
-    }
-
-    private static bool NeedsEscape(char c) =>
-        char.IsControl(c) || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
-}
+public sealed class ScriptException(string message) : Exception(LogText.Escape(message));
 
 /// <summary>Reads input scripts: "&lt;seconds&gt; &lt;command&gt; &lt;arguments&gt;" a line, '#' comments.</summary>
 public static class ScriptParser

@@ -57,7 +57,7 @@ internal sealed unsafe class FontSet : IDisposable
         var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
         if (font.GlyphCount < codepoints.Length / 2 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            Debug.LogWarning($"Could not load the font {path}.");
+            Debug.LogWarning($"Could not load the font {LogText.Escape(path)}.");
             return null;
         }
         Raylib.GenTextureMipmaps(ref font.Texture);

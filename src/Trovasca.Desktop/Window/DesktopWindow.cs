@@ -188,7 +188,7 @@ public sealed class DesktopWindow : IHostWindow
     {
         int superSize = CappedSuperSize(frame.Width, frame.Height, request.SuperSize);
         if (superSize < request.SuperSize)
-            Engine.Debug.Log($"Screenshot {request.Path}: {superSize}x instead of {request.SuperSize}x, so the picture stays within {MaxCapturePixels / 1_000_000} million pixels.");
+            Engine.Debug.Log($"Screenshot {LogText.Escape(request.Path)}: {superSize}x instead of {request.SuperSize}x, so the picture stays within {MaxCapturePixels / 1_000_000} million pixels.");
         var copy = Raylib.ImageCopy(frame);
         _exports.RemoveAll(t => t.IsCompleted);
         _exports.Add(Task.Run(() =>
@@ -236,7 +236,7 @@ public sealed class DesktopWindow : IHostWindow
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Engine.Debug.LogWarning($"Could not save the screenshot {path}: {ex.Message}");
+            Engine.Debug.LogWarning($"Could not save the screenshot {LogText.Escape(path)}: {LogText.Escape(ex.Message)}");
             return false;
         }
     }

@@ -38,12 +38,12 @@ public static class Debug
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 var info = new FileInfo(path);
                 if (info.LinkTarget is { } target)
-                    Write(LogLevel.Warning, $"The log file {path} is a symbolic link (to {target}): it is not followed; it is moved aside with the old log.");
+                    Write(LogLevel.Warning, $"The log file {LogText.Escape(path)} is a symbolic link (to {LogText.Escape(target)}): it is not followed; it is moved aside with the old log.");
                 StartFile(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Write(LogLevel.Warning, $"Cannot open the log file {path}: {ex.Message}");
+                Write(LogLevel.Warning, $"Cannot open the log file {LogText.Escape(path)}: {LogText.Escape(ex.Message)}");
             }
         }
     }

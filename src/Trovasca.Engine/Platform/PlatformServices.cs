@@ -103,18 +103,46 @@ public class PlatformServices
 
     private static string Truncate(string s) => s.Length > 80 ? s[..80] + "…" : s;
 
+    /// <summary>
+    /// The data folder: <paramref name="overridePath"/> (--data-dir), else $TROVASCA_DATA_DIR, else the
+    /// platform's own folder for the user's data. Problems with a setting are logged and the next rule used.
+    /// </summary>
     public static string ResolveDataPath(string? overridePath)
+        => ResolveDataPath(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), Debug.LogWarning);
+
+    internal static string ResolveDataPath(string? overridePath, Func<string, string?> environment, string home, Action<string> warn)
     {
-        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (ExpandHome(overridePath, "--data-dir", home, warn) is { } chosen) return Path.GetFullPath(chosen);
+        if (ExpandHome(environment(DataDirEnvironmentVariable), DataDirEnvironmentVariable, home, warn) is { } env) return Path.GetFullPath(env);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Trovasca");
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Trovasca");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(home, "Library", "Application Support", "Trovasca");
+        var xdg = environment("XDG_DATA_HOME");
+        // The XDG rules: a relative path there is invalid and must be ignored, not taken from the working folder.
+        if (!string.IsNullOrWhiteSpace(xdg) && !Path.IsPathFullyQualified(xdg))
+        {
+            warn($"XDG_DATA_HOME \"{LogText.Escape(xdg)}\" is not an absolute path; it is ignored.");
+            xdg = null;
+        }
+        if (string.IsNullOrWhiteSpace(xdg)) xdg = Path.Combine(home, ".local", "share");
         return Path.Combine(xdg, "Trovasca");
+    }
+
+    /// <summary>
+    /// A path as given, with a leading "~" or "~/" read as the home folder (a quoted path or the environment
+    /// reaches the game unexpanded by the shell). "~name" (another user's home) is refused: null, and a warning.
+    /// </summary>
+    private static string? ExpandHome(string? path, string source, string home, Action<string> warn)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        if (path[0] != '~') return path;
+        bool own = path.Length == 1 || path[1] == '/' || path[1] == Path.DirectorySeparatorChar;
+        if (!own || string.IsNullOrEmpty(home))
+        {
+            warn($"{source} \"{LogText.Escape(path)}\": {(own ? "no home folder is known" : "only ~ or ~/ (your own home folder) is understood")}; it is ignored.");
+            return null;
+        }
+        return path.Length <= 2 ? home : Path.Combine(home, path[2..]);
     }
 }

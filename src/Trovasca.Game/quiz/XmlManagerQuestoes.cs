@@ -15,6 +15,12 @@ public class XmlManagerQuestoes : Component
     /// <summary>The shipped bank is a few dozen kilobytes; anything past this is not a question bank.</summary>
     public const int MaxFileBytes = 1 << 20;
     public const string QuestionPath = "dados/questoes/questao";
+    /// <summary>
+    /// Deepest element the bank reads (the root is 0, a question's texts are at 3). Reading an element's
+    /// text walks its inner elements by recursion, so a file nested thousands deep would end the game
+    /// with a stack overflow: it is refused before any text is read.
+    /// </summary>
+    public const int MaxDepth = 32;
 
     /// <summary>The question file; <see cref="DefaultPath"/> in the game. Null leaves the bank alone.</summary>
     public string? xmlFile;
@@ -79,21 +85,52 @@ public class XmlManagerQuestoes : Component
     /// <summary>Parses a whole document and reads its questions; <paramref name="name"/> names it in the log.</summary>
     internal void LoadFrom(Stream input, string name)
     {
+        if (!input.CanSeek)
+        {
+            var copy = new MemoryStream();
+            input.CopyTo(copy);
+            copy.Position = 0;
+            input = copy;
+        }
+        long start = input.Position;
         var doc = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
+        // Every refusal comes before the list is replaced: a first load leaves the bank absent, a later one keeps the old bank.
         try
         {
+            if (TooDeep(input, out int line, out int position))
+            {
+                Debug.LogWarning($"{name}: elements nested deeper than {MaxDepth} levels (line {line}, position {position}); refused, no questions loaded from it.");
+                return;
+            }
+            input.Position = start;
             using var reader = XmlReader.Create(input, ReaderSettings());
             doc.Load(reader);
         }
         catch (XmlException ex)
         {
-            // Before the list is replaced: a first load leaves the bank absent, a later one keeps the old bank.
             Debug.LogWarning($"{name}: not read as XML (line {ex.LineNumber}, position {ex.LinePosition}): {ex.Message} No questions loaded from it.");
             return;
         }
         var nodes = doc.SelectNodes(QuestionPath);
         if (nodes is null) { listQuestoes = []; return; }
         Questions_ReadXML(nodes, name);
+    }
+
+    /// <summary>A pass of the plain reader, which keeps no stack of its own: true at the first element past <see cref="MaxDepth"/>.</summary>
+    private static bool TooDeep(Stream input, out int line, out int position)
+    {
+        using var reader = XmlReader.Create(input, ReaderSettings());
+        var info = (IXmlLineInfo)reader;
+        while (reader.Read())
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth > MaxDepth)
+            {
+                (line, position) = (info.LineNumber, info.LinePosition);
+                return true;
+            }
+        }
+        (line, position) = (0, 0);
+        return false;
     }
 
     /// <summary>

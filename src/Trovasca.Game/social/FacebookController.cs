@@ -368,7 +368,7 @@ public sealed class FacebookController : Component
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Debug.LogWarning($"Cannot keep the player's picture in {path}: {ex.Message}");
+                Debug.LogWarning($"Cannot keep the player's picture in {LogText.Escape(path)}: {LogText.Escape(ex.Message)}");
             }
         });
     }
@@ -404,7 +404,7 @@ public sealed class FacebookController : Component
                 if (IsDestroyed) return;
                 if (pic is null)
                 {
-                    Debug.LogWarning($"The cached picture {path} cannot be shown ({error}); downloading it again.");
+                    Debug.LogWarning($"The cached picture {LogText.Escape(path)} cannot be shown ({error}); downloading it again.");
                     LoadPlayerPic(true);
                     return;
                 }

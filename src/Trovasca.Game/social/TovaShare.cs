@@ -128,8 +128,8 @@ public sealed class TovaShare : Component
         lastPath = path ?? lastPath;
         lastProblem = problem;
         finished++;
-        if (problem is null) Debug.Log($"Share: picture saved at {path} and handed over.");
-        else Debug.LogWarning($"Share: {problem}{(path is null ? "" : $"; the picture is at {path}")}.");
+        if (problem is null) Debug.Log($"Share: picture saved at {LogText.Escape(path)} and handed over.");
+        else Debug.LogWarning($"Share: {problem}{(path is null ? "" : $"; the picture is at {LogText.Escape(path)}")}.");
         ShareNotice.instance?.Show(path, problem);
     }
 

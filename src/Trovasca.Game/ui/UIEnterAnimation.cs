@@ -17,6 +17,8 @@ public sealed class UIEnterAnimation : Component
     protected override void OnEnable()
     {
         if (Tween.IsTweening(gameObject)) Tween.Cancel(gameObject);
+        // A slide of an element elsewhere is ours to stop too: shown again, the element starts outside.
+        foreach (var s in _slides) s.tween.Cancel();
         if (objectToMove is not null && moveRefs.Length > 0 && moveRefs[0] is { } outside)
             objectToMove.transform.position = PositionOf(outside);
         if (doOnStart) DoTween(false);
@@ -32,27 +34,82 @@ public sealed class UIEnterAnimation : Component
     public void DoTween(bool exit = false)
     {
         if (objectToMove is null || moveRefs.Length < 2) return;
-        var from = exit ? moveRefs[1] : moveRefs[0];
         var to = exit ? moveRefs[0] : moveRefs[1];
         if (to is null) return;
-        _from = from ?? to;
-        _to = to;
-        // The slide runs as a fraction between the two points, read again every frame: a window resized
-        // mid-slide moves the points with their anchors, and the element still ends in its corner.
-        Tween.Value(objectToMove, 0f, 1f, movementTime, _onValue).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
+        var slide = FreeSlide();
+        slide.to = to;
+        slide.order = ++_slidesMade;
+        slide.begun = false;
+        // The slide runs as a fraction, read again every frame: it starts from wherever the element stands
+        // when its delay ends (a page opened again, or closed halfway in, moves on from there instead of
+        // jumping to a reference point first), and a window resized mid-slide moves the target with its
+        // anchors, so the element still ends in its corner.
+        slide.tween = Tween.Value(objectToMove, 0f, 1f, movementTime, slide.onValue).SetEase(tweenType).SetDelay(delayTime).SetRealTime();
     }
 
-    private Transform? _from, _to;
-    private readonly Action<float> _onValue;
-
-    // The handler is made with the component, not at its first slide in play.
-    public UIEnterAnimation() => _onValue = Follow;
-
-    private void Follow(float t)
+    /// <summary>One slide's own start and target; a few are made with the component and reused.</summary>
+    private sealed class Slide
     {
-        if (objectToMove is null || _from is null || _to is null) return;
-        var a = PositionOf(_from);
-        var b = PositionOf(_to);
-        objectToMove.transform.position = t >= 1f ? b : t <= 0f ? a : a + (b - a) * t;
+        public Transform? to;
+        public System.Numerics.Vector3 from;
+        public int order;
+        public bool begun;
+        public TweenHandle tween;
+        public Action<float> onValue = null!;
+    }
+
+    private readonly Slide[] _slides = new Slide[4];
+    private int _slidesMade;
+    // The slide that began last moves the element; one begun before it has nothing more to say.
+    private int _leading;
+
+    public UIEnterAnimation()
+    {
+        for (int i = 0; i < _slides.Length; i++)
+        {
+            var slide = new Slide();
+            slide.onValue = t => Follow(slide, t);
+            _slides[i] = slide;
+        }
+    }
+
+    private Slide FreeSlide()
+    {
+        Slide oldest = _slides[0];
+        foreach (var s in _slides)
+        {
+            if (!s.tween.IsRunning) return s;
+            if (s.order < oldest.order) oldest = s;
+        }
+        oldest.tween.Cancel();
+        return oldest;
+    }
+
+    // Where the element stood before the first slide moved it in this frame: a slide that takes over in
+    // the same frame starts from there, not a step further on.
+    private long _movedInFrame = -1;
+    private System.Numerics.Vector3 _beforeThisFrame;
+
+    private void Follow(Slide slide, float t)
+    {
+        if (objectToMove is null || slide.to is null) return;
+        long frame = scene.Time.frameCount;
+        if (!slide.begun)
+        {
+            slide.begun = true;
+            if (slide.order < _leading) { slide.tween.Cancel(); return; }
+            _leading = slide.order;
+            slide.from = _movedInFrame == frame ? _beforeThisFrame : PositionOf(objectToMove.transform);
+            foreach (var other in _slides)
+                if (other != slide && other.order < slide.order && other.tween.IsRunning) other.tween.Cancel();
+        }
+        if (slide.order != _leading) return;
+        if (_movedInFrame != frame)
+        {
+            _movedInFrame = frame;
+            _beforeThisFrame = PositionOf(objectToMove.transform);
+        }
+        var b = PositionOf(slide.to);
+        objectToMove.transform.position = t >= 1f ? b : t <= 0f ? slide.from : slide.from + (b - slide.from) * t;
     }
 }

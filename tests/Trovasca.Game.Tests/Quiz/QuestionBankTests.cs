@@ -99,6 +99,56 @@ public sealed partial class QuestionBankTests
         finally { File.Delete(path); }
     }
 
+    [Theory]
+    [InlineData("Titulo")]
+    [InlineData("Explicacao")]
+    public void A_text_nested_140_000_deep_is_refused_before_any_text_is_read_even_on_a_small_stack(string child)
+    {
+        // 140 000 nested elements in one text: just under the size cap, and far past what a recursive read survives.
+        const int levels = 140_000;
+        var deep = new StringBuilder(levels * 7 + 100);
+        for (int i = 0; i < levels; i++) deep.Append("<a>");
+        deep.Append('x');
+        for (int i = 0; i < levels; i++) deep.Append("</a>");
+        string text = deep.ToString();
+        string question = child == "Titulo" ? Q("1", titulo: text) : Q("1", extra: $"<Explicacao>{text}</Explicacao>");
+        var path = Path.Combine(Path.GetTempPath(), $"quiz-deep-{Guid.NewGuid():N}.xml");
+        try
+        {
+            File.WriteAllText(path, Doc("<questoes>" + question + "</questoes>"));
+            Assert.InRange(new FileInfo(path).Length, 900_000, XmlManagerQuestoes.MaxFileBytes);
+            var scene = new Scene();
+            XmlManagerQuestoes bank;
+            using (scene.Build()) bank = scene.CreateObject("Bank").AddComponent<XmlManagerQuestoes>();
+            bank.xmlFile = path;
+            Debug.ClearRecent();
+
+            // A stack overflow cannot be caught: on a 1 MB stack, a recursive read would end the test run here.
+            var load = new Thread(bank.Question_Load, 1 << 20);
+            load.Start();
+            load.Join();
+
+            Assert.Null(bank.listQuestoes);
+            Assert.Contains(Debug.RecentLines(), l => l.Contains(Path.GetFileName(path) + ": elements nested deeper than 32 levels (line 1, position ", StringComparison.Ordinal));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void Markup_nested_up_to_the_limit_reads_as_its_text_and_one_level_more_keeps_the_old_bank()
+    {
+        // A question's text stands at depth 3, so 29 inner elements reach the deepest level read.
+        static string Nested(int n) => string.Concat(Enumerable.Repeat("<i>", n)) + "fundo" + string.Concat(Enumerable.Repeat("</i>", n));
+        var (bank, log) = Load(Doc("<questoes>" + Q("1", titulo: "Até o " + Nested(XmlManagerQuestoes.MaxDepth - 3)) + "</questoes>"));
+        Assert.Equal("Até o fundo", Assert.Single(bank.listQuestoes!).pergunta);
+        Assert.DoesNotContain(log, l => l.StartsWith("[warn]", StringComparison.Ordinal));
+
+        Debug.ClearRecent();
+        bank.LoadFrom(new MemoryStream(Encoding.UTF8.GetBytes(Doc("<questoes>" + Q("2", titulo: Nested(XmlManagerQuestoes.MaxDepth - 2)) + "</questoes>"))), "bank.xml");
+        Assert.Equal("1", Ids(bank));
+        Assert.Contains(Debug.RecentLines(), l => l.Contains("bank.xml: elements nested deeper than 32 levels", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_bounded_read_stops_one_byte_past_the_limit_of_an_endless_stream()
     {

@@ -166,6 +166,63 @@ public sealed class PageTests
         Assert.Equal(1f, page.thisPage!.alpha);
     }
 
+    // "open 15 close": open the page, 15 frames, close it; the slide after the last step is watched.
+    [Theory]
+    [InlineData("open 60 open", true)]                 // open again once in: it stays where it is
+    [InlineData("open 10 close", false)]               // closed a third of the way in: out from there
+    [InlineData("open 10 open", true)]                 // opened again halfway in: on in from there
+    [InlineData("open 60 close 8 open", true)]         // opened again on the way out: back in from there
+    [InlineData("open 60 close 8 close", false)]       // closed again on the way out
+    public void A_slide_starts_from_where_the_element_is_and_never_jumps(string steps, bool endsInside)
+    {
+        var (scene, owner, page, slide) = BarePage(0f, 0.5f);
+        var element = slide.objectToMove!.transform;
+        var words = steps.Split(' ');
+        for (int i = 0; i < words.Length - 1; i++)
+        {
+            if (words[i] == "open") owner.StartRoutine(page.OpenPage());
+            else if (words[i] == "close") owner.StartRoutine(page.ClosePage());
+            else for (int n = int.Parse(words[i]); n > 0; n--) scene.Tick(1 / 60f);
+        }
+        var before = element.position;
+        owner.StartRoutine(words[^1] == "open" ? page.OpenPage() : page.ClosePage());
+
+        // The whole slide is 500 units in 30 frames (linear): no frame may move it much more than one step.
+        float step = Vector3.Distance(slide.moveRefs[0]!.position, slide.moveRefs[1]!.position) / 30f;
+        var last = before;
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Tick(1 / 60f);
+            Assert.True(Vector3.Distance(last, element.position) <= step * 1.05f,
+                $"{steps}: frame {i + 1} moved from {last} to {element.position}");
+            last = element.position;
+        }
+        Assert.Equal(slide.moveRefs[endsInside ? 1 : 0]!.position, element.position);
+    }
+
+    [Fact]
+    public void Playing_again_from_the_end_screen_leaves_the_head_up_display_in_place()
+    {
+        var f = new SceneFixture();
+        f.PlayFromStart();
+        f.NoQuestions();
+        f.gm.DoGameOver();
+        f.TickSeconds(1.5f);
+        Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
+        var hud = f.ui.gameScreens[(int)GameState.Game]!;
+        Assert.NotEmpty(hud.animatedObjects);
+        var inside = Array.ConvertAll(hud.animatedObjects, a => a.objectToMove!.transform.position);
+
+        f.Click("Jogar de novo");
+        for (int frame = 0; frame < 60; frame++)
+        {
+            f.Tick();
+            for (int i = 0; i < inside.Length; i++)
+                Assert.True(Vector3.Distance(inside[i], hud.animatedObjects[i].objectToMove!.transform.position) < 0.01f,
+                    $"{hud.animatedObjects[i].objectToMove!.name} moved in frame {frame + 1}");
+        }
+    }
+
     [Fact]
     public void The_share_note_runs_under_the_end_panel_without_covering_its_edge()
     {

@@ -18,11 +18,16 @@ public static class AchievementData
     public static List<AchievementsController.Achievement> Load(string path, List<string> errors)
     {
         string name = Path.GetFileName(path);
-        string json;
-        try { json = File.ReadAllText(path); }
+        string json = "";
+        string? problem;
+        try { json = ContentFile.ReadText(path, out problem) ?? ""; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.Add($"{name}: cannot be read ({ex.Message}); the game has no achievements.");
+            problem = $"cannot be read ({ex.Message})";
+        }
+        if (problem is not null)
+        {
+            errors.Add($"{name}: {problem}; the game has no achievements.");
             return [];
         }
         return Parse(json, name, errors);

@@ -37,12 +37,17 @@ internal sealed class PopupCatalog
 
     public static PopupCatalog Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        string text = "";
+        string? problem;
+        try { text = ContentFile.ReadText(path, out problem) ?? ""; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            problem = $"cannot be read ({ex.Message})";
+        }
+        if (problem is not null)
+        {
             var missing = new PopupCatalog();
-            missing.errors.Add($"{path}: cannot be read ({ex.Message}); popups show their titles only.");
+            missing.errors.Add($"{path}: {problem}; popups show their titles only.");
             return missing;
         }
         return Parse(text, path);

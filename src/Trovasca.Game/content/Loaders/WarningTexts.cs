@@ -45,8 +45,9 @@ public sealed class WarningTexts
         string name = Path.GetFileName(path);
         try
         {
-            var json = File.ReadAllText(path);
-            Parse(w, json, name, errors);
+            var json = ContentFile.ReadText(path, out var problem);
+            if (json is null) errors.Add($"{name}: {problem}; the built-in warnings are used.");
+            else Parse(w, json, name, errors);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

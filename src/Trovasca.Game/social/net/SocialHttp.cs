@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 
 namespace Trovasca.Game;
 
@@ -19,6 +20,7 @@ public sealed class SocialHttp
         ConnectTimeout = TimeSpan.FromSeconds(10),
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.None,
+        ConnectCallback = ConnectOnceAsync,
     })
     {
         // Each attempt has its own time-out below.
@@ -61,6 +63,40 @@ public sealed class SocialHttp
 
     private enum Failure { None, Refused, Transient, Final }
 
+    /// <summary>New connections opened for one attempt; set on every request this class sends.</summary>
+    private static readonly HttpRequestOptionsKey<StrongBox<int>> Opened = new("trovasca.connections");
+
+    /// <summary>
+    /// The handler sends a body-less request again, on a new connection, when the server hangs up before
+    /// answering (up to three times, out of sight of the repeat count). One attempt may open one connection:
+    /// a kept connection found closed can still be replaced, but the request is not sent over and over.
+    /// </summary>
+    private static async ValueTask<Stream> ConnectOnceAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        if (context.InitialRequestMessage.Options.TryGetValue(Opened, out var opened) && Interlocked.Increment(ref opened.Value) > 1)
+            throw new ConnectionAgainException();
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private sealed class ConnectionAgainException() : IOException("the server closed the connection without an answer");
+
+    private static bool IsConnectionAgain(Exception ex)
+    {
+        for (var e = ex.InnerException; e is not null; e = e.InnerException)
+            if (e is ConnectionAgainException) return true;
+        return false;
+    }
+
     private async Task<(HttpAnswer Answer, Failure Kind)> OnceAsync(Func<HttpRequestMessage> make, int maxBytes, CancellationToken cancel)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -72,6 +108,7 @@ public sealed class SocialHttp
             // Building the request (an encoded picture, a form) failed: nothing was sent.
             return (new HttpAnswer(0, null, "bad request: " + ex.Message), Failure.Final);
         }
+        request.Options.Set(Opened, new StrongBox<int>());
         using (request)
         {
             try
@@ -93,6 +130,11 @@ public sealed class SocialHttp
             catch (OperationCanceledException)
             {
                 return (new HttpAnswer(0, null, "cancelled"), Failure.Final);
+            }
+            catch (HttpRequestException ex) when (IsConnectionAgain(ex))
+            {
+                // It was sent and may have been read: a failure like a broken connection.
+                return (new HttpAnswer(0, null, "network error: the server closed the connection without an answer"), Failure.Transient);
             }
             catch (HttpRequestException ex)
             {

@@ -12,14 +12,20 @@ public static partial class SocialLog
     private static readonly object Gate = new();
     private static string[] _secrets = [];
 
-    /// <summary>Remembers a secret so that no later line shows it. Short strings are ignored (they would mask words).</summary>
+    /// <summary>
+    /// Remembers a secret so that no later line shows it, whatever its length: a short one may mask a few
+    /// innocent letters too, which is better than a token in the log. Longest first, so a secret that holds
+    /// a shorter one is masked whole.
+    /// </summary>
     public static void AddSecret(string? secret)
     {
-        if (string.IsNullOrEmpty(secret) || secret.Length < 8) return;
+        if (string.IsNullOrEmpty(secret)) return;
         lock (Gate)
         {
             if (Array.IndexOf(_secrets, secret) >= 0) return;
-            _secrets = [.. _secrets, secret];
+            string[] next = [.. _secrets, secret];
+            Array.Sort(next, (a, b) => b.Length.CompareTo(a.Length));
+            _secrets = next;
         }
     }
 

@@ -143,7 +143,7 @@ public sealed class FacebookSdk
                     _tokenFromEnvironment = false;
                     LastLoginProblem = null;
                     _store.Save(token, _permissions);
-                    SocialLog.Log($"Social: signed in, token {SocialLog.Mask(token)}, kept in {_store.FilePath}.");
+                    SocialLog.Log($"Social: signed in, token {SocialLog.Mask(token)}, kept in {LogText.Escape(_store.FilePath)}.");
                     callback?.Invoke(new LoginResult());
                 });
             });
@@ -172,6 +172,7 @@ public sealed class FacebookSdk
     /// <summary>
     /// A Graph request: <paramref name="path"/> relative to the service and its version (it may carry a query),
     /// GET or POST with optional form fields. The callback runs in a later frame, also when not signed in.
+    /// Only a GET is asked again after a failure: a POST that failed on the way may still have been stored.
     /// </summary>
     public void API(string path, HttpMethod method, Action<GraphResult>? callback, IReadOnlyDictionary<string, string>? formData = null)
     {
@@ -204,7 +205,7 @@ public sealed class FacebookSdk
                     SocialHttp.Bearer(m, token);
                     if (form is not null) m.Content = new FormUrlEncodedContent(form);
                     return m;
-                }, _s.MaxAnswerBytes, idempotent: true).ConfigureAwait(false);
+                }, _s.MaxAnswerBytes, idempotent: method == HttpMethod.Get).ConfigureAwait(false);
             }
             catch (Exception ex) { answer = new HttpAnswer(0, null, "failed: " + ex.Message); }
             var result = ToResult(answer);
