@@ -61,22 +61,32 @@ public sealed class CityContentTests
     {
         var piece = Build(name);
         var symbols = piece.GetComponentsInChildrenList<MeshRenderer>().Where(r => ReferenceEquals(r.mesh, MeshKit.BikeSymbol)).ToList();
-        var origin = piece.transform.position;
-        var near = symbols.Where(r => MathF.Abs(r.transform.position.X - origin.X - StreetLayout.BikeLane) < 0.01f).ToList();
-        var far = symbols.Where(r => MathF.Abs(r.transform.position.X - origin.X + StreetLayout.BikeLane) < 0.01f).ToList();
+        var pivot = piece.transform.Find("Pivot");
+        // Where a symbol lies across the street and which way the street runs there: along z on the straight,
+        // round the pivot past a curve's lead-in.
+        (float X, float Heading) Street(MeshRenderer r)
+        {
+            var at = r.transform.localPosition;
+            if (pivot is null || at.Z <= StreetLayout.CurveLeadIn) return (at.X, 0f);
+            var p = pivot.localPosition;
+            float sign = MathF.Sign(p.X);
+            float a = MathF.Atan2(at.X - p.X, at.Z - p.Z) * Mathf.Rad2Deg;
+            return (sign * (StreetLayout.CurveRadius - Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z))), a + sign * 90f);
+        }
+        var near = symbols.Where(r => MathF.Abs(Street(r).X - StreetLayout.BikeLane) < 0.01f).ToList();
+        var far = symbols.Where(r => MathF.Abs(Street(r).X + StreetLayout.BikeLane) < 0.01f).ToList();
         Assert.Equal(symbols.Count, near.Count + far.Count); // on the lanes, nowhere else
         Assert.NotEmpty(near);
         Assert.NotEmpty(far);
-        // A whole block of street shows it more than once on the near side, where the player looks along it.
-        bool wholeBlock = piece.transform.Find("Pivot") is null && piece.transform.Find("Intersection") is null;
-        if (wholeBlock) Assert.True(near.Count >= 2, $"{near.Count} bicycle(s) on the near lane");
+        // A stretch of street longer than a crossing's corner shows it more than once on the near side, where the player looks along it.
+        if (piece.transform.Find("Intersection") is null) Assert.True(near.Count >= 2, $"{near.Count} bicycle(s) on the near lane");
         // Painted white with the road's lines, so it merges with them, lying on the lane, upright for who rides it.
         var line = piece.GetComponentsInChildrenList<MeshRenderer>().Where(r => r.shape == ShapeKind.Cube && r.sharedMaterial is not null)
             .First(r => r.transform.localPosition.X == StreetLayout.RoadHalf + 0.06f).sharedMaterial;
         Assert.All(symbols, r => Assert.True(r.isStatic && ReferenceEquals(r.sharedMaterial, line)));
-        Assert.All(symbols, r => Assert.InRange(r.transform.position.Y - origin.Y, 0.011f, 0.02f));
-        Assert.All(near, r => Assert.Equal(0f, Mathf.WrapSigned(r.transform.eulerAngles.Y), 1));
-        Assert.All(far, r => Assert.Equal(180f, MathF.Abs(Mathf.WrapSigned(r.transform.eulerAngles.Y)), 1));
+        Assert.All(symbols, r => Assert.InRange(r.transform.position.Y - piece.transform.position.Y, 0.011f, 0.02f));
+        Assert.All(near, r => Assert.Equal(0f, Mathf.WrapSigned(r.transform.localEulerAngles.Y - Street(r).Heading), 1));
+        Assert.All(far, r => Assert.Equal(180f, MathF.Abs(Mathf.WrapSigned(r.transform.localEulerAngles.Y - Street(r).Heading)), 1));
     }
 
     [Fact]
