@@ -36,7 +36,7 @@ public class TextLayoutTests
     [Theory]
     [InlineData("Ana", 200f, 10f)]                      // fits: its own size
     [InlineData("WWWWWWWWWWWWWWWW", 80f, 5f)]           // 160 px at size 10 into 80: half the size, one line
-    [InlineData("Ana Maria da Silva", 90f, 5f)]         // a space is no place to break either
+    [InlineData("Ana Maria da Silva", 82.5f, 5f)]       // 165 px: a space is no place to break either
     public void AOneLineTextIsMadeSmallerInsteadOfBroken(string text, float width, float size)
     {
         var lines = new List<TextLine>();
