@@ -33,6 +33,20 @@ public class TextLayoutTests
     public void WithoutWrappingOnlyNewlinesBreak() =>
         Assert.Equal(["uma linha muito comprida", "outra"], Lines("uma linha muito comprida\noutra", float.PositiveInfinity));
 
+    [Theory]
+    [InlineData("Ana", 200f, 10f)]                      // fits: its own size
+    [InlineData("WWWWWWWWWWWWWWWW", 80f, 5f)]           // 160 px at size 10 into 80: half the size, one line
+    [InlineData("Ana Maria da Silva", 82.5f, 5f)]       // 165 px: a space is no place to break either
+    public void AOneLineTextIsMadeSmallerInsteadOfBroken(string text, float width, float size)
+    {
+        var lines = new List<TextLine>();
+        float used = TextLayout.LayoutOneLine(text, 10, width, new Fixed(), lines);
+        Assert.Equal(size, used, 3);
+        var line = Assert.Single(lines);
+        Assert.Equal(text.Length, line.Length);
+        Assert.True(line.Width <= width + 0.01f, $"{line.Width} px in {width}");
+    }
+
     [Fact]
     public void WidthsScaleWithSizeAndIgnoreTrailingSpaces()
     {
@@ -52,6 +66,14 @@ public class CodePointTests
         foreach (char c in "áàâãéêíóôõúüçÁÀÂÃÉÊÍÓÔÕÚÜÇ°ºª–—…•“”‘’€") Assert.Contains(c, set);
         Assert.DoesNotContain('\u0085', set); // control characters stay out
         Assert.Equal(set.Count, CodePoints.FontSet().Length);
+    }
+
+    [Fact]
+    public void EveryCharacterANameMayHoldIsInTheFont()
+    {
+        var set = CodePoints.FontSet().ToHashSet();
+        for (int c = 0; c <= 0xFFFF; c++)
+            if (Trovasca.Game.PlayerNames.CanShow((char)c)) Assert.True(set.Contains(c), $"U+{c:X4} may be typed in a name but is not in the font");
     }
 
     [Theory]

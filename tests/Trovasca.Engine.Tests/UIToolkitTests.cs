@@ -363,6 +363,70 @@ public class UIToolkitTests
         Assert.Equal(10f, slider.value);
     }
 
+    private InputField FocusedField(Func<string, string?>? filter = null)
+    {
+        var go = _scene.CreateObject("name", NewCanvas().transform);
+        go.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(640, 360), new Vector2(400, 60), new Vector2(0.5f, 0.5f));
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        field.filterCharacter = filter;
+        _scene.Frames(1);
+        Touch(new Vector2(640, 360), TouchPhase.Began);
+        Touch(new Vector2(640, 360), TouchPhase.Ended);
+        _scene.Input.ClearTouches();
+        return field;
+    }
+
+    /// <summary>Plays keystrokes: "⌫" is Backspace, anything else is typed in one frame.</summary>
+    private void Play(params string[] strokes)
+    {
+        foreach (var k in strokes)
+        {
+            if (k == "⌫") _scene.Input.PressKey(Key.Backspace);
+            else _scene.Input.Type(k);
+            _scene.Frames(1);
+        }
+    }
+
+    public static TheoryData<string[], string> Strokes => new()
+    {
+        { ["ab\ud83d\ude97", "⌫"], "ab" },                                  // a surrogate pair goes whole
+        { ["ab\ud83d\udc68\u200D\ud83d\udc69", "⌫"], "ab" },              // a joined emoji too
+        { ["Ana\ud83c\udde7\ud83c\uddf7", "⌫"], "Ana" },                    // a flag: two regional letters
+        { ["Jose", "\u0301"], "Jose\u0301" },                               // an accent typed on its own joins its letter
+        { ["Jose", "\u0301", "⌫"], "Jos" },                                 // and goes with it
+        { ["Ze\u0308\u0301", "⌫"], "Z" },                                   // a letter with two accents goes whole
+        { ["a", "⌫", "⌫", "b"], "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void BackspaceRemovesAWholeCharacterNeverHalfOfOne(string[] strokes, string left)
+    {
+        var field = FocusedField();
+        Play(strokes);
+        Assert.Equal(left, field.text);
+    }
+
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["Ana\ud83d\ude00"], "Ana" },                   // an emoji is left out as it is typed
+        { ["Bi", "\ud83d\ude00", "a"], "Bia" },
+        { ["Jose", "\u0301"], "Jos\u00E9" },               // what the filter makes of a letter and its accent is taken
+        { ["\u00E9", "\u0301"], "\u00E9" },                // an accent that makes a letter the filter refuses is left out, the letter stays
+        { ["Lia\u2764\uFE0F"], "Lia" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void AFieldLeavesOutWhatItDoesNotAcceptAsItIsTyped(string[] strokes, string kept)
+    {
+        // Takes one-unit characters below U+0100, and "e" + acute as "é".
+        var field = FocusedField(e => e == "e\u0301" ? "\u00E9" : e.Length == 1 && e[0] < 0x100 ? e : null);
+        Play(strokes);
+        Assert.Equal(kept, field.text);
+    }
+
     [Fact]
     public void TypingGoesToTheTappedFieldWithinItsLimitAndWithoutControlCharacters()
     {
@@ -395,8 +459,11 @@ public class UIToolkitTests
 
     [Theory]
     [InlineData("abcdef", "abcd")]
-    [InlineData("abc\ud83d\ude97", "abc")]      // the car emoji would be cut in half
-    [InlineData("ab\ud83d\ude97x", "ab\ud83d\ude97")]
+    [InlineData("abc\ud83d\ude97", "abc\ud83d\ude97")]    // the car emoji is one character, not two
+    [InlineData("abcd\ud83d\ude97", "abcd")]              // and is never cut in half
+    [InlineData("ab\ud83d\ude97xy", "ab\ud83d\ude97x")]
+    [InlineData("abce\u0301f", "abce\u0301")]             // a letter with its accent counts once
+    [InlineData("ab\ud83d\udc68\u200D\ud83d\udc69xy", "ab\ud83d\udc68\u200D\ud83d\udc69x")] // so does a joined emoji
     public void TheCharacterLimitKeepsWholeCharacters(string typed, string kept)
     {
         var field = NewCanvas().AddComponent<InputField>();

@@ -55,6 +55,60 @@ public sealed class CityContentTests
         Assert.InRange(dynamic, 0, 2); // sign plates and name boards only
     }
 
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Every_bike_lane_shows_the_painted_bicycle_along_it(string name)
+    {
+        var piece = Build(name);
+        var symbols = piece.GetComponentsInChildrenList<MeshRenderer>().Where(r => ReferenceEquals(r.mesh, MeshKit.BikeSymbol)).ToList();
+        var pivot = piece.transform.Find("Pivot");
+        // Where a symbol lies across the street and which way the street runs there: along z on the straight,
+        // round the pivot past a curve's lead-in.
+        (float X, float Heading) Street(MeshRenderer r)
+        {
+            var at = r.transform.localPosition;
+            if (pivot is null || at.Z <= StreetLayout.CurveLeadIn) return (at.X, 0f);
+            var p = pivot.localPosition;
+            float sign = MathF.Sign(p.X);
+            float a = MathF.Atan2(at.X - p.X, at.Z - p.Z) * Mathf.Rad2Deg;
+            return (sign * (StreetLayout.CurveRadius - Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z))), a + sign * 90f);
+        }
+        var near = symbols.Where(r => MathF.Abs(Street(r).X - StreetLayout.BikeLane) < 0.01f).ToList();
+        var far = symbols.Where(r => MathF.Abs(Street(r).X + StreetLayout.BikeLane) < 0.01f).ToList();
+        Assert.Equal(symbols.Count, near.Count + far.Count); // on the lanes, nowhere else
+        Assert.NotEmpty(near);
+        Assert.NotEmpty(far);
+        // A stretch of street longer than a crossing's corner shows it more than once on the near side, where the player looks along it.
+        if (piece.transform.Find("Intersection") is null) Assert.True(near.Count >= 2, $"{near.Count} bicycle(s) on the near lane");
+        // Painted white with the road's lines, so it merges with them, lying on the lane, upright for who rides it.
+        var line = piece.GetComponentsInChildrenList<MeshRenderer>().Where(r => r.shape == ShapeKind.Cube && r.sharedMaterial is not null)
+            .First(r => r.transform.localPosition.X == StreetLayout.RoadHalf + 0.06f).sharedMaterial;
+        Assert.All(symbols, r => Assert.True(r.isStatic && ReferenceEquals(r.sharedMaterial, line)));
+        Assert.All(symbols, r => Assert.InRange(r.transform.position.Y - piece.transform.position.Y, 0.011f, 0.02f));
+        Assert.All(near, r => Assert.Equal(0f, Mathf.WrapSigned(r.transform.localEulerAngles.Y - Street(r).Heading), 1));
+        Assert.All(far, r => Assert.Equal(180f, MathF.Abs(Mathf.WrapSigned(r.transform.localEulerAngles.Y - Street(r).Heading)), 1));
+    }
+
+    [Fact]
+    public void The_painted_bicycle_is_a_few_flat_triangles_that_fit_the_lane()
+    {
+        var m = MeshKit.BikeSymbol;
+        Assert.InRange(m.indices.Length / 3, 30, 60);
+        Assert.All(m.vertices, v => Assert.Equal(0f, v.Y));
+        Assert.All(m.normals, n => Assert.Equal(Vector3.UnitY, n));
+        // Across: inside the 3 m lane with a margin; along: longer than wide, so it reads from a rider's eye.
+        float w = m.vertices.Max(v => v.X) - m.vertices.Min(v => v.X), l = m.vertices.Max(v => v.Z) - m.vertices.Min(v => v.Z);
+        Assert.InRange(w, 1.2f, StreetLayout.BikeOuter - StreetLayout.RoadHalf - 0.6f);
+        Assert.True(l > w, $"{l} m long, {w} m wide");
+        // Every triangle faces up (wound for the renderer) and none is degenerate.
+        for (int i = 0; i < m.indices.Length; i += 3)
+        {
+            var a = m.vertices[m.indices[i]];
+            var c = Vector3.Cross(m.vertices[m.indices[i + 1]] - a, m.vertices[m.indices[i + 2]] - a);
+            Assert.True(c.Y > 1e-5f, $"triangle {i / 3} faces down or is empty");
+        }
+    }
+
     // Fixed numbers, not just equal ones: string.GetHashCode would pass an in-process comparison and still
     // give each run other buildings.
     [Theory]

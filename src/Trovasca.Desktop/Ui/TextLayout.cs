@@ -56,6 +56,21 @@ public static class TextLayout
         Add(lines, text, start, text.Length - start, width, metrics, k);
     }
 
+    /// <summary>
+    /// Lays a text out without wrapping, at <paramref name="fontSize"/> or smaller so that its widest line fits
+    /// <paramref name="maxWidth"/>; returns the size used.
+    /// </summary>
+    public static float LayoutOneLine(string text, float fontSize, float maxWidth, GlyphMetrics metrics, List<TextLine> lines)
+    {
+        Layout(text, fontSize, float.PositiveInfinity, metrics, lines);
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].Width);
+        if (widest <= maxWidth || maxWidth <= 0f) return fontSize;
+        float size = fontSize * maxWidth / widest;
+        Layout(text, size, float.PositiveInfinity, metrics, lines);
+        return size;
+    }
+
     private static void Add(List<TextLine> lines, string text, int start, int length, float width, GlyphMetrics m, float k)
     {
         // Trailing spaces take no room on screen.

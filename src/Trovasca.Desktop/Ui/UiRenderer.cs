@@ -108,7 +108,8 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
         var face = c.bold ? fonts.Bold : fonts.Regular;
         bool fakeBold = c.bold && !fonts.HasBold;
         float size = MathF.Max(1f, c.fontSize * s);
-        TextLayout.Layout(text, size, c.wrap ? MathF.Max(rect.Width, size) : float.PositiveInfinity, face, _lines);
+        if (c.wrap) TextLayout.Layout(text, size, MathF.Max(rect.Width, size), face, _lines);
+        else size = TextLayout.LayoutOneLine(text, size, rect.Width, face, _lines);
         float lineHeight = TextLayout.LineHeight(size);
         float blockHeight = (_lines.Count - 1) * lineHeight + size;
         float y = c.alignment switch

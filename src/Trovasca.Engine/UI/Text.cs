@@ -1,12 +1,13 @@
 namespace Trovasca.Engine;
 
-/// <summary>A text label; the host wraps it within its rect.</summary>
+/// <summary>A text label; the host wraps it within its rect, or keeps it on one line that fits.</summary>
 public sealed class Text : Graphic
 {
     public Text() => raycastTarget = false;
     public string text { get; set; } = "";
     public float fontSize { get; set; } = 28f;
     public TextAlign alignment { get; set; } = TextAlign.MiddleCenter;
+    /// <summary>False: one line, drawn smaller when it is wider than the rect.</summary>
     public bool wrap { get; set; } = true;
     public bool bold { get; set; }
     /// <summary>A soft dark copy under the text, for legibility over the 3D world.</summary>

@@ -16,11 +16,14 @@ public class RankingController : Component
         public string name = "";
         public int score;
 
-        /// <summary>Reads position <paramref name="index"/>; a missing score reads as −1, a missing name as empty.</summary>
+        /// <summary>
+        /// Reads position <paramref name="index"/>; a missing score reads as −1, a missing name as empty. The name is
+        /// cleaned as a typed one (a settings file edited by hand may hold anything) but keeps its spaces.
+        /// </summary>
         public void LoadEntry(SettingsStore store, string prefix, int index)
         {
             score = store.GetInt(Key(prefix, prefixScore, index), -1);
-            name = store.GetString(Key(prefix, prefixName, index), "");
+            name = PlayerNames.CleanStored(store.GetString(Key(prefix, prefixName, index), ""));
         }
 
         /// <summary>Writes position <paramref name="index"/>: the score key, then the name key.</summary>

@@ -10,7 +10,7 @@ namespace Trovasca.Game;
 /// </summary>
 public class UIFBScores : UIScores
 {
-    public const string TextOffline = "O Facebook não está configurado neste computador. Para conectar, defina TROVASCA_FB_APP_ID (login pelo navegador) ou TROVASCA_FB_TOKEN — veja o README.";
+    public const string TextOffline = "O Facebook não está ligado neste computador.";
     public const string TextInvite = "Entre com o Facebook para ver até onde seus amigos chegaram!";
     public const string TextWaiting = "Conclua o login na janela do navegador que abriu.";
     public const string TextFailed = "Não foi possível entrar. Tente de novo.";

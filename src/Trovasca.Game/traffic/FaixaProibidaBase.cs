@@ -19,22 +19,47 @@ public abstract class FaixaProibidaBase : BaseInteractable
     /// <summary>The mode this lane is forbidden to.</summary>
     public abstract PlayerType WatchedMode { get; }
 
-    protected override void Update()
+    /// <summary>The countdown's cause while the player stays in this lane.</summary>
+    public InfractionCause Cause => WatchedMode == PlayerType.Human ? InfractionCause.PedestrianForbiddenLane : InfractionCause.BikeForbiddenLane;
+
+    private PenalidadeTimeLimit? Controller()
     {
         if (controller is null || controller.IsDestroyed) controller = scene.FindFirst<PenalidadeTimeLimit>();
+        return controller;
+    }
+
+    protected override void Update()
+    {
+        Controller();
         timeChangeMessage -= Time.deltaTime;
         if (timeChangeMessage <= 0f)
         {
             timeChangeMessage = MESSAGE_SECONDS;
             if (message.Count > 0) selectedMessage = message[Random.Range(0, message.Count)];
         }
-        if (isPenalizing) controller?.SetPenalization(selectedMessage, WatchedMode == PlayerType.Human ? InfractionCause.PedestrianForbiddenLane : InfractionCause.BikeForbiddenLane);
+        if (isPenalizing) controller?.SetPenalization(selectedMessage, Cause);
     }
 
     public override void OnInteract(PlayerBase player)
     {
         if (player.myType != WatchedMode) return;
-        if (!isPenalizing && InfractionCounter.instance is { } c) c.forbiddenLane++;
+        if (!isPenalizing)
+        {
+            // Every piece has its own lane: stepping from one into the next is the same stay, which keeps
+            // its warning (and when that changes) and counts once.
+            if (Controller() is { } k && k.Holds(Cause))
+            {
+                if (k.ReportedMessage.Length > 0) selectedMessage = k.ReportedMessage;
+                timeChangeMessage = MESSAGE_SECONDS - k.HeldSeconds % MESSAGE_SECONDS;
+            }
+            else
+            {
+                // A new stay keeps its first warning for 7 s: a text that changes a moment after it appears is not read.
+                if (selectedMessage.Length == 0 && message.Count > 0) selectedMessage = message[Random.Range(0, message.Count)];
+                timeChangeMessage = MESSAGE_SECONDS;
+                if (InfractionCounter.instance is { } c) c.forbiddenLane++;
+            }
+        }
         isPenalizing = true;
     }
 

@@ -45,8 +45,17 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>An infraction runs, or the budget has not refilled since one did.</summary>
     public bool IsCounting => isPenalizing || currentLimit < maxLimite;
 
-    /// <summary>A cause must hold this long before the timer shows: the first frames of a game, at rest, are no infraction worth a panel.</summary>
+    /// <summary>Standing still must last this long before the timer shows: the first frames of a game, at rest, are no infraction worth a panel. Other causes show at once.</summary>
     public const float TIMER_SHOW_AFTER = 0.25f;
+
+    /// <summary>The cause was reported this frame or the last one: it still holds.</summary>
+    public bool Holds(InfractionCause cause) => cause != InfractionCause.None && currentCause == cause && Time.frameCount - _causeFrame <= 1;
+
+    /// <summary>The warning reported last, without its count.</summary>
+    public string ReportedMessage => _reportedMessage;
+
+    /// <summary>How long the cause reported last has held without a break, in seconds.</summary>
+    public float HeldSeconds => _causeHeld;
 
     private PlayerType _mode = (PlayerType)(-1);
     private long _causeFrame = -10;
@@ -139,7 +148,8 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         _causeHeld = holding ? _causeHeld + Time.deltaTime : 0f;
         bool counting = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
         // Shown while its cause holds; the grace the budget still runs down after a cause that ended at once stays unseen.
-        bool show = counting && _causeHeld >= TIMER_SHOW_AFTER;
+        float after = currentCause == InfractionCause.Stopped ? TIMER_SHOW_AFTER : 0f;
+        bool show = counting && holding && _causeHeld >= after;
         TimerShown = show;
         if (timerPanel is not null && timerPanel.activeSelf != show) timerPanel.SetActive(show);
         if (!show) return;

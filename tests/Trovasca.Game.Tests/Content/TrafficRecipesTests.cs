@@ -54,9 +54,8 @@ public sealed class TrafficRecipesTests
                 int blocked = legal.Count(x => shown.Any(b => Blocks(b) && MathF.Abs(b.transform.position.X - x) < 0.01f && MathF.Abs(b.transform.position.Z - z) < 4f));
                 Assert.True(blocked < legal.Length, $"{name}: every {mode} lane is blocked at z {z}");
             }
-            // The mode's forbidden lane lies in every group, and no other mode's does.
-            Assert.Equal(mode == PlayerType.Bike, shown.OfType<FaixaProibida>().Any());
-            Assert.Equal(mode == PlayerType.Human, shown.OfType<FaixaProibidaPedestre>().Any());
+            // The forbidden lanes lie on the city pieces under every group: one here too would double them.
+            Assert.Empty(items.OfType<FaixaProibidaBase>());
             Assert.Contains(items, i => i is VehicleObstacle);
         }
     }

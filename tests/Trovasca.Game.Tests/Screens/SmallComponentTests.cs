@@ -62,9 +62,33 @@ public sealed class SmallComponentTests
     [InlineData("Ana\u202Eodlanor", "Anaodlanor")]          // right-to-left override
     [InlineData("\uFEFFZé\u200B\u200D\u2060\u00AD", "Zé")]    // byte-order mark, zero-width space and joiners, soft hyphen
     [InlineData("\u200B\u200B\u200B", "")]
+    [InlineData("Ana\ud83d\ude00", "Ana")]                  // an emoji the font cannot draw
+    [InlineData("\ud83d\udc68\u200D\ud83d\udc69 Bia", "Bia")] // an emoji family, joined by zero-width joiners
+    [InlineData("\u2764\uFE0F Lia", "Lia")]                  // a heart with its emoji selector
+    [InlineData("Bia\u200D", "Bia")]                         // a joiner does not take the letter before it
+    [InlineData("Jose\u0301", "José")]                       // an accent after its letter becomes the accented letter
+    [InlineData("Ze\u0308\u0301ca", "Zca")]                  // a letter with two accents the font has no single letter for
+    [InlineData("\ud83dAna\ude00", "Ana")]                   // halves of a surrogate pair
+    [InlineData("Ωmega", "mega")]                            // outside Latin-1
+    [InlineData("D’Ávila", "D’Ávila")]
+    [InlineData("Ana\u2028Maria", "AnaMaria")]
+    [InlineData("a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301a\u0301", "áááááááááááááááá")]
+    [InlineData("\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97\ud83d\ude97Caio", "Caio")]
     public void Player_names_are_one_short_clean_line(string typed, string stored)
     {
         Assert.Equal(stored, PlayerNames.Clean(typed));
+    }
+
+    [Theory]
+    [InlineData(" Caio", " Caio")]      // a stored name keeps its spaces (the ranking shows it so)
+    [InlineData("   ", "   ")]          // and one of spaces only shows as a blank
+    [InlineData("Ana\nBia", "AnaBia")]
+    [InlineData("Lu\ud83d\ude00\u202E", "Lu")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
+    [InlineData("Jose\u0301 ", "José ")]
+    public void Names_read_from_the_settings_file_are_cleaned_like_typed_ones_but_keep_their_spaces(string stored, string shown)
+    {
+        Assert.Equal(shown, PlayerNames.CleanStored(stored));
     }
 }
 

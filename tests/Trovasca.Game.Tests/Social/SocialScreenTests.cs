@@ -38,28 +38,55 @@ public sealed class SocialScreenTests
         }
     }
 
-    [Fact]
-    public void Offline_the_menu_opens_the_friends_page_with_the_invitation_that_says_how_to_connect_and_nothing_is_asked()
+    private static Func<string, string?> With(Func<string, string?> env, string? social) => name => name == SocialSettings.Env.Social ? social : env(name);
+
+    /// <summary>Every text of the assembled screens, shown or not.</summary>
+    private static List<string> Texts(SceneFixture f)
+    {
+        var texts = new List<Text>();
+        f.scene.FindAll(texts, includeInactive: true);
+        return texts.ConvertAll(t => t.text);
+    }
+
+    public static TheoryData<string?, string, string?, bool> Setups => new()
+    {
+        // token, app id, TROVASCA_SOCIAL, the menu's way in
+        { null, "", null, false },            // nothing configured: a school's machine
+        { null, "", "on", false },            // switched on, still nothing to connect with
+        { null, "55", null, true },
+        { null, "55", "off", false },         // configured, switched off for pupils under 13
+        { "EAAoff-token-1234567", "", "OFF", false },
+        { "EAAoff-token-1234567", "55", "0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Setups))]
+    public void The_menu_shows_Amigos_and_the_sign_in_only_when_social_is_on_and_configured_and_off_nothing_is_asked(string? token, string appId, string? social, bool shown)
     {
         using var server = new FakeGraphServer();
         using var data = new TempData();
-        var f = new SceneFixture(platform: new PlatformServices(data.Path), social: Env(server, null));
+        Answers(server);
+        var f = new SceneFixture(platform: new PlatformServices(data.Path), social: With(Env(server, token, appId), social));
         f.TickSeconds(6f);
+        Assert.Equal(GameState.MainMenu, f.gm.CurrentGameState);
 
         var page = (UIFBScores)f.ui.scoresController!;
-        Assert.True(page.btMainScreen!.activeInHierarchy);
-        f.Click("Amigos");
-        f.TickSeconds(1f);
-
-        Assert.True(page.mainGroups[0]!.activeInHierarchy);
-        Assert.False(page.mainGroups[1]!.activeSelf);
-        Assert.Equal(UIFBScores.TextOffline, page.txtStatus!.text);
-        Assert.False(page.btLogin!.activeSelf);
-        f.Click("Voltar");
-        f.TickSeconds(1f);
-        Assert.False(page.page.IsOpen);
+        Assert.Equal(shown, f.FindButton("Amigos") is not null);
+        Assert.Equal(shown && token is null, f.FindButton("Entrar no Facebook") is not null);
+        // No screen names an environment variable (the README does).
+        Assert.DoesNotContain(Texts(f), t => t.Contains("TROVASCA_", StringComparison.Ordinal));
+        if (shown) return;
         Assert.Empty(server.Requests);
         Assert.Equal(0, page.loads);
+        Assert.False(FacebookController.instance!.IsFacebookLogged());
+        // Even opened from elsewhere, the page has nothing to sign in with and says so in plain words.
+        page.BtOpen();
+        f.TickSeconds(1f);
+        Assert.Equal(UIFBScores.TextOffline, page.txtStatus!.text);
+        Assert.False(page.btLogin!.activeSelf);
+        Assert.False(page.btPostScore!.activeSelf);
+        Assert.DoesNotContain(Texts(f), t => t.Contains("TROVASCA_", StringComparison.Ordinal));
+        Assert.Empty(server.Requests);
     }
 
     [Fact]

@@ -87,4 +87,54 @@ public sealed class FaixaProibidaTests
         f.TickEighths(57);
         Assert.Equal(kept, bike.selectedMessage);
     }
+
+    [Fact]
+    public void Walking_on_from_one_pieces_lane_into_the_next_is_one_stay_with_one_warning_and_one_count()
+    {
+        var (f, _, first) = Build(PlayerType.Human);
+        FaixaProibidaPedestre next;
+        using (f.scene.Build())
+        {
+            next = f.scene.CreateObject("Roadway 2").AddComponent<FaixaProibidaPedestre>();
+            next.message = ["Outra pista não"];
+        }
+        var body = f.player.GetComponent<Collider>()!;
+        f.penalty.maxLimite = f.penalty.currentLimit = 20f; // a stay longer than 7 s without a game over
+        first.OnInteract(f.player);
+        f.TickSeconds(3f);
+        Assert.StartsWith("Pista não - ", f.warning.text);
+
+        // Into the next piece's lane, then out of this one, as the player's box crosses the seam.
+        next.OnInteract(f.player);
+        first.OnTriggerExit(body);
+        f.TickSeconds(1f);
+        Assert.StartsWith("Pista não - ", f.warning.text);
+        Assert.Equal(1, f.counter.forbiddenLane);
+        Assert.Equal(16f, f.penalty.currentLimit, 0.05f); // the budget ran on, it did not refill at the seam
+
+        // The warning is drawn again 7 s into the stay, from the lane the player is in now.
+        f.TickSeconds(3.1f);
+        Assert.StartsWith("Outra pista não - ", f.warning.text);
+
+        // Out, a break long enough to refill, and in again: a second stay.
+        next.OnTriggerExit(body);
+        f.TickSeconds(2f);
+        Assert.Equal(20f, f.penalty.currentLimit);
+        first.OnInteract(f.player);
+        f.Tick();
+        Assert.Equal(2, f.counter.forbiddenLane);
+    }
+
+    [Fact]
+    public void A_new_stay_keeps_its_first_warning_for_seven_seconds()
+    {
+        var (f, bike, _) = Build(PlayerType.Bike);
+        bike.message = ["a", "b", "c", "d", "e", "f"];
+        f.TickSeconds(5f); // the lane's own draw is 2 s away
+        bike.OnInteract(f.player);
+        var first = bike.selectedMessage;
+        f.TickSeconds(6.5f);
+        Assert.Equal(first, bike.selectedMessage);
+        Assert.Equal(0.5f, bike.timeChangeMessage, 0.01f);
+    }
 }

@@ -3,7 +3,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
-/// <summary>Flat procedural meshes the unit shapes cannot make: the bands of a curved street.</summary>
+/// <summary>Flat procedural meshes the unit shapes cannot make: the bands of a curved street, the bike lane's bicycle.</summary>
 public static class MeshKit
 {
     /// <summary>
@@ -53,6 +53,66 @@ public static class MeshKit
             }
         }
         return new Mesh(name) { vertices = [.. v], normals = [.. n], uvs = new Vector2[v.Count], indices = [.. idx] };
+    }
+
+    private static Mesh? _bikeSymbol;
+
+    /// <summary>
+    /// The bicycle painted on a bike lane, flat on y = 0 and facing up: seen from the side, its wheels across the
+    /// lane (x) and its saddle towards +z, drawn longer along z so that it reads upright from a rider's eye.
+    /// About 2 m by 1.9 m, 52 triangles.
+    /// </summary>
+    public static Mesh BikeSymbol => _bikeSymbol ??= BuildBikeSymbol();
+
+    private static Mesh BuildBikeSymbol()
+    {
+        const float stretch = 1.9f, wheel = 0.38f, rim = 0.08f, bar = 0.075f;
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var idx = new List<int>();
+        Vector3 At(float u, float w) => new(u, 0f, (w - 0.3f) * stretch);
+        void Bar(float u0, float w0, float u1, float w1, float width)
+        {
+            var a = At(u0, w0);
+            var b = At(u1, w1);
+            var dir = Vector3.Normalize(b - a);
+            var side = new Vector3(-dir.Z, 0f, dir.X) * (width / 2f);
+            int k = v.Count;
+            v.Add(a - side); v.Add(a + side); v.Add(b + side); v.Add(b - side);
+            for (int i = 0; i < 4; i++) n.Add(Vector3.UnitY);
+            Tri(v, n, idx, k, k + 1, k + 2);
+            Tri(v, n, idx, k, k + 2, k + 3);
+        }
+        void Wheel(float u)
+        {
+            const int seg = 8;
+            int k = v.Count;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = MathF.Tau * i / seg;
+                v.Add(At(u + MathF.Sin(a) * (wheel - rim), MathF.Cos(a) * (wheel - rim))); n.Add(Vector3.UnitY);
+                v.Add(At(u + MathF.Sin(a) * wheel, MathF.Cos(a) * wheel)); n.Add(Vector3.UnitY);
+            }
+            for (int i = 0; i < seg; i++)
+            {
+                int a = k + i * 2;
+                Tri(v, n, idx, a, a + 1, a + 3);
+                Tri(v, n, idx, a, a + 3, a + 2);
+            }
+        }
+        const float rear = -0.55f, front = 0.55f;
+        Wheel(rear);
+        Wheel(front);
+        // The frame: chain stay, seat stay, seat tube, top tube, down tube and fork, then saddle and handlebar.
+        Bar(rear, 0f, 0f, 0f, bar);
+        Bar(rear, 0f, -0.14f, 0.5f, bar);
+        Bar(0f, 0f, -0.16f, 0.6f, bar);
+        Bar(-0.14f, 0.5f, 0.38f, 0.5f, bar);
+        Bar(0f, 0f, 0.38f, 0.5f, bar);
+        Bar(0.36f, 0.62f, front, 0f, bar);
+        Bar(-0.3f, 0.63f, -0.04f, 0.63f, 0.09f);
+        Bar(0.3f, 0.66f, 0.5f, 0.66f, 0.08f);
+        return new Mesh("bicicleta pintada") { vertices = [.. v], normals = [.. n], uvs = new Vector2[v.Count], indices = [.. idx] };
     }
 
     // Wound so that cross(b − a, c − a) points along the normal, as the renderer expects.

@@ -9,8 +9,8 @@ namespace Trovasca.Game;
 public enum Modes { Human = 1, Bike = 2, Car = 4, All = Human | Bike | Car }
 
 /// <summary>
-/// The road objects of the obstacle groups: distractions, good habits, people, forbidden lanes and
-/// special signs. Each builder places one object in a group at a point of the group's frame.
+/// The road objects: distractions, good habits, people and special signs of the obstacle groups, each placed
+/// at a point of the group's frame, and the forbidden lanes of every city piece.
 /// </summary>
 public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTexts texts, List<Material> signFaces)
 {
@@ -154,27 +154,67 @@ public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTe
         return p;
     }
 
-    /// <summary>The sidewalk, forbidden to the cyclist, over the whole block.</summary>
-    public FaixaProibida SidewalkLane(GameObject parent)
+    /// <summary>Across the street: the sidewalk (forbidden to the cyclist) and the roadway with its bike lanes (to the pedestrian).</summary>
+    public const float SidewalkLaneX0 = BikeOuter, SidewalkLaneX1 = BuildingLine;
+    // Up to just short of the kerb: a pedestrian at the sidewalk's first lane stays out of it.
+    public const float RoadwayLaneX0 = -RoadHalf, RoadwayLaneX1 = BikeOuter - 0.05f;
+    /// <summary>Boxes that follow the arc of a curve piece; more would only add triggers.</summary>
+    public const int CurveLaneSegments = 12;
+
+    /// <summary>
+    /// The forbidden lanes of a city piece, from its first metre to its last: a player who steps in anywhere
+    /// (the city's first block, a crossing, a curve) is inside one at once. A curve gets a chain of boxes
+    /// along its arc, which the world turns the player onto.
+    /// </summary>
+    public void ForbiddenLanes(GameObject piece, PieceKind kind)
     {
-        var go = Parts.Node(parent, "Faixa proibida: calçada", new Vector3(Sidewalk, 0, BlockLength / 2f));
-        Parts.Trigger(go, new Vector3(0, 1f, 0), new Vector3(BuildingLine - BikeOuter, 2f, BlockLength));
-        var lane = go.AddComponent<FaixaProibida>();
-        Show(lane, Modes.Bike);
-        lane.message = [.. texts.bikeForbiddenLane];
-        return lane;
+        if (kind is not (PieceKind.CurveLeft or PieceKind.CurveRight))
+        {
+            StraightLanes(piece, 0f, BlockLength);
+            return;
+        }
+        float sign = kind == PieceKind.CurveRight ? 1f : -1f;
+        StraightLanes(piece, 0f, CurveLeadIn);
+        var pivot = new Vector3(sign * CurveRadius, 0f, CurveLeadIn);
+        float a0 = -sign * MathF.PI / 2f, step = sign * (MathF.PI / 2f) / CurveLaneSegments;
+        for (int i = 0; i < CurveLaneSegments; i++)
+        {
+            float a = a0 + step * (i + 0.5f);
+            ArcLane<FaixaProibida>(piece, "Faixa proibida: calçada", pivot, sign, a, MathF.Abs(step), SidewalkLaneX0, SidewalkLaneX1, Modes.Bike, texts.bikeForbiddenLane);
+            ArcLane<FaixaProibidaPedestre>(piece, "Faixa proibida: pista", pivot, sign, a, MathF.Abs(step), RoadwayLaneX0, RoadwayLaneX1, Modes.Human, texts.pedestrianForbiddenLane);
+        }
     }
 
-    /// <summary>The roadway with its bike lanes, forbidden to the pedestrian, over the whole block.</summary>
-    public FaixaProibidaPedestre RoadwayLane(GameObject parent)
+    private void StraightLanes(GameObject piece, float z0, float z1)
     {
-        // Up to just short of the kerb: a pedestrian at the sidewalk's first lane stays out of it.
-        float x0 = -RoadHalf, x1 = BikeOuter - 0.05f;
-        var go = Parts.Node(parent, "Faixa proibida: pista", new Vector3((x0 + x1) / 2f, 0, BlockLength / 2f));
-        Parts.Trigger(go, new Vector3(0, 1f, 0), new Vector3(x1 - x0, 2f, BlockLength));
-        var lane = go.AddComponent<FaixaProibidaPedestre>();
-        Show(lane, Modes.Human);
-        lane.message = [.. texts.pedestrianForbiddenLane];
+        Lane<FaixaProibida>(piece, "Faixa proibida: calçada", new Vector3((SidewalkLaneX0 + SidewalkLaneX1) / 2f, 0, (z0 + z1) / 2f), 0f,
+            new Vector3(SidewalkLaneX1 - SidewalkLaneX0, 2f, z1 - z0), Modes.Bike, texts.bikeForbiddenLane);
+        Lane<FaixaProibidaPedestre>(piece, "Faixa proibida: pista", new Vector3((RoadwayLaneX0 + RoadwayLaneX1) / 2f, 0, (z0 + z1) / 2f), 0f,
+            new Vector3(RoadwayLaneX1 - RoadwayLaneX0, 2f, z1 - z0), Modes.Human, texts.pedestrianForbiddenLane);
+    }
+
+    /// <summary>
+    /// One box of a lane round a curve, between street offsets x0 and x1, centred on the arc at angle a
+    /// (radians about the pivot) and covering <paramref name="width"/> of it at its outer edge.
+    /// </summary>
+    private void ArcLane<T>(GameObject piece, string name, Vector3 pivot, float sign, float a, float width, float x0, float x1, Modes modes, List<string> messages)
+        where T : FaixaProibidaBase, new()
+    {
+        float r0 = CurveRadius - sign * x0, r1 = CurveRadius - sign * x1;
+        float rMid = (r0 + r1) / 2f, rOut = MathF.Max(r0, r1);
+        var at = pivot + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * rMid;
+        float length = 2f * rOut * MathF.Tan(width / 2f);
+        Lane<T>(piece, name, at, a * Mathf.Rad2Deg + sign * 90f, new Vector3(MathF.Abs(r1 - r0), 2f, length), modes, messages);
+    }
+
+    private static T Lane<T>(GameObject piece, string name, Vector3 at, float yaw, Vector3 size, Modes modes, List<string> messages)
+        where T : FaixaProibidaBase, new()
+    {
+        var go = Parts.Node(piece, name, at, yaw);
+        Parts.Trigger(go, new Vector3(0, size.Y / 2f, 0), size);
+        var lane = go.AddComponent<T>();
+        Show(lane, modes);
+        lane.message = [.. messages];
         return lane;
     }
 

@@ -7,7 +7,7 @@ namespace Trovasca.Game;
 /// <summary>
 /// What the obstacle groups hold, one pattern per group: for every mode something to react to every
 /// dozen metres, always with a free lane, plus the vehicles that enter the road there. Each mode only
-/// meets its own objects; the forbidden lanes lie in every group.
+/// meets its own objects; the forbidden lanes are not here but on every city piece (<see cref="RoadItems.ForbiddenLanes"/>).
 /// </summary>
 public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
 {
@@ -25,12 +25,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
         ("boas atitudes", GoodHabits),
     ];
 
-    private void Lanes(GameObject root)
-    {
-        items.SidewalkLane(root);
-        items.RoadwayLane(root);
-    }
-
     private void Along(GameObject root, float x, float z) => Spawn(root, "Entrada veículo", new Vector3(x, 0, z), vehicles.along);
     private void Oncoming(GameObject root, float x, float z) => Spawn(root, "Entrada contramão", new Vector3(x, 0, z), vehicles.oncoming);
     private void Slow(GameObject root, float x, float z, int kind) => Spawn(root, "Entrada veículo lento", new Vector3(x, 0, z), [vehicles.slow[kind]]);
@@ -46,7 +40,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Distractions(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         items.Phone(r, new Vector3(CarLeft, 0, 10), Modes.Car);
         items.GoodHabit(r, new Vector3(CarRight, 0, 28), Modes.Car);
         items.Headphones(r, new Vector3(BikeLane, 0, 12), Modes.Bike);
@@ -59,7 +52,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Messages(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         items.Message(r, new Vector3(CarRight, 0, 8), Modes.Car);
         items.Beer(r, new Vector3(CarLeft, 0, 30), Modes.Car);
         items.Message(r, new Vector3(BikeLane, 0, 20), Modes.Bike);
@@ -72,7 +64,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void People(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         // Someone crossing away from the crosswalk: the driver must still give way.
         items.Person(r, new Vector3(CarLeft, 0, 20), Modes.Car);
         items.GoodHabit(r, new Vector3(CarRight, 0, 8), Modes.Car);
@@ -87,7 +78,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Bus(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         Slow(r, CarRight, 30, 0);
         items.GoodHabit(r, new Vector3(CarLeft, 0, 10), Modes.Car);
         items.GoodHabit(r, new Vector3(BikeLane, 0, 10), Modes.Bike);
@@ -100,7 +90,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Puddles(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         items.Puddle(r, new Vector3(CarRight, 0, 12), Modes.Car);
         items.Phone(r, new Vector3(CarLeft, 0, 36), Modes.Car);
         items.Puddle(r, new Vector3(BikeLane, 0, 15), Modes.Bike);
@@ -113,7 +102,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Alcohol(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         items.Beer(r, new Vector3(CarRight, 0, 6), Modes.Car);
         items.StrongDrink(r, new Vector3(CarLeft, 0, 34), Modes.Car);
         items.Beer(r, new Vector3(BikeLane, 0, 12), Modes.Bike);
@@ -127,7 +115,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void Truck(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         // A slow truck on the left lane: overtaking it on the right is wrong; wait behind it.
         Slow(r, CarLeft, 24, 1);
         items.GoodHabit(r, new Vector3(CarRight, 0, 6), Modes.Car);
@@ -140,7 +127,6 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles)
     private void GoodHabits(ObstacleBuild o)
     {
         var r = o.root;
-        Lanes(r);
         items.GoodHabit(r, new Vector3(CarLeft, 0, 20), Modes.Car);
         items.GoodHabit(r, new Vector3(BikeLane, 0, 20), Modes.Bike);
         items.GoodHabit(r, new Vector3(HumanIn, 0, 20), Modes.Human);

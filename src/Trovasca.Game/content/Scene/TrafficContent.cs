@@ -4,7 +4,7 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Puts the traffic into the world's designer data: the lights, cross traffic and intersection area of
-/// every crossing, and the road objects of every obstacle group, each paired with one of the world's
+/// every crossing, the forbidden lanes of every piece, and the road objects of every obstacle group, each paired with one of the world's
 /// scenery recipes so the streets keep their furniture.
 /// </summary>
 internal sealed class TrafficContent
@@ -29,6 +29,7 @@ internal sealed class TrafficContent
         var items = new RoadItems(bank, ctx.SfxGroup, texts, faces);
         var lights = new TrafficLights(bank, ctx.SfxGroup);
         world.pieceDecorators.Add(lights.Decorate);
+        world.pieceDecorators.Add(b => items.ForbiddenLanes(b.root, b.kind));
 
         var scenery = new List<ObstacleRecipe>(world.obstacleRecipes);
         world.ClearObstacleRecipes();

@@ -204,6 +204,7 @@ internal static partial class ScreenBuilder
             var placeColor = r switch { 0 => Color.Hex("#C58B12"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
             UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(60, 40), 28, placeColor, TextAlign.MiddleLeft, bold: true);
             names[r] = UiKit.Label(row, "Name", "", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 40), 27, Ink, TextAlign.MiddleLeft);
+            names[r]!.wrap = false;
             distances[r] = UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(130, 40), 27, Ink, TextAlign.MiddleRight, bold: true);
         }
         var empty = UiKit.Panel(frame.gameObject, "Empty", Center, Vector2.Zero, new Vector2(720, 110), Ink.WithAlpha(0.92f), 24f);

@@ -95,11 +95,14 @@ internal static partial class ScreenBuilder
         fieldImg.outlineWidth = 3f;
         fieldImg.outlineColor = Blue;
         var input = field.AddComponent<InputField>();
-        input.characterLimit = 16;
+        input.characterLimit = PlayerNames.MaxLength;
+        // What the font cannot draw (an emoji) is refused as it is typed, not kept as a "?".
+        input.filterCharacter = PlayerNames.Shown;
         input.placeholder = "Digite seu nome";
         view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
         view.namePlaceholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
+        input.textComponent.wrap = false; // a long name of wide letters gets smaller, not a second line
         input.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.onValueChanged += s => c.gm.SetPlayerName(PlayerNames.Clean(s));
         view.nameField = input;

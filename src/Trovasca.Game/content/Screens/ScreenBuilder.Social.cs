@@ -15,7 +15,8 @@ internal static partial class ScreenBuilder
         var scene = c.scene;
         var hostGo = scene.CreateObject("[ SOCIAL ]");
         var host = hostGo.AddComponent<SocialHost>();
-        host.Configure(SocialSettings.Load(scene.Settings, c.options.SocialEnvironment), c.options.ShareSheet);
+        c.social = SocialSettings.Load(scene.Settings, c.options.SocialEnvironment);
+        host.Configure(c.social, c.options.ShareSheet);
 
         var canvas = UiKit.Canvas(scene, "Canvas Social", 35);
         var pk = new PageKit(canvas, "Page Friends");
@@ -92,9 +93,13 @@ internal static partial class ScreenBuilder
         sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
     }
 
-    /// <summary>The main menu's way in: the friends' page, and a sign-in button while the player is not signed in.</summary>
+    /// <summary>
+    /// The main menu's way in: the friends' page, and a sign-in button while the player is not signed in. Neither
+    /// exists when social is off or has nothing to connect with: a school's menu shows nothing it cannot use.
+    /// </summary>
     private static void SocialMenuButtons(Ctx c, PageKit page)
     {
+        if (!c.social.IsConfigured) return;
         var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.scores.BtOpen(), 34);
         page.Slide(friends.gameObject, new Vector2(-400, 0), 0.25f);
         var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(40, 140), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>

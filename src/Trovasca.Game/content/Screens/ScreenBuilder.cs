@@ -29,6 +29,8 @@ internal static partial class ScreenBuilder
         public required RankingController ranking;
         public required UIFBScores scores;
         public GameObject? socialMainButton;
+        /// <summary>The social settings, read once with the social page (before the menu that shows its buttons).</summary>
+        public SocialSettings social = new();
         public readonly List<Image> bgmIcons = [];
         public readonly List<Image> sfxIcons = [];
         public Action Clicked(Action a) => () => { click.Play(); a(); };

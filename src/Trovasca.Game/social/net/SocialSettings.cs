@@ -25,17 +25,24 @@ public sealed record SocialSettings
     public string ImageHostUrl { get; init; } = "https://api.imgur.com";
     public string ImageHostPage { get; init; } = "imgur.com";
     public string SharePageUrl { get; init; } = "https://www.facebook.com";
+
+    /// <summary>
+    /// False: the social layer is switched off, configured or not (a school with pupils under 13, the social
+    /// network's minimum age): no sign-in, no friends' page, nothing sent.
+    /// </summary>
+    public bool Enabled { get; init; } = true;
     public int MaxAnswerBytes { get; init; } = 1 << 20;
     public int MaxPictureBytes { get; init; } = 8 << 20;
 
-    /// <summary>Signed in from the start, or able to sign in.</summary>
-    public bool IsConfigured => !string.IsNullOrEmpty(Token) || !string.IsNullOrEmpty(AppId);
+    /// <summary>Social is on and has something to connect with: a token (signed in from the start) or an app id (able to sign in).</summary>
+    public bool IsConfigured => Enabled && (!string.IsNullOrEmpty(Token) || !string.IsNullOrEmpty(AppId));
 
     public static class Keys
     {
         public const string GraphUrl = "social.graphUrl", GraphVersion = "social.graphVersion", DialogUrl = "social.dialogUrl",
             AppId = "social.appId", TimeoutMs = "social.timeoutMs", Retries = "social.retries", LoginWaitSeconds = "social.loginWaitSeconds",
-            ImageHostUrl = "social.imageHostUrl", ImageHostPage = "social.imageHostPage", SharePageUrl = "social.sharePageUrl";
+            ImageHostUrl = "social.imageHostUrl", ImageHostPage = "social.imageHostPage", SharePageUrl = "social.sharePageUrl",
+            Enabled = "social.enabled";
     }
 
     public static class Env
@@ -43,7 +50,7 @@ public sealed record SocialSettings
         public const string GraphUrl = "TROVASCA_GRAPH_URL", GraphVersion = "TROVASCA_GRAPH_VERSION", DialogUrl = "TROVASCA_FB_DIALOG_URL",
             AppId = "TROVASCA_FB_APP_ID", Token = "TROVASCA_FB_TOKEN", TimeoutMs = "TROVASCA_HTTP_TIMEOUT_MS", Retries = "TROVASCA_HTTP_RETRIES",
             LoginWaitSeconds = "TROVASCA_FB_LOGIN_WAIT", ImageHostUrl = "TROVASCA_IMAGE_HOST_URL", ImageHostPage = "TROVASCA_IMAGE_HOST_PAGE",
-            SharePageUrl = "TROVASCA_SHARE_PAGE_URL";
+            SharePageUrl = "TROVASCA_SHARE_PAGE_URL", Social = "TROVASCA_SOCIAL";
     }
 
     /// <summary>Reads the settings; a bad value is logged by name and its default kept.</summary>
@@ -97,9 +104,23 @@ public sealed record SocialSettings
             return true;
         }
 
+        bool Switch(string env, string key, bool fallback)
+        {
+            var v = Raw(env, key);
+            if (v is null) return fallback;
+            switch (v.ToLowerInvariant())
+            {
+                case "on" or "1" or "true" or "yes" or "sim": return true;
+                case "off" or "0" or "false" or "no" or "não" or "nao": return false;
+            }
+            Debug.LogWarning($"Social setting {env} / {key} must be on or off; using {(fallback ? "on" : "off")}.");
+            return fallback;
+        }
+
         var token = environment(Env.Token);
         return d with
         {
+            Enabled = Switch(Env.Social, Keys.Enabled, d.Enabled),
             GraphUrl = Url(Env.GraphUrl, Keys.GraphUrl, d.GraphUrl),
             GraphVersion = Word(Env.GraphVersion, Keys.GraphVersion, d.GraphVersion, Plain),
             DialogUrl = Url(Env.DialogUrl, Keys.DialogUrl, d.DialogUrl),

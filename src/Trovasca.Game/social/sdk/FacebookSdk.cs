@@ -68,7 +68,8 @@ public sealed class FacebookSdk
         _ = onHideGame;
         if (!_s.IsConfigured)
         {
-            SocialLog.Log($"Social: offline (set {SocialSettings.Env.AppId} or {SocialSettings.Env.Token} to connect).");
+            SocialLog.Log(_s.Enabled ? $"Social: offline (set {SocialSettings.Env.AppId} or {SocialSettings.Env.Token} to connect)."
+                : $"Social: switched off ({SocialSettings.Env.Social} / {SocialSettings.Keys.Enabled}); nothing is sent.");
             _main.Post(() => onInitComplete?.Invoke());
             return;
         }

@@ -49,6 +49,9 @@ public sealed class BlockBuilder
     // ---------- the street ----------
 
     /// <summary>Roadway, lane markings, bike lanes, kerbs, sidewalks and the ground behind them, from z0 to z1.</summary>
+    /// <summary>How far into a stretch of street the bike lane's first bicycle lies, and the step to the next.</summary>
+    public const float BikeSymbolFrom = 4f, BikeSymbolEvery = 20f;
+
     public void Street(float z0, float z1, bool dashes = true)
     {
         float len = z1 - z0, mid = (z0 + z1) / 2f;
@@ -65,6 +68,14 @@ public sealed class BlockBuilder
         foreach (float s in new[] { -1f, 1f })
         {
             Parts.Box(root, new Vector3(s * (RoadHalf + 0.06f), 0.012f, mid), new Vector3(0.12f, 0.01f, len), line);
+            // The painted bicycle, every 20 m along the near lane, once a stretch on the far one (it is seen from
+            // far off), where it reads upright for those who ride it the other way.
+            for (float z = BikeSymbolFrom; z <= len - BikeSymbolFrom; z += s > 0 ? BikeSymbolEvery : len)
+            {
+                var symbol = Parts.Mesh(root, MeshKit.BikeSymbol, line);
+                symbol.transform.localPosition = new Vector3(s * BikeLane, 0.013f, s > 0 ? z0 + z : z1 - z);
+                if (s < 0) symbol.transform.localEulerAngles = new Vector3(0, 180f, 0);
+            }
             Parts.Box(root, new Vector3(s * BikeLane, -0.04f, mid), new Vector3(BikeOuter - RoadHalf, 0.1f, len), bike);
             Sidewalk(s, z0, z1);
             Parts.Box(root, new Vector3(s * 30f, -0.06f, mid), new Vector3(36f, 0.1f, len), grass);

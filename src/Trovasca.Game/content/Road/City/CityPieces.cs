@@ -241,6 +241,15 @@ public static class CityPieces
             Band("borda", s * RoadHalf, s * (RoadHalf + 0.12f), b.line, 0.012f);
             Band("calçada", s * BikeOuter, s * BuildingLine, b.walk, SidewalkTop);
         }
+        // The painted bicycle round the curve too, along the arc: twice on the near lane, once on the far one.
+        foreach (var (side, along) in new[] { (1f, 0.33f), (1f, 0.67f), (-1f, 0.5f) })
+        {
+            float a = a0 + (a1 - a0) * along;
+            float rad = a * Mathf.Deg2Rad, r = R - sign * side * BikeLane;
+            var symbol = Parts.Mesh(b.root, MeshKit.BikeSymbol, b.line);
+            symbol.transform.localPosition = pivotPos + new Vector3(MathF.Sin(rad) * r, 0.013f, MathF.Cos(rad) * r);
+            symbol.transform.localEulerAngles = new Vector3(0, a + sign * 90f + (side < 0 ? 180f : 0f), 0);
+        }
         // Ground: the inner corner is a small park, the outer ring carries buildings.
         Parts.Mesh(b.root, MeshKit.Sector("parque", pivotPos with { Y = 0.02f }, 0.5f, R - BuildingLine, a0, a1, 9), b.bank.Get(b.city.ground.Scaled(0.95f)));
         // Ground round the outside as a finely cut ring too: one big flat box would be bent by the world bend
