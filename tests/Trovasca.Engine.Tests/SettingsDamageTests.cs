@@ -280,3 +280,97 @@ public sealed class SettingsDamageTests : IDisposable
         throw new InvalidOperationException("not found");
     }
 }
+
+/// <summary>A store that may not write: another game holds the folder, or the folder cannot be written.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class ReadOnlySettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private string MainFile => _folder.File(SettingsStore.FileName);
+    private string BackupFile => MainFile + ".bak";
+
+    public void Dispose() => _folder.Dispose();
+
+    private const string Stored = """{"version":1,"ints":{"TutorialSeen":1,"carrank_score0":450},"strings":{"carrank_name0":"Bia"}}""";
+
+    private SettingsStore OpenAs(string how) => how == "another game"
+        ? SettingsStore.OpenReadOnly(_folder.Path, "another Trovasca is using it")
+        : SettingsStore.Open(_folder.Path);
+
+    public static TheoryData<string> Ways => new() { "another game", "a folder that cannot be written" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void ItShowsWhatIsStoredKeepsChangesInMemoryAndTouchesNoFile(string how)
+    {
+        File.WriteAllText(MainFile, Stored);
+        File.WriteAllText(_folder.File(SettingsStore.FileName + ".0123456789abcdef0123456789abcdef.tmp"), "another game's write in flight");
+        var before = _folder.Files().ToDictionary(f => f, f => File.ReadAllBytes(_folder.File(f)));
+        using var locked = how == "another game" ? null : new UnwritableFolder(_folder.Path);
+
+        var store = OpenAs(how);
+        Assert.Equal(450, store.GetInt("carrank_score0"));
+        Assert.Equal("Bia", store.GetString("carrank_name0"));
+        Assert.False(store.WillSave);
+        Assert.NotNull(store.NotSavedReason);
+
+        store.SetInt("carrank_score0", 1368);
+        new Scene(settings: store).Frames(300);
+        store.FlushOnExit();
+
+        Assert.Equal(1368, store.GetInt("carrank_score0"));
+        Assert.True(store.IsDirty);
+        Assert.False(store.Saved);
+        Assert.Equal(450, store.StoredState().GetInt("carrank_score0"));
+        Assert.Equal(before.Keys, _folder.Files());
+        foreach (var (name, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(_folder.File(name)));
+        Assert.DoesNotContain(Debug.RecentLines(), l => l.Contains("could not write", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void ABrokenFileIsReadAroundButNotMoved(string how)
+    {
+        File.WriteAllText(MainFile, "{\"ints\":");
+        File.WriteAllText(BackupFile, Stored);
+        using var locked = how == "another game" ? null : new UnwritableFolder(_folder.Path);
+
+        var store = OpenAs(how);
+
+        Assert.Equal(450, store.GetInt("carrank_score0"));
+        Assert.Null(store.QuarantinedPath);
+        Assert.Equal("{\"ints\":", File.ReadAllText(MainFile));
+        Assert.Equal([SettingsStore.FileName, SettingsStore.FileName + ".bak"], _folder.Files());
+    }
+
+    [Fact]
+    public void TheStoredStateIsWhatTheFileHoldsNotWhatTheRunHolds()
+    {
+        var store = SettingsStore.Open(_folder.Path);
+        store.SetInt("carrank_score0", 450);
+        store.FlushIfDirty();
+        Assert.True(store.Saved);
+
+        store.BeforeRename = () => throw new IOException("No space left on device");
+        store.SetInt("carrank_score0", 1368);
+        store.FlushIfDirty();
+        Assert.False(store.Saved);
+        Assert.False(store.WillSave);
+        Assert.Equal(450, store.StoredState().GetInt("carrank_score0"));
+
+        store.BeforeRename = null;
+        store.FlushOnExit();
+        Assert.True(store.Saved);
+        Assert.True(store.WillSave);
+        Assert.Equal(1368, store.StoredState().GetInt("carrank_score0"));
+    }
+
+    [Fact]
+    public void ALockThatIsAFolderIsNamedAsSuch()
+    {
+        Directory.CreateDirectory(_folder.File(DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryTake(_folder.Path, out var why));
+        Assert.Contains("is a folder", why);
+    }
+}
