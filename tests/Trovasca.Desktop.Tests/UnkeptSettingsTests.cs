@@ -25,12 +25,12 @@ public class UnkeptSettingsTests
     {
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Stderr}");
         var r = JsonDocument.Parse(run.Stdout).RootElement;
-        // A game was played further than the stored best: in memory the driver's best is now that game's.
-        var games = r.GetProperty("games").EnumerateArray().ToList();
-        Assert.Contains(games, g => g.GetProperty("distance").GetInt32() > 100);
-        // The summary reports what is stored, and that this run's changes are not.
+        // The summary reports what is stored, and that this run's changes are not...
         Assert.Equal(100, r.GetProperty("rankingTop").GetProperty("car").GetInt32());
         Assert.False(r.GetProperty("saved").GetBoolean());
+        // ...though a game went further than the stored best: in memory the driver's best is that game's.
+        var games = r.GetProperty("games").EnumerateArray().ToList();
+        Assert.Contains(games, g => g.GetProperty("distance").GetInt32() > 100);
         return r;
     }
 
@@ -73,5 +73,33 @@ public class UnkeptSettingsTests
         Assert.Single(lines, l => l.Contains("could not write " + dir.File(SettingsStore.FileName), StringComparison.Ordinal));
         Assert.Equal(Stored, File.ReadAllText(dir.File(SettingsStore.FileName)));
         Assert.Equal(0, new FileInfo(dir.File(HostRunner.LogFileName)).Length);
+    }
+
+    [Fact]
+    public void WhenTheWritesStartFailingTheSummaryReportsTheStoredRankingNotTheRunsMemory()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), Stored);
+        var output = new StringWriter();
+        UnwritableFolder? readOnly = null;
+        int code;
+        try
+        {
+            // The game opens the folder as usual; from then on nothing new can be made in it.
+            code = HostRunner.Run(new Cli.HostOptions { Headless = true, Mode = 2, Seed = 7, Seconds = 45, DataDir = dir.Path }, output,
+                (scene, options) =>
+                {
+                    Game.GameApp.Build(scene, options);
+                    readOnly = new UnwritableFolder(dir.Path);
+                });
+        }
+        finally { readOnly?.Dispose(); }
+
+        Assert.Equal(0, code);
+        var r = JsonDocument.Parse(output.ToString().Trim()).RootElement;
+        Assert.Equal(100, r.GetProperty("rankingTop").GetProperty("car").GetInt32());
+        Assert.False(r.GetProperty("saved").GetBoolean());
+        Assert.Contains(r.GetProperty("games").EnumerateArray(), g => g.GetProperty("distance").GetInt32() > 100);
+        Assert.Equal(Stored, File.ReadAllText(dir.File(SettingsStore.FileName)));
     }
 }
