@@ -60,8 +60,8 @@ public sealed class SettingsStore
     /// <summary>False when this run's changes cannot be kept: the store is read-only, or its last write failed.</summary>
     public bool WillSave => NotSavedReason is null && _failedWrites == 0;
 
-    /// <summary>True when the file holds every change of this run (nothing pending, nothing refused).</summary>
-    public bool Saved => _path is not null && NotSavedReason is null && !_dirty;
+    /// <summary>True when the file (for a store in memory only, the memory) holds every change of this run: nothing pending, nothing refused.</summary>
+    public bool Saved => NotSavedReason is null && !_dirty;
 
     /// <summary>What loading found, for the log and for tests.</summary>
     public string LoadReport { get; private set; } = "";
@@ -102,11 +102,12 @@ public sealed class SettingsStore
 
     /// <summary>
     /// What the files hold now, read as the next start would read them but moving nothing and logging
-    /// nothing: for reporting what is stored rather than what this run holds in memory.
+    /// nothing: for reporting what is stored rather than what this run holds in memory. A store in memory
+    /// only is its own storage (tests); one that keeps nothing for its reason has nothing stored.
     /// </summary>
     public SettingsStore StoredState()
     {
-        if (_path is null) return InMemory();
+        if (_path is null) return NotSavedReason is null ? this : InMemory();
         var stored = new SettingsStore(_path, "a copy for reading");
         stored.Load(readOnly: true, quiet: true);
         return stored;
