@@ -30,9 +30,11 @@ lane() {
         sleep 0.05
         kill -KILL "$pid" 2>/dev/null || true
         wait "$pid" 2>/dev/null || true
-        # A temporary file left behind: the kill came between writing the new state and renaming it.
-        [[ -e "$dir/settings.json.tmp" || -e "$dir/settings.json.bak.tmp" ]] && midwrite=$((midwrite + 1))
-        rm -f "$dir/settings.json.tmp" "$dir/settings.json.bak.tmp"
+        # A temporary file left behind (settings.json.<random>.tmp, or settings.json.bak.<random>.tmp for the
+        # backup's copy): the kill came between creating the new state's file and renaming it. The next
+        # start removes it; the check below is that start.
+        local left=("$dir"/settings.json.*.tmp)
+        [[ -e "${left[0]}" ]] && midwrite=$((midwrite + 1))
         local line
         line=$("$BIN" --headless --test-scene ranking-check --seconds 0.02 --data-dir "$dir" 2>/dev/null | tail -n 1)
         local v

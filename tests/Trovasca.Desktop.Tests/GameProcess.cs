@@ -7,14 +7,27 @@ internal static class GameProcess
 {
     public sealed record Result(int Code, string Stdout, string Stderr);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    /// <param name="fullDisk">
+    /// Every byte the game writes to a file is refused, as on a full disk: the file size limit is 0 (with the
+    /// signal that would end the process ignored, the write fails instead). The runtime's own double mapping
+    /// of code would need a file too, so it is switched off. Standard output and error are pipes, not files.
+    /// </param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool fullDisk = false)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(fullDisk ? "/bin/bash" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fullDisk)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("trap '' XFSZ; ulimit -f 0; exec \"$0\" \"$@\"");
+            psi.ArgumentList.Add(dotnet);
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trovasca.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)

@@ -14,7 +14,8 @@ public sealed class SettingsStoreTests : IDisposable
 
     public static TheoryData<string, byte[]> BrokenFiles => new()
     {
-        { "truncated", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"MuteBGM":0},"stri""") },
+        // Cut before its first whole entry: nothing to keep (a file cut later keeps its whole entries).
+        { "truncated", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Mute""") },
         { "empty", [] },
         { "binary garbage", [0x00, 0xFF, 0xFE, 0x13, 0x88, 0x00, 0x7F, 0xC3, 0x28, 0x00] },
         { "an array", Encoding.UTF8.GetBytes("""[1, 2, 3]""") },
@@ -280,7 +281,7 @@ public sealed class SettingsStoreTests : IDisposable
             "    \"was a text\": 4",
             "  },",
             "  \"strings\": {",
-            "    \"name\": \"Z\\u00E9\"",
+            "    \"name\": \"Zé\"",
             "  }",
             "}");
         Assert.Equal(expected, File.ReadAllText(MainFile));

@@ -107,18 +107,40 @@ public sealed class HostRunner : IScriptHost
 
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {LogText.Escape(_o.ScreenshotPath)} was due.");
-            scene.Settings.FlushOnExit();
-            summaryOut.WriteLine(RunSummary.Format(measure.Figures(scene, bytes), scene.Report));
-            summaryOut.Flush();
+            FlushSettings(scene);
+            scene.Report.Set("saved", () => settings.Saved);
+            WriteSummary(summaryOut, RunSummary.Format(measure.Figures(scene, bytes), scene.Report));
             return scene.Platform.QuitRequested ? scene.Platform.QuitExitCode ?? 0 : 0;
         }
         finally
         {
-            try { scene.Settings.FlushOnExit(); }
-            catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
-            _window?.Dispose();
+            // Every step on the way out is guarded: a full disk or a broken window must not turn a finished run
+            // into a crash, nor stop the steps after it.
+            FlushSettings(scene);
+            try { _window?.Dispose(); }
+            catch (Exception ex) { Debug.LogError($"Closing the window failed: {ex.Message}"); }
             _window = null;
             ReleaseDataFolder();
+        }
+    }
+
+    private static void FlushSettings(Scene scene)
+    {
+        try { scene.Settings.FlushOnExit(); }
+        catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
+    }
+
+    /// <summary>The summary line; an output that cannot take it (a full disk behind it) is logged, not thrown.</summary>
+    private static void WriteSummary(TextWriter output, string line)
+    {
+        try
+        {
+            output.WriteLine(line);
+            output.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            Debug.LogError($"The summary line could not be written: {ex.Message}");
         }
     }
 
@@ -126,7 +148,9 @@ public sealed class HostRunner : IScriptHost
 
     /// <summary>
     /// The data folder for this run: its lock, the log and the settings. A second game on a folder in use
-    /// keeps its settings in memory and writes no log there, so it cannot tear the first one's files.
+    /// reads the settings there but writes nothing there, no log either, so it cannot tear the first one's
+    /// files; a folder that cannot be written is read the same way. Either way the player keeps what is
+    /// stored in sight, and the session's changes live in memory.
     /// </summary>
     private SettingsStore OpenDataFolder()
     {
@@ -136,8 +160,8 @@ public sealed class HostRunner : IScriptHost
             _lock = DataFolderLock.TryTake(DataDir, out var why);
             if (_lock is null)
             {
-                Debug.LogWarning($"The data folder {LogText.Escape(DataDir)} is not available: {LogText.Escape(why)}. This game keeps its settings in memory and writes no log there.");
-                return SettingsStore.InMemory();
+                Debug.LogWarning($"The data folder {LogText.Escape(DataDir)} is not available: {LogText.Escape(why)}. This game reads the settings there but keeps its changes in memory and writes no log there.");
+                return SettingsStore.OpenReadOnly(DataDir, why);
             }
             Debug.OpenLogFile(Path.Combine(DataDir, LogFileName));
             var settings = SettingsStore.Open(DataDir);
@@ -148,7 +172,7 @@ public sealed class HostRunner : IScriptHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Cannot use the data folder {LogText.Escape(DataDir)} ({LogText.Escape(ex.Message)}); settings will not be kept.");
-            return SettingsStore.InMemory();
+            return SettingsStore.InMemory($"the data folder {LogText.Escape(DataDir)} cannot be used ({LogText.Escape(ex.Message)})");
         }
     }
 
@@ -164,7 +188,8 @@ public sealed class HostRunner : IScriptHost
     private void ReleaseDataFolder()
     {
         Debug.CloseLogFile();
-        _lock?.Dispose();
+        try { _lock?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogError($"Letting go of the data folder's lock failed: {ex.Message}"); }
         _lock = null;
     }
 

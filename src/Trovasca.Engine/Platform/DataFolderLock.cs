@@ -27,17 +27,18 @@ public sealed class DataFolderLock : IDisposable
             why = "";
             return new DataFolderLock(fs);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            why = File.Exists(path) ? $"another Trovasca is using it ({ex.Message})" : ex.Message;
-            return null;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            why = ex.Message;
+            why = Directory.Exists(path) ? $"{path} is a folder, not a lock file"
+                : IsHeldElsewhere(ex) ? $"another Trovasca is using it ({ex.Message})"
+                : ex.Message;
             return null;
         }
     }
+
+    /// <summary>The lock is taken: the lock call says "would block" (11 on Linux, 35 on macOS), or Windows says the file is shared out.</summary>
+    private static bool IsHeldElsewhere(Exception ex) =>
+        ex is IOException && (ex.HResult == (OperatingSystem.IsMacOS() ? 35 : 11) || ex.HResult == unchecked((int)0x80070020));
 
     public void Dispose()
     {

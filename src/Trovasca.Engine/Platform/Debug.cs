@@ -30,9 +30,11 @@ public static class Debug
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (Exception ex) when (IsFileFailure(ex)) { }
             _file = null;
             LogFilePath = null;
+            _writeFailed = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -41,7 +43,7 @@ public static class Debug
                     Write(LogLevel.Warning, $"The log file {LogText.Escape(path)} is a symbolic link (to {LogText.Escape(target)}): it is not followed; it is moved aside with the old log.");
                 StartFile(path);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (IsFileFailure(ex))
             {
                 Write(LogLevel.Warning, $"Cannot open the log file {LogText.Escape(path)}: {LogText.Escape(ex.Message)}");
             }
@@ -55,16 +57,50 @@ public static class Debug
     private static void StartFile(string path)
     {
         if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, path + ".1", overwrite: true);
-        _file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        // Unbuffered below the writer: a line the disk refuses is dropped at once instead of waiting in a
+        // buffer to fail again when the file is closed.
+        _file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
         _fileBytes = 0;
         LogFilePath = path;
     }
 
     public static string? LogFilePath { get; private set; }
 
+    /// <summary>Closes the log file; a disk that refuses the last bytes is said once, never thrown (the host calls it on its way out).</summary>
     public static void CloseLogFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; LogFilePath = null; }
+        lock (Gate)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception ex) when (IsFileFailure(ex)) { FileFailed(ex); }
+            _file = null;
+            LogFilePath = null;
+            _writeFailed = false;
+        }
+    }
+
+    /// <summary>What a refused write throws (a file too large for the file system is an argument error).</summary>
+    private static bool IsFileFailure(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException or NotSupportedException;
+
+    /// <summary>Said once per stretch of failures, in the recent lines and on the console; the file itself cannot take it.</summary>
+    private static void FileFailed(Exception ex)
+    {
+        if (!_writeFailed)
+        {
+            string line = $"[warn] The log file {LogFilePath} could not be written: {ex.Message}; lines go to the console only until it works again.";
+            Recent.Enqueue(line);
+            while (Recent.Count > RecentCapacity) Recent.Dequeue();
+            if (ToConsole) ToStream(Console.Error, line);
+        }
+        _writeFailed = true;
+    }
+
+    /// <summary>A console line; a console that cannot take it (a full disk behind it) loses the line, never the game.</summary>
+    private static void ToStream(TextWriter w, string line)
+    {
+        try { w.WriteLine(line); }
+        catch (Exception ex) when (IsFileFailure(ex)) { }
     }
 
     public static void Log(string message) => Write(LogLevel.Info, message);
@@ -97,7 +133,7 @@ public static class Debug
             while (Recent.Count > RecentCapacity) Recent.Dequeue();
             if (ToConsole)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+                ToStream(level == LogLevel.Info ? Console.Out : Console.Error, line);
             }
             if (_file is not null) WriteToFile(line);
         }
@@ -122,11 +158,10 @@ public static class Debug
                 _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} The log file works again; lines in between went to the console only.");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception ex) when (IsFileFailure(ex))
         {
-            // Said once on the console; the next line tries the file again (a failed start of a new file leaves it off).
-            if (!_writeFailed && ToConsole) Console.Error.WriteLine($"[warn] Cannot write the log file: {ex.Message}");
-            _writeFailed = true;
+            // The next line tries the file again (a failed start of a new file leaves it off).
+            FileFailed(ex);
         }
     }
 }

@@ -54,7 +54,7 @@ public static partial class GameSceneBuilder
             BuildWorld(ctx);
             TrafficSceneBuilder.Build(ctx);
         }
-        AddReport(scene, ctx.GameManager, ctx.UIController);
+        AddReport(scene, ctx.GameManager);
         return ctx;
     }
 
@@ -77,18 +77,23 @@ public static partial class GameSceneBuilder
         return tracks;
     }
 
-    private static void AddReport(Scene scene, GameManager gm, UIController ui)
+    private static void AddReport(Scene scene, GameManager gm)
     {
-        // Read once, when the summary line is written.
+        // Read once, when the summary line is written: what the files hold (as the next start will read
+        // them), not this run's memory, which a write that failed or a read-only folder leaves unsaved.
         scene.Report.Set("rankingTop", () =>
         {
-            var ranking = ui.scoresController?.controller;
-            return new Dictionary<string, int>
+            var stored = scene.Settings.StoredState();
+            var top = new Dictionary<string, int>(3);
+            for (int m = 0; m < RankingController.RANK_PREFS_PREFIX.Length; m++)
             {
-                ["human"] = ranking?.BestScore(PlayerType.Human) ?? 0,
-                ["bike"] = ranking?.BestScore(PlayerType.Bike) ?? 0,
-                ["car"] = ranking?.BestScore(PlayerType.Car) ?? 0,
-            };
+                var list = new List<RankingController.RankingEntry>();
+                RankingController.ReadStored(stored, RankingController.RANK_PREFS_PREFIX[m], list);
+                int best = 0;
+                foreach (var e in list) best = Math.Max(best, e.score);
+                top[RunStats.ModeName((PlayerType)m)] = best;
+            }
+            return top;
         });
         scene.Report.Set("games", () =>
         {

@@ -46,6 +46,14 @@ internal static partial class ScreenBuilder
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 
+        // Under the buttons, only when this session's progress cannot be kept.
+        var notice = UiKit.Anchored(page.root, "Save Notice", Bottom, new Vector2(0, 10), new Vector2(640, 50), Bottom);
+        var noteBox = UiKit.Panel(notice, "Note", Center, Vector2.Zero, new Vector2(640, 50), Ink.WithAlpha(0.9f), 25f);
+        UiKit.Label(noteBox.gameObject, "Text", SaveNotice.Text, 27, Color.Hex("#FFE27A"), bold: true);
+        notice.AddComponent<SaveNotice>().note = noteBox.gameObject;
+        noteBox.gameObject.SetActive(!c.scene.Settings.WillSave);
+        page.Slide(notice, new Vector2(0, -250), 0.28f);
+
         SocialMenuButtons(c, page);
         var mute = MuteButtons(c, page.root, new Vector2(1, 0), new Vector2(-110, 70));
         page.Slide(mute, new Vector2(0, -250), 0.3f);
