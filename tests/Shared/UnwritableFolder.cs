@@ -53,3 +53,45 @@ public sealed class UnwritableFolder : IDisposable
         File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }
+
+/// <summary>Whether this machine can make an unwritable folder at all; probed once, in a folder of its own.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public static class UnwritableFolders
+{
+    private static readonly Lazy<bool> Probe = new(() =>
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "trovasca-unwritable-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (new UnwritableFolder(dir)) return true;
+        }
+        catch (InvalidOperationException) { return false; }
+        finally { Directory.Delete(dir, recursive: true); }
+    });
+
+    public static bool CanBeMade => Probe.Value;
+
+    public const string SkipReason =
+        "No folder can be made unwritable here (root on a file system without the immutable attribute, such as an overlay): the read-only cases are skipped.";
+}
+
+/// <summary>A theory that needs an unwritable folder: skipped, saying why, where none can be made.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class UnwritableFolderTheoryAttribute : TheoryAttribute
+{
+    public UnwritableFolderTheoryAttribute()
+    {
+        if (!UnwritableFolders.CanBeMade) Skip = UnwritableFolders.SkipReason;
+    }
+}
+
+/// <summary>A fact that needs an unwritable folder: skipped, saying why, where none can be made.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class UnwritableFolderFactAttribute : FactAttribute
+{
+    public UnwritableFolderFactAttribute()
+    {
+        if (!UnwritableFolders.CanBeMade) Skip = UnwritableFolders.SkipReason;
+    }
+}

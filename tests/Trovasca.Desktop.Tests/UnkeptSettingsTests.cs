@@ -36,7 +36,7 @@ public class UnkeptSettingsTests
 
     public static TheoryData<string> Folders => new() { "another game holds the folder", "the lock is a folder", "the folder cannot be written" };
 
-    [Theory]
+    [UnwritableFolderTheory]
     [MemberData(nameof(Folders))]
     public void AFolderThatCannotBeWrittenIsReadAndLeftAsItWas(string kind)
     {
@@ -75,7 +75,7 @@ public class UnkeptSettingsTests
         Assert.Equal(0, new FileInfo(dir.File(HostRunner.LogFileName)).Length);
     }
 
-    [Fact]
+    [UnwritableFolderFact]
     public void WhenTheWritesStartFailingTheSummaryReportsTheStoredRankingNotTheRunsMemory()
     {
         using var dir = new TempDir();

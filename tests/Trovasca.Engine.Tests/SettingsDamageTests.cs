@@ -299,7 +299,7 @@ public sealed class ReadOnlySettingsTests : IDisposable
 
     public static TheoryData<string> Ways => new() { "another game", "a folder that cannot be written" };
 
-    [Theory]
+    [UnwritableFolderTheory]
     [MemberData(nameof(Ways))]
     public void ItShowsWhatIsStoredKeepsChangesInMemoryAndTouchesNoFile(string how)
     {
@@ -327,7 +327,7 @@ public sealed class ReadOnlySettingsTests : IDisposable
         Assert.DoesNotContain(Debug.RecentLines(), l => l.Contains("could not write", StringComparison.Ordinal));
     }
 
-    [Theory]
+    [UnwritableFolderTheory]
     [MemberData(nameof(Ways))]
     public void ABrokenFileIsReadAroundButNotMoved(string how)
     {
