@@ -80,14 +80,39 @@ public class RankingController : Component
     /// <summary>Appends the stored entries of one mode; missing positions and runs of 0 m or less are skipped.</summary>
     public void LoadScores(List<RankingEntry> list, string prefix) => ReadStored(scene.Settings, prefix, list);
 
-    /// <summary>The same reading, on any store (the crash check reads a ranking without a game).</summary>
+    /// <summary>The longest run the ranking keeps, as the energy's cap: a stored score beyond it was not played.</summary>
+    public const int MAX_STORED_SCORE = 99999;
+
+    /// <summary>
+    /// The same reading, on any store (the crash check reads a ranking without a game). The file is outside
+    /// input: a score past <see cref="MAX_STORED_SCORE"/> is dropped with a log line, and the entries are put
+    /// best first (equal scores keep their order), as the ranking's own writes leave them.
+    /// </summary>
     public static void ReadStored(SettingsStore store, string prefix, List<RankingEntry> list)
     {
+        int first = list.Count;
         for (int i = 0; i < MAX_SCORES_SAVED; i++)
         {
             var entry = new RankingEntry();
             entry.LoadEntry(store, prefix, i);
+            if (entry.score > MAX_STORED_SCORE)
+            {
+                Debug.LogWarning($"Ranking: {Key(prefix, entry.prefixScore, i)} holds {entry.score}, more than {MAX_STORED_SCORE} m; that entry is dropped.");
+                continue;
+            }
             if (entry.score > 0) list.Add(entry);
+        }
+        // Insertion sort: stable, and at most 15 entries.
+        for (int i = first + 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            while (j >= first && list[j].score < e.score)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
         }
     }
 
@@ -137,6 +162,8 @@ public class RankingController : Component
     {
         var list = ListOf(tipo, nameof(AddScore));
         if (list is null) return -1;
+        // A run past what a start reads back is kept at the cap rather than lost at the next start.
+        score = Math.Min(score, MAX_STORED_SCORE);
         int position = list.Count;
         for (int i = 0; i < list.Count; i++)
         {

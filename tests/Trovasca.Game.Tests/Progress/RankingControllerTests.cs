@@ -126,6 +126,30 @@ public sealed class RankingControllerTests
     }
 
     [Fact]
+    public void A_hand_edited_file_reads_as_a_ranking_scores_past_the_cap_dropped_and_the_rest_best_first()
+    {
+        var store = Stored("carrank_", (0, 900, "A"), (1, 300, "B"), (2, int.MaxValue, "huge"), (3, 1200, "C"),
+            (4, 300, "B2"), (5, 100000, "over"), (6, 99999, "cap"));
+        Debug.ClearRecent();
+
+        var r = Ranking(store);
+
+        Assert.Equal([99999, 1200, 900, 300, 300], Scores(r.gameScoresCar));
+        Assert.Equal(["cap", "C", "A", "B", "B2"], r.gameScoresCar.ConvertAll(e => e.name)); // equal scores keep their order
+        Assert.Equal(99999, r.BestScore(PlayerType.Car));
+        Assert.Equal(2, Debug.RecentLines().Count(l => l.Contains("more than 99999 m; that entry is dropped", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_run_past_the_cap_is_stored_at_the_cap_so_the_next_start_still_reads_it()
+    {
+        var store = SettingsStore.InMemory();
+        Ranking(store).AddScore("Longe", 123456, PlayerType.Human);
+
+        Assert.Equal([99999], Scores(Ranking(store).gameScoresHuman));
+    }
+
+    [Fact]
     public void A_run_of_0_m_is_kept_and_stored_but_not_read_back()
     {
         var store = SettingsStore.InMemory();
