@@ -194,7 +194,7 @@ public sealed class ScreenFlowTests
     /// <summary>The mode lines, written out here so a change of wording is a decision.</summary>
     private static class ScreenBuilderTexts
     {
-        public const string Human = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
+        public const string Human = "Boneco vermelho piscando? Não comece. Já na faixa? Vá até o fim.";
         public const string Bike = "No sinal vermelho, pare a bike e espere o verde.";
         public const string Car = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
     }

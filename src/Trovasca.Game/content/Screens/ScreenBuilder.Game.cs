@@ -111,7 +111,7 @@ internal static partial class ScreenBuilder
     }
 
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
-    public const string FlashingRed = "Boneco vermelho piscando: não comece a travessia; quem começou, termina.";
+    public const string FlashingRed = "Boneco vermelho piscando? Não comece. Já na faixa? Vá até o fim.";
     /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
     public const string BikeRedLight = "No sinal vermelho, pare a bike e espere o verde.";
     public const string CarLimitAndYellow = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
