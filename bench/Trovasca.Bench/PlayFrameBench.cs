@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.World;
 
 namespace Trovasca.Bench;
 

@@ -1,3 +1,5 @@
+using Trovasca.Game.Social;
+
 namespace Trovasca.Game;
 
 /// <summary>How the host asks the game to start.</summary>

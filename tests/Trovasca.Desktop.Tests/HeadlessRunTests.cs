@@ -98,7 +98,7 @@ public class HeadlessRunTests
         using var dir = new TempDir();
         // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
         // write in play, which allocates its file handles.
-        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.Ui.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
         var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--seed", "12345", "--data-dir", dir.Path]);
         Assert.True(run.Code == 0, run.Stderr);
         var r = JsonDocument.Parse(run.Stdout).RootElement;

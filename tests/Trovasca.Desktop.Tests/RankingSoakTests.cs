@@ -3,7 +3,7 @@ using Trovasca.Desktop.Cli;
 using Trovasca.Desktop.Running;
 using Trovasca.Desktop.TestScenes;
 using Trovasca.Game;
-using Entry = Trovasca.Game.RankingController.RankingEntry;
+using Entry = Trovasca.Game.Progress.RankingController.RankingEntry;
 
 namespace Trovasca.Desktop.Tests;
 

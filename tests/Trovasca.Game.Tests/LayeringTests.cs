@@ -1,3 +1,5 @@
+using Trovasca.Game.Core;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class LayeringTests

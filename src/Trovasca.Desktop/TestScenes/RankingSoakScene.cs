@@ -1,6 +1,9 @@
 using Trovasca.Engine;
 using Trovasca.Game;
-using Entry = Trovasca.Game.RankingController.RankingEntry;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Entry = Trovasca.Game.Progress.RankingController.RankingEntry;
 
 namespace Trovasca.Desktop.TestScenes;
 

@@ -1,6 +1,12 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Automation;
 
 /// <summary>
 /// What the autopilot knows of the traffic rules: stop for a red light and for the end of a yellow one,

@@ -1,7 +1,13 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Player;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Social;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// Owns the course of a game: start, score, distance, speed limit, game over with its one quiz, reset.

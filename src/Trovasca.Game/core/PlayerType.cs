@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>The play mode; also the index of the per-mode tables.</summary>
 public enum PlayerType

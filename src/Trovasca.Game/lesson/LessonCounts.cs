@@ -1,4 +1,7 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+
+namespace Trovasca.Game.Lesson;
 
 /// <summary>What one game did, by kind: the infraction counter's and the popups' counts at a moment.</summary>
 public readonly record struct LessonCounts(

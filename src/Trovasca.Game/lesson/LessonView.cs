@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Lesson;
 
 /// <summary>
 /// The "O que aconteceu" page after the end screen's result: this game's infractions with their count and

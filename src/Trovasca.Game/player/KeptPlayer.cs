@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>
 /// One mode's player object, built once and kept from game to game: building a whole character at every

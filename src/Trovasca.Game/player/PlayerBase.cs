@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>
 /// The character the player steers. Stays at a fixed depth while the road streams past; owns the lane, the

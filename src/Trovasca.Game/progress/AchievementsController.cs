@@ -1,6 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// Checks the designer's achievements while a game is played and announces each one once per game:

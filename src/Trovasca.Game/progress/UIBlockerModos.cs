@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// Locks the cyclist mode until the best pedestrian run is longer than the game manager's

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Net.Http;
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 public delegate void OnLogin(bool sucessful);
 

@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// The social layer's services in the scene: settings, the HTTP client, the social network's SDK and the

@@ -1,7 +1,10 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// The friends' leaderboard screen: an invitation with the sign-in button while the player is not signed in,

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// The inside of an intersection: a vehicle that enters it while the light is not green drives through

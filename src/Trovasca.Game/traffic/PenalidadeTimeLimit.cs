@@ -1,7 +1,10 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Turns lasting infractions (speeding, standing still, a forbidden lane) into one countdown: after 2 s

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Where tools (the autopilot, the benchmarks) find the traffic's templates in an assembled scene. In the

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The HUD's numbers as ready strings: built once per process, so play never formats a number. Scores are

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>Shows one educational popup at a time, for three seconds; a new one replaces the old.</summary>
 public sealed class PopupController : Component

@@ -1,7 +1,11 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Quiz;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The single user-interface controller: leads through the screens (splash, mode and character choice,

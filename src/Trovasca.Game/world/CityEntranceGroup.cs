@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>A trigger at the start of a city: tells the achievements which city the player entered.</summary>
 public sealed class CityEntranceGroup : Component

@@ -1,6 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The trigger inside a curve piece: the player reaching it turns the world; a vehicle takes the curve.</summary>
 public sealed class CurvesBlock : Component

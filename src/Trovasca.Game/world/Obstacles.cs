@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The root of one obstacle group: a set of road objects laid on a city block.</summary>
 public sealed class Obstacles : Component, ISpawnable

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// The root under which the whole streamed world lies. Carries it towards the player, swings it about a

@@ -1,4 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

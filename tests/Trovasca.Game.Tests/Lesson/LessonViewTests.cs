@@ -1,5 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -3,6 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

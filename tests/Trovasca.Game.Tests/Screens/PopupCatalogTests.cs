@@ -1,3 +1,6 @@
+using Trovasca.Game.Content;
+using Trovasca.Game.Ui;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class PopupCatalogTests

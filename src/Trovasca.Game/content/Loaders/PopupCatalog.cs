@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>One popup design as the data file gives it.</summary>
 internal sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.World;
+using static Trovasca.Game.Content.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Obstacle-group templates and the scenery-only recipes the road starts with. A group lies exactly on the

@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The reference street, in metres across (x, to the player's right) and along (z) a city block.

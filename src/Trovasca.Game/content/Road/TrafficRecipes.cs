@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Traffic;
+using static Trovasca.Game.Content.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// What the obstacle groups hold, one pattern per group: for every mode something to react to every

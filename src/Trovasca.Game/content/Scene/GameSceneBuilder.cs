@@ -1,7 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Assembles the whole game scene. The world (<c>WorldSceneBuilder.cs</c>: road, scenery, spawners, player

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The traffic's share of the scene: the light cycle and its icon, the infraction countdown, the

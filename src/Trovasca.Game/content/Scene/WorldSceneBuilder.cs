@@ -1,7 +1,12 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The road world: scenery, city and obstacle streams, bend, players, swipe input, HUD speed parts, automation.</summary>
 public static partial class GameSceneBuilder

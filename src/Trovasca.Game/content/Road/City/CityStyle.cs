@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 public enum MonumentKind { ClockTower, Lighthouse, Arch, TvTower }
 
