@@ -1,5 +1,4 @@
 using Trovasca.Engine;
-using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Traffic;
@@ -56,7 +55,7 @@ public static class TrafficPilotRules
             {
                 // Through the crosswalk and the line well before the red comes: go on.
                 // Out of the whole intersection before the cross traffic arrives, not just past the line.
-                float through = hit.distance + TrafficLights.StreetFar - TrafficLights.CrosswalkNear0 + 5f;
+                float through = hit.distance + StreetLayout.StreetFar - StreetLayout.CrosswalkNear0 + 5f;
                 if (v > 1f && through / v < cycle.currentTempoExibicao - 0.5f) return;
                 // Already in the crosswalk or at the line: clear the intersection rather than stop in it.
                 if (hit.distance < 2f && v > 4f) return;

@@ -1,3 +1,4 @@
+using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
 using Trovasca.Game.Ui;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Progress;
 

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Ui;
 using Trovasca.Game.World;
 
 namespace Trovasca.Game.Traffic;

@@ -1,5 +1,5 @@
+using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Traffic;
 

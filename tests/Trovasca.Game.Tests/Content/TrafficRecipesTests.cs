@@ -3,7 +3,7 @@ using Trovasca.Game.Automation;
 using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 

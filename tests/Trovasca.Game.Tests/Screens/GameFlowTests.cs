@@ -3,7 +3,6 @@ using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Quiz;
 using Trovasca.Game.Social;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Trovasca.Game.Content;
+using Trovasca.Game.Core;
 using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;

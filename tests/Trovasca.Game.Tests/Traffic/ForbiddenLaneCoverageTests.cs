@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Automation;
-using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Traffic;

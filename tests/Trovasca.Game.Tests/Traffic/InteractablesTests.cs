@@ -4,7 +4,6 @@ using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Progress;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

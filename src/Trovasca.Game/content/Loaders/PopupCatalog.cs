@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Trovasca.Engine;
-using Trovasca.Game.Ui;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Game.Content;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using static Trovasca.Game.Content.StreetLayout;
+using Trovasca.Game.World;
+using static Trovasca.Game.World.StreetLayout;
 
 namespace Trovasca.Game.Content;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
 using Trovasca.Game.Ui;
-using static Trovasca.Game.Content.StreetLayout;
+using static Trovasca.Game.World.StreetLayout;
 
 namespace Trovasca.Game.Content;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
 using Trovasca.Game.Progress;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Content;
 

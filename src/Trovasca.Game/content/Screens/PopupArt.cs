@@ -1,5 +1,5 @@
 using Trovasca.Engine;
-using Trovasca.Game.Ui;
+using Trovasca.Game.Core;
 using static Trovasca.Game.Content.Palette;
 
 namespace Trovasca.Game.Content;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Content;

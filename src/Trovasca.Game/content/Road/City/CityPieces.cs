@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.World;
-using static Trovasca.Game.Content.StreetLayout;
+using static Trovasca.Game.World.StreetLayout;
 
 namespace Trovasca.Game.Content;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Trovasca.Game.Core;
 
-namespace Trovasca.Game.Ui;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// The HUD's numbers as ready strings: built once per process, so play never formats a number. Scores are
