@@ -1,6 +1,5 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
-using Trovasca.Game.Quiz;
 using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Automation;

@@ -3,7 +3,6 @@ using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Progress;
-using Trovasca.Game.Quiz;
 
 namespace Trovasca.Game.Ui;
 

@@ -6,6 +6,7 @@ using Trovasca.Engine;
 using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 
