@@ -1,5 +1,4 @@
 using Trovasca.Engine;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Traffic;
 

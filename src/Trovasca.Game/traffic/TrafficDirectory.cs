@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Ui;
 

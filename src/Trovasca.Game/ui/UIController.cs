@@ -3,6 +3,7 @@ using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Ui;
 

@@ -3,7 +3,6 @@ using Trovasca.Engine;
 using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
 using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;

@@ -1,7 +1,6 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Traffic;
-using Trovasca.Game.Ui;
 using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Traffic;
 using Trovasca.Game.World;
 using static Trovasca.Game.World.StreetLayout;
 

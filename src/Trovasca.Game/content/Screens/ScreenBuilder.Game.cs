@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
 using Trovasca.Game.Ui;
 using static Trovasca.Game.Content.Palette;
 

@@ -1,5 +1,5 @@
 using Trovasca.Engine;
-using Trovasca.Game.Ui;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Content;
 
