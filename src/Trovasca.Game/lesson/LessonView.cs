@@ -12,7 +12,7 @@ namespace Trovasca.Game.Lesson;
 /// rule, the good choices and one tip. It reads the counters the summary line reports, taken at the start of
 /// the game and again when the page opens; the texts are written only then.
 /// </summary>
-public sealed class LessonView : Component
+public sealed class LessonView : Component, IOverlayPage
 {
     public GroupPage page = new();
     public Text?[] wrongLabels = [];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
-using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Player;
 
@@ -171,5 +170,5 @@ public class PlayerBase : Component, IStatable, IResetTemps
     public virtual void ApplyDamage(int value) { }
 
     public override void OnTriggerEnter(Collider other)
-        => other.GetComponent<BaseInteractable>()?.OnInteract(this);
+        => other.GetComponent<IPlayerContact>()?.OnInteract(this);
 }

@@ -1,6 +1,5 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
-using Trovasca.Game.Social;
 
 namespace Trovasca.Game.Progress;
 
@@ -189,7 +188,7 @@ public class RankingController : Component
         int d = GameManager.instance?.RoundedDistance() ?? 0;
         for (int m = 0; m < 3; m++)
             if (GetHighScore((PlayerType)m) is { } best && d < best.score) return false;
-        var fb = FacebookController.instance;
+        var fb = SceneServices.Ambient<IScorePost>();
         if (fb is null || !fb.IsFacebookLogged()) return false;
         fb.PostScore(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;

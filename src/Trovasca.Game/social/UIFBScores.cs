@@ -11,7 +11,7 @@ namespace Trovasca.Game.Social;
 /// the player's name, picture and score and the friends' rows once signed in. It follows the signed-in state
 /// every frame and loads the social data after start-up, after the first sign-in and at every refresh.
 /// </summary>
-public class UIFBScores : UIScores
+public class UIFBScores : UIScores, IOverlayPage
 {
     public const string TextOffline = "O Facebook não está ligado neste computador.";
     public const string TextInvite = "Entre com o Facebook para ver até onde seus amigos chegaram!";
@@ -100,6 +100,9 @@ public class UIFBScores : UIScores
     }
 
     public void BtClose() => page.Close(this);
+
+    bool IOverlayPage.IsOpen => page.IsOpen;
+    void IOverlayPage.Close() => BtClose();
 
     public void Instance_Evt_OnLogin(bool sucessful)
     {

@@ -1,8 +1,6 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Progress;
-using Trovasca.Game.Ui;
 using Trovasca.Game.World;
 
 namespace Trovasca.Game.Traffic;
@@ -12,7 +10,7 @@ namespace Trovasca.Game.Traffic;
 /// (<see cref="DoSpawn"/>), and it hides itself when it is not meant for the selected mode; the player
 /// hands itself to <see cref="OnInteract"/> on contact.
 /// </summary>
-public class BaseInteractable : Component, ISpawnable
+public class BaseInteractable : Component, ISpawnable, IPlayerContact
 {
     public bool showOnHuman = true;
     public bool showOnBike = true;
@@ -66,17 +64,17 @@ public class BaseInteractable : Component, ISpawnable
     protected static void ShowPopup(POPUP_TYPE type)
     {
         if (type == POPUP_TYPE.None) return;
-        UIController.instance?.popupController?.ShowPopup(type);
+        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type);
     }
 
     /// <summary>A popup of a kind in the wording of one event (an overtaking, a person run over); unknown variants show the kind.</summary>
     protected static void ShowPopup(POPUP_TYPE type, string variant)
     {
         if (type == POPUP_TYPE.None) return;
-        UIController.instance?.popupController?.ShowPopup(type, variant);
+        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type, variant);
     }
 
-    protected static void SetCollision() => AchievementsController.instance?.SetCollision();
+    protected static void SetCollision() => SceneServices.Ambient<ICollisionListener>()?.SetCollision();
 
     /// <summary>The sound source on this object itself, if any.</summary>
     protected AudioSource? OwnSound

@@ -1,5 +1,4 @@
 using Trovasca.Engine;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Traffic;
 
@@ -14,7 +13,7 @@ public sealed class CrossingArea : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.GetComponent<IndependentVehicle>() is not { } vehicle) return;
-        if (_cycle is null || _cycle.IsDestroyed) _cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+        if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         if (_cycle is not null && _cycle.farolState != UIFarol.FarolType.Green) vehicle.DoIgnoreFarol(true);
     }
 

@@ -1,7 +1,6 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Traffic;
 
@@ -35,7 +34,7 @@ public sealed class FarolCollider : BaseInteractable
         int mode = (int)gm.selectedType;
         if (sound is not null && mode >= 0 && mode < sfxTypes.Length) sound.clip = sfxTypes[mode];
 
-        var cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+        var cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         var colour = cycle?.farolState ?? UIFarol.FarolType.Red;
         switch (colour)
         {

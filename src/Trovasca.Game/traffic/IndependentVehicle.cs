@@ -2,7 +2,6 @@ using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Ui;
 using Trovasca.Game.World;
 
 namespace Trovasca.Game.Traffic;
@@ -12,7 +11,7 @@ namespace Trovasca.Game.Traffic;
 /// its distance to the vehicle ahead, turns with the road in curves and goes back to the pool once the
 /// player has left it behind or it is far away. Touching it ends the game.
 /// </summary>
-public class IndependentVehicle : BaseInteractable
+public class IndependentVehicle : BaseInteractable, ICurveFollower
 {
     public const float SPEED_DRAW_MIN = 0.85f;
     public const float SPEED_DRAW_MAX = 1.05f;
@@ -134,7 +133,7 @@ public class IndependentVehicle : BaseInteractable
     {
         get
         {
-            if (_cycle is null || _cycle.IsDestroyed) _cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+            if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
             return _cycle;
         }
     }
@@ -231,6 +230,8 @@ public class IndependentVehicle : BaseInteractable
     }
 
     public void DoIgnoreFarol(bool cmd) => ignoreFarol = cmd;
+
+    Vector3 ICurveFollower.Direction => displacement;
 
     /// <summary>
     /// Turns the vehicle with the road: it is hung on a pivot at the curve's turning point, and the pivot

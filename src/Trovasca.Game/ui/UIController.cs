@@ -13,7 +13,7 @@ namespace Trovasca.Game.Ui;
 /// which other parts reach the popups, the acceleration control, the traffic light, the scores, the
 /// achievements and the quiz.
 /// </summary>
-public sealed class UIController : Component
+public sealed class UIController : Component, ITrafficScreens, IAchievementDisplay
 {
     public const float UI_FADE_TIME = 0.3f;
 
@@ -76,6 +76,9 @@ public sealed class UIController : Component
     protected override void Awake()
     {
         instance = this;
+        // The parts below the screens reach them through what they own.
+        scene.Services.Set<ITrafficScreens>(this);
+        scene.Services.Set<IAchievementDisplay>(this);
         _swipeListener = OnSwipe;
         InputDetector.Evt_OnDetectSwipe += _swipeListener;
     }
@@ -84,7 +87,13 @@ public sealed class UIController : Component
     {
         InputDetector.Evt_OnDetectSwipe -= _swipeListener;
         if (instance == this) instance = null;
+        scene.Services.Remove<ITrafficScreens>(this);
+        scene.Services.Remove<IAchievementDisplay>(this);
     }
+
+    IRoadPopups? ITrafficScreens.Popups => popupController;
+    UIFarol? ITrafficScreens.LightCycle => farolController;
+    void IAchievementDisplay.ShowAchievement(string title, string description) => achievementsController?.ShowAchievement(title, description);
 
     protected override void Start() => StartRoutine(Routine_Start());
 

@@ -1,7 +1,6 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.World;
 
@@ -26,12 +25,12 @@ public sealed class CurvesBlock : Component
             _scenery?.DoAnimation(refRotacao, valueCurve);
             return;
         }
-        var vehicle = other.GetComponent<IndependentVehicle>();
+        var vehicle = other.GetComponent<ICurveFollower>();
         if (vehicle is null) return;
         if (!isToContraMao)
         {
-            if (vehicle.displacement.Z > 0f) vehicle.DoCurve(valueCurve, refRotacao);
+            if (vehicle.Direction.Z > 0f) vehicle.DoCurve(valueCurve, refRotacao);
         }
-        else if (vehicle.displacement.Z < 0f) vehicle.DoCurve(-valueCurve, refRotacao);
+        else if (vehicle.Direction.Z < 0f) vehicle.DoCurve(-valueCurve, refRotacao);
     }
 }
