@@ -8,7 +8,7 @@ namespace Trovasca.Game.Player;
 /// The character the player steers. Stays at a fixed depth while the road streams past; owns the lane, the
 /// speed of the game (eased towards the acceleration value) and the contact with road objects.
 /// </summary>
-public class PlayerBase : Component, IStatable, IResetTemps
+public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 {
     public const float MIN_SPEED_TO_CHANGE_LANE = 2f;
     public const float DISTANCE_FACTOR = 0.75f;
@@ -27,6 +27,7 @@ public class PlayerBase : Component, IStatable, IResetTemps
     public float[] minMaxMovSpeed = [0f, 10f];
     /// <summary>Where the camera goes when a game starts (position only).</summary>
     public Transform? refCamera;
+    Transform? IPlayerController.CameraMark => refCamera;
     /// <summary>[left, right] arrows shown on a lane change.</summary>
     public GameObject?[] swipePopups = new GameObject?[2];
     public bool isDetectingFarolVermelho;

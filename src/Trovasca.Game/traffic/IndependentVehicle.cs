@@ -46,7 +46,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     public Animator? myAnimator;
     public bool dontMove;
     public bool ignoreFarol;
-    public Scenery? refScenery;
+    public IWorldMover? refScenery;
     public float lifeTimeMin = LIFE_TIME;
     public bool isDespawning;
 

@@ -13,7 +13,7 @@ namespace Trovasca.Game.Ui;
 /// which other parts reach the popups, the acceleration control, the traffic light, the scores, the
 /// achievements and the quiz.
 /// </summary>
-public sealed class UIController : Component, ITrafficScreens, IAchievementDisplay
+public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAchievementDisplay
 {
     public const float UI_FADE_TIME = 0.3f;
 
@@ -77,6 +77,7 @@ public sealed class UIController : Component, ITrafficScreens, IAchievementDispl
     {
         instance = this;
         // The parts below the screens reach them through what they own.
+        scene.Services.Set<IGameScreens>(this);
         scene.Services.Set<ITrafficScreens>(this);
         scene.Services.Set<IAchievementDisplay>(this);
         _swipeListener = OnSwipe;
@@ -87,8 +88,26 @@ public sealed class UIController : Component, ITrafficScreens, IAchievementDispl
     {
         InputDetector.Evt_OnDetectSwipe -= _swipeListener;
         if (instance == this) instance = null;
+        scene.Services.Remove<IGameScreens>(this);
         scene.Services.Remove<ITrafficScreens>(this);
         scene.Services.Remove<IAchievementDisplay>(this);
+    }
+
+    bool IGameScreens.HasQuizWindow => quizController is not null;
+    bool IGameScreens.HasQuestionOut => quizController?.currentQuestion is not null;
+    int IGameScreens.AddScore(string name, int score, PlayerType type, bool dontAdd) => scoresController?.controller?.AddScore(name, score, type, dontAdd) ?? 0;
+    void IGameScreens.FillGameOverScreen(int place) => scoresController?.FillGameOverScreen(place);
+    void IGameScreens.ApplyScores() => scoresController?.ApplyScores();
+
+    void IGameScreens.StartAcceleration(IPlayerController? player)
+    {
+        var acc = accelerationController;
+        if (acc is null) return;
+        // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
+        // frame, and a control still pointing at it would leave the new player standing.
+        if (player is PlayerBase body) acc.targetPlayer = body;
+        if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
+        acc.Command(1);
     }
 
     IRoadPopups? ITrafficScreens.Popups => popupController;

@@ -44,6 +44,7 @@ internal static class TrafficSceneBuilder
         achievements.achievementsList = AchievementData.LoadShipped();
 
         var counter = scene.CreateObject("Infractions").AddComponent<InfractionCounter>();
+        ctx.GameManager.GameStarting += new ForbiddenLaneReset(scene).Clear;
 
         ctx.Statables.Add(farol.gameObject);
         ctx.Statables.Add(penalty.gameObject);
