@@ -4,13 +4,14 @@ using Trovasca.Desktop.Cli;
 using Trovasca.Desktop.Running;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Desktop.Tests;
 
 [Collection(HostCollection.Name)]
 public class HeadlessRunTests
 {
-    private static (int Code, JsonElement? Summary, HostRunner Runner) Run(HostOptions o, Action<Scene, Game.GameLaunchOptions> build)
+    private static (int Code, JsonElement? Summary, HostRunner Runner) Run(HostOptions o, Action<Scene, Game.Content.GameLaunchOptions> build)
     {
         var output = new StringWriter();
         HostRunner runner = null!;

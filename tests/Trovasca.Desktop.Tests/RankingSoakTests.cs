@@ -2,7 +2,7 @@ using System.Text.Json;
 using Trovasca.Desktop.Cli;
 using Trovasca.Desktop.Running;
 using Trovasca.Desktop.TestScenes;
-using Trovasca.Game;
+using Trovasca.Game.Content;
 using Entry = Trovasca.Game.Progress.RankingController.RankingEntry;
 
 namespace Trovasca.Desktop.Tests;

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using Trovasca.Game.Core;
 using Trovasca.Game.Player;
 using Trovasca.Game.World;

@@ -36,11 +36,4 @@ public sealed class RunStats : Component
         mode = gm.selectedType;
         if (player.CurrentState == GameState.Game) speedIntegral += (double)Time.deltaTime * gm.currentSpeed * PlayerBase.DISTANCE_FACTOR;
     }
-
-    public static string ModeName(PlayerType type) => type switch
-    {
-        PlayerType.Human => "human",
-        PlayerType.Bike => "bike",
-        _ => "car",
-    };
 }

@@ -7,3 +7,14 @@ public enum PlayerType
     Bike = 1,
     Car = 2,
 }
+
+public static class PlayerTypes
+{
+    /// <summary>The mode as the summary line names it.</summary>
+    public static string Name(PlayerType type) => type switch
+    {
+        PlayerType.Human => "human",
+        PlayerType.Bike => "bike",
+        _ => "car",
+    };
+}

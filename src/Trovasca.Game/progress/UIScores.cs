@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Trovasca.Engine;
 using Trovasca.Game.Core;
-using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Progress;
 
@@ -15,6 +14,8 @@ public class UIScores : Component
 {
     public const string BlankName = "- - -";
     public const string RecordPrefix = "Recorde:";
+    /// <summary>The result block's message when the run showed none.</summary>
+    public const string NoMessage = "Cada escolha no trânsito conta. Tente de novo!";
 
     public RankingController? controller;
     public Text?[] txtRankingNames = [];
@@ -120,7 +121,7 @@ public class UIScores : Component
     {
         var gm = GameManager.instance;
         if (aviso is not null)
-            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? EndGameView.NoMessage : gm.lastMessage;
+            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? NoMessage : gm.lastMessage;
         int d = gm?.RoundedDistance() ?? 0;
         bool record = insertedAt == 0;
         int best = record ? d : controller?.GetHighScore(gm?.selectedType ?? PlayerType.Human)?.score ?? 0;

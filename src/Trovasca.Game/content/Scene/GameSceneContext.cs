@@ -19,4 +19,6 @@ public sealed class GameSceneContext
     public required AudioMixerGroup SfxGroup { get; init; }
     public required AudioMixerGroup MusicGroup { get; init; }
     public required GameLaunchOptions Options { get; init; }
+    /// <summary>Adds what plays the game from outside (the root's automation), once the world's parts are made.</summary>
+    public Action? AddDrivers { get; init; }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Automation;
 using Trovasca.Game.Core;
 using Trovasca.Game.Progress;
 using Trovasca.Game.Traffic;
@@ -54,7 +53,6 @@ internal static class TrafficSceneBuilder
         var directory = scene.CreateObject("Traffic").AddComponent<TrafficDirectory>();
         directory.vehicles = templates.vehicles;
         if (ctx.Options.VehiclesPerTemplate is { } each) directory.prewarmEach = Math.Max(0, each);
-        if (scene.FindFirst<AutoPilot>() is { } pilot) TrafficPilotRules.Install(pilot);
 
         scene.Report.Set("popups", () =>
         {

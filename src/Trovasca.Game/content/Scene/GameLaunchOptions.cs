@@ -1,6 +1,6 @@
 using Trovasca.Game.Social;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>How the host asks the game to start.</summary>
 public sealed record GameLaunchOptions
