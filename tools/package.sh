@@ -54,6 +54,9 @@ if rid == "linux-x64":
 elif rid == "win-x64":
     pe = struct.unpack_from("<I", d, 0x3C)[0] if d[:2] == b"MZ" else 0
     ok = pe and d[pe:pe + 4] == b"PE\0\0" and struct.unpack_from("<H", d, pe + 4)[0] == 0x8664
+    # The program itself is a windowed one (subsystem 2), so Explorer opens no console beside it.
+    if ok and path.endswith(".exe") and struct.unpack_from("<H", d, pe + 24 + 68)[0] != 2:
+        sys.exit(f"{path} is a console program; the Windows build should open no console window")
 else:
     ok = struct.unpack_from("<Ii", d, 0) == (0xFEEDFACF, 0x0100000C)
 sys.exit(0 if ok else f"{path} is not a {rid} binary")
@@ -86,7 +89,10 @@ write_readme() { # rid folder — a short note for whoever unpacks it, in the pl
         echo "Cada usuário tem os seus dados em ~/Library/Application Support/Trovasca." ;;
     esac
     echo
-    echo "Opções de linha de comando: Trovasca --help"
+    case "$rid" in
+      win-x64) echo "Opções de linha de comando (o jogo não abre console): Trovasca.exe --help > ajuda.txt" ;;
+      *) echo "Opções de linha de comando: ./Trovasca --help" ;;
+    esac
   } >"$dir/LEIA-ME.txt"
 }
 
@@ -205,16 +211,22 @@ check_archive() { # rid archive
   local files size
   files="$(wc -l <<<"$listing")"
   size="$(du -h "$archive" | cut -f1)"
-  echo "$(basename "$archive"): $size, $files files; has $(program_name "$rid"), $native (= Raylib-cs $RAYLIB_VERSION runtimes/$rid/native), $(find "$CONTENT_SRC" -type f | wc -l) content files$([ "$rid" = linux-x64 ] && echo ", trovasca.desktop, trovasca.png, install-launcher.sh")"
+  echo "$(basename "$archive"): $size, $files files; has $(program_name "$rid"), $native (= Raylib-cs $RAYLIB_VERSION runtimes/$rid/native), $(find "$CONTENT_SRC" -type f | wc -l) content files$(case "$rid" in linux-x64) echo ", trovasca.desktop, trovasca.png, install-launcher.sh" ;; win-x64) echo "; a windowed program (no console)" ;; esac)"
 }
 
-smoke_linux() { # archive — the unpacked game plays a short headless game without the SDK on the PATH
-  local dir="$WORK/check-linux-x64/Trovasca" home="$WORK/smoke-home" out
-  mkdir -p "$home"
-  out="$(env -i PATH=/usr/bin:/bin HOME="$home" "$dir/Trovasca" --headless --mode human --autoplay --seed 5 --seconds 10 \
-    --data-dir "$home/data" 2>"$WORK/smoke.err")" || { cat "$WORK/smoke.err" >&2; fail "the unpacked linux-x64 game did not exit 0"; }
+smoke_linux() { # the unpacked game plays a short headless game with nothing of the SDK in reach
+  local dir="$WORK/check-linux-x64/Trovasca" home="$WORK/smoke-home" out sdk hide=() how="an empty PATH"
+  mkdir -p "$home/bin"
+  sdk="$(dirname "$(readlink -f "$(command -v dotnet)")")"
+  if [ -d "$sdk/sdk" ] && [ -d "$sdk/shared" ] && unshare --mount true 2>/dev/null; then
+    hide=(unshare --mount sh -c 'mount -t tmpfs tmpfs "$1" && [ ! -e "$1/dotnet" ] && shift && exec "$@"' sh "$sdk")
+    how="an empty PATH and $sdk hidden"
+  fi
+  out="$("${hide[@]}" env -i PATH="$home/bin" HOME="$home" "$dir/Trovasca" --headless --mode human --autoplay --seed 5 \
+    --seconds 10 --data-dir "$home/data" 2>"$WORK/smoke.err")" \
+    || { tail -n 20 "$WORK/smoke.err" >&2; fail "the unpacked linux-x64 game did not exit 0"; }
   grep -q '"exceptions":0' <<<"$out" || { echo "$out" >&2; fail "the unpacked linux-x64 game counted exceptions"; }
-  echo "linux-x64 unpacked: 10 s headless game without dotnet on the PATH, exit 0, \"exceptions\":0"
+  echo "linux-x64 unpacked: a 10 s headless game with $how: exit 0, \"exceptions\":0"
 }
 
 for rid in "${RIDS[@]}"; do
