@@ -34,7 +34,7 @@ internal static partial class ScreenBuilder
         MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
         // In play the pad steers: Start pauses, and the pause has its own mute buttons.
         var cornerButtons = new List<Button>();
-        corner.GetComponentsInChildren(cornerButtons);
+        corner.GetComponentsInChildren(cornerButtons, includeInactive: true);
         foreach (var b in cornerButtons) b.focusable = false;
         page.Slide(corner, new Vector2(400, 0), 0.2f);
 
