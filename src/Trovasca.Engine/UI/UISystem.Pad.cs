@@ -9,8 +9,8 @@ namespace Trovasca.Engine;
 /// </summary>
 public sealed partial class UISystem
 {
-    /// <summary>How far the ring stands out of the button's edge, in canvas units.</summary>
-    public const float FocusRingGap = 12f;
+    /// <summary>How far the ring stands out of the button's edge, in canvas units; the pages keep about 10 between buttons.</summary>
+    public const float FocusRingGap = 7f;
     public static readonly Color FocusRingColor = Color.Hex("#FFD23F");
     public static readonly Color FocusRingEdge = Color.Hex("#0E1830");
 
@@ -182,10 +182,11 @@ public sealed partial class UISystem
         for (var t = _focus.transform; t is not null; t = t.parent)
             if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) alpha *= g.alpha;
         if (alpha <= 0.01f) return;
-        float radius = _focus.GetComponent<Image>()?.cornerRadius ?? 0f;
+        // Rounded even round a square face or a picture whose corners are painted in: it reads as a ring, not a frame.
+        float radius = MathF.Max(_focus.GetComponent<Image>()?.cornerRadius ?? 0f, 12f);
         // A dark edge outside the bright ring, so it shows on light panels and on the bright city alike.
-        Ring(min, size, FocusRingGap + 4f, 4f, radius, FocusRingEdge.WithAlpha(0.85f * alpha));
-        Ring(min, size, FocusRingGap, 7f, radius, FocusRingColor.WithAlpha(alpha));
+        Ring(min, size, FocusRingGap + 3f, 3f, radius, FocusRingEdge.WithAlpha(0.9f * alpha));
+        Ring(min, size, FocusRingGap, 6f, radius, FocusRingColor.WithAlpha(alpha));
     }
 
     private void Ring(Vector2 min, Vector2 size, float grow, float width, float radius, Color color)
@@ -198,7 +199,7 @@ public sealed partial class UISystem
             width = size.X + 2 * grow,
             height = size.Y + 2 * grow,
             color = default,
-            cornerRadius = radius > 0f ? radius + grow : 0f,
+            cornerRadius = radius + grow,
             fillAmount = 1f,
             outlineWidth = width,
             outlineColor = color,
