@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Player;
 
 namespace Trovasca.Game;
 
@@ -60,6 +61,7 @@ public static partial class GameSceneBuilder
         var inputGo = scene.CreateObject("Input");
         inputGo.AddComponent<InputDetector>();
         inputGo.AddComponent<KeyboardSwipe>();
+        inputGo.AddComponent<PadSwipe>();
 
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
         gm.PrebuildPlayers();

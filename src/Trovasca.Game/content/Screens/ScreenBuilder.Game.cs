@@ -32,6 +32,10 @@ internal static partial class ScreenBuilder
             if (c.gm.CurrentGameState == GameState.Game && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
         });
         MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
+        // In play the pad steers: Start pauses, and the pause has its own mute buttons.
+        var cornerButtons = new List<Button>();
+        corner.GetComponentsInChildren(cornerButtons, includeInactive: true);
+        foreach (var b in cornerButtons) b.focusable = false;
         page.Slide(corner, new Vector2(400, 0), 0.2f);
 
         // The chosen character, small, in the lower left corner.

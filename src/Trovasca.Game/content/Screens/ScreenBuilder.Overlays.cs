@@ -226,7 +226,8 @@ internal static partial class ScreenBuilder
         c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", UIController.QuestionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
         c.ui.txtConfirmDetail = UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink);
         UiKit.Button(panel.gameObject, "Button Sim", "Sim", Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
-        UiKit.Button(panel.gameObject, "Button Não", "Não", Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42);
+        // The pad starts on the answer that changes nothing.
+        UiKit.Button(panel.gameObject, "Button Não", "Não", Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42).focusFirst = true;
         page.Slide(panel.gameObject, new Vector2(0, -600));
         return page.ToPage();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -50,6 +51,7 @@ internal static partial class ScreenBuilder
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<BackKey>();
+        ui.gameObject.AddComponent<PadPause>();
         ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
