@@ -56,7 +56,7 @@ public sealed class PopupCatalogTests
     [Theory]
     [InlineData("{ \"popups\": [ " + Good + ", ", "not valid JSON")]
     [InlineData("[1, 2]", "expected an object with a \"popups\" array")]
-    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_99_Nada\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: \"kind\" must be one of")]
+    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_01_Celullar\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: \"kind\" must be one of _00_Cerebro … _11_AlcoolExtreme, or a new kind")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"azul\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
     // Hex-looking but not hex: these threw an ArgumentException past the loader.
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#-1-1-1\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
