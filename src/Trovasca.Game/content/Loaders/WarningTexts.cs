@@ -27,19 +27,22 @@ public sealed class WarningTexts
     /// <summary>The countdown's name for its cause, by <see cref="CauseKeys"/>.</summary>
     public string[] causes { get; }
 
-    /// <summary>What stands in for a warning the file lacks (texts.json, "warnings").</summary>
-    private readonly GameTexts _defaults;
+    // What stands in for a warning the file lacks (texts.json, "warnings").
+    private readonly string _defaultSpeeding, _defaultBike, _defaultPedestrian;
 
     /// <summary>The built-in standing-still warning.</summary>
     public static string DefaultStopped => GameTexts.BuiltIn["warnings.stopped"];
 
     private WarningTexts(GameTexts? defaults)
     {
-        _defaults = defaults ?? GameTexts.BuiltIn;
-        string still = _defaults["warnings.stopped"];
+        defaults ??= GameTexts.BuiltIn;
+        string still = defaults["warnings.stopped"];
         stopped = [still, still, still];
         causes = new string[CauseKeys.Length];
-        for (int k = 0; k < CauseKeys.Length; k++) causes[k] = _defaults["warnings.causes." + CauseKeys[k]];
+        for (int k = 0; k < CauseKeys.Length; k++) causes[k] = defaults["warnings.causes." + CauseKeys[k]];
+        _defaultSpeeding = defaults["warnings.speeding"];
+        _defaultBike = defaults["warnings.bikeForbiddenLane"];
+        _defaultPedestrian = defaults["warnings.pedestrianForbiddenLane"];
     }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
@@ -169,9 +172,9 @@ public sealed class WarningTexts
     private void FillDefaults()
     {
         foreach (var list in speeding)
-            if (list.Count == 0) list.Add(_defaults["warnings.speeding"]);
-        if (bikeForbiddenLane.Count == 0) bikeForbiddenLane.Add(_defaults["warnings.bikeForbiddenLane"]);
-        if (pedestrianForbiddenLane.Count == 0) pedestrianForbiddenLane.Add(_defaults["warnings.pedestrianForbiddenLane"]);
+            if (list.Count == 0) list.Add(_defaultSpeeding);
+        if (bikeForbiddenLane.Count == 0) bikeForbiddenLane.Add(_defaultBike);
+        if (pedestrianForbiddenLane.Count == 0) pedestrianForbiddenLane.Add(_defaultPedestrian);
     }
 
     /// <summary>Loads the shipped file and logs what was wrong with it.</summary>

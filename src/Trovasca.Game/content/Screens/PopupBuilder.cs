@@ -24,10 +24,12 @@ internal static class PopupBuilder
         var controller = controllerHost.AddComponent<PopupController>();
         controller.popupsParent = area.transform;
         controller.SizeFor(catalog.Count);
+        // A kind without a design (its entry was wrong) still says something.
+        string fallbackTitle = texts["popups.fallbackTitle"];
         for (int k = 0; k < controller.templatePopups.Length; k++)
         {
             var kind = (POPUP_TYPE)k;
-            var design = catalog.designs[k] ?? new PopupDesign(kind, texts["popups.fallbackTitle"], Color.Hex("#5A67D8"), [], [], []);
+            var design = catalog.designs[k] ?? new PopupDesign(kind, fallbackTitle, Color.Hex("#5A67D8"), [], [], []);
             controller.templatePopups[k] = Template(design, "base");
             foreach (var (name, v) in design.Variants) controller.variantPopups[(kind, name)] = Template(v, name);
         }
