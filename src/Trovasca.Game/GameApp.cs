@@ -19,11 +19,11 @@ public static class GameApp
         // The value actually used, so a run seen once can be played again with --seed.
         scene.Report.Set("seed", () => seed);
         Debug.Log($"Random seed {seed}{(options.Seed is null ? " (from the clock)" : "")}.");
-        GameSceneBuilder.Build(scene, options, () => AddDrivers(scene, options));
+        GameSceneBuilder.Build(scene, options, ctx => AddDrivers(scene, options, ctx.Texts));
     }
 
     /// <summary>The run's figures for the summary line, the session director of a chosen mode and the autopilot.</summary>
-    private static void AddDrivers(Scene scene, GameLaunchOptions options)
+    private static void AddDrivers(Scene scene, GameLaunchOptions options, GameTexts texts)
     {
         var stats = scene.CreateObject("Run Stats").AddComponent<RunStats>();
         scene.Report.Set("mode", () => options.Mode is { } m ? PlayerTypes.Name((PlayerType)m) : stats.mode is { } t ? PlayerTypes.Name(t) : null);
@@ -34,6 +34,7 @@ public static class GameApp
             var director = scene.CreateObject("Session Director").AddComponent<SessionDirector>();
             director.mode = (PlayerType)mode;
             director.alwaysRight = options.Autoplay;
+            director.playAgainLabel = texts["end.playAgain"];
         }
         if (options.Autoplay) TrafficPilotRules.Install(scene.CreateObject("AutoPilot").AddComponent<AutoPilot>());
     }

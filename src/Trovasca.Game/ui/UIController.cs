@@ -489,9 +489,8 @@ public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAc
         if (cmd) confirmationPopup.Open(this); else confirmationPopup.Close(this);
     }
 
-    public const string QuestionQuit = "Quer mesmo sair do jogo?";
-    public const string QuestionLeaveGame = "Sair da partida?";
-    public const string DetailLeaveGame = "A distância desta partida vai para o ranking.";
+    /// <summary>The confirmation's words, from the game's text file (set by the screens' builder).</summary>
+    public string questionQuit = "", questionLeaveGame = "", detailLeaveGame = "";
 
     /// <summary>The confirmation popup's question and the smaller line under it; each asker writes its own.</summary>
     public Text? txtConfirmQuestion;
@@ -503,7 +502,7 @@ public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAc
         On_Confirm -= LeaveAnswer;
         On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
-        AskConfirm(QuestionQuit, "");
+        AskConfirm(questionQuit, "");
     }
 
     public void ExitAnswer(bool cmd)
@@ -520,7 +519,7 @@ public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAc
         On_Confirm -= LeaveAnswer;
         On_Confirm += LeaveAnswer;
         _askingToLeave = true;
-        AskConfirm(QuestionLeaveGame, DetailLeaveGame);
+        AskConfirm(questionLeaveGame, detailLeaveGame);
     }
 
     private bool _askingToLeave;

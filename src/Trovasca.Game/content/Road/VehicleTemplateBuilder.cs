@@ -15,6 +15,9 @@ namespace Trovasca.Game.Content;
 /// </summary>
 public static class VehicleTemplateBuilder
 {
+    /// <summary>The slow vehicles' names, in the order of <see cref="VehicleTemplates.slow"/>, as recipes.json names them.</summary>
+    public static readonly string[] SlowNames = ["Ônibus", "Caminhão"];
+
     private sealed record Kind(string Name, float Speed, Vector3 Size, Func<GameObject, MaterialBank, GameObject> Body);
 
     public static VehicleTemplates Build(MaterialBank bank, AudioMixerGroup? sfx)
@@ -31,8 +34,8 @@ public static class VehicleTemplateBuilder
         ];
         Kind[] slowKinds =
         [
-            new("Ônibus", 3.5f, CarModels.Size(CarKind.Bus), (p, b) => CarModels.Car(p, "Ônibus", CarKind.Bus, Color.Hex("#F2B134"), b, false)),
-            new("Caminhão", 5.5f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, "Caminhão", Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
+            new(SlowNames[0], 3.5f, CarModels.Size(CarKind.Bus), (p, b) => CarModels.Car(p, SlowNames[0], CarKind.Bus, Color.Hex("#F2B134"), b, false)),
+            new(SlowNames[1], 5.5f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, SlowNames[1], Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
         ];
         var t = new VehicleTemplates();
         foreach (var k in kinds)

@@ -16,10 +16,13 @@ namespace Trovasca.Game.Content;
 /// </summary>
 public static partial class GameSceneBuilder
 {
-    public static GameSceneContext Build(Scene scene, GameLaunchOptions options, Action? addDrivers = null)
+    public static GameSceneContext Build(Scene scene, GameLaunchOptions options, Action<GameSceneContext>? addDrivers = null)
     {
         GameSceneContext ctx;
         SoundBank.Prepare();
+        // The designer's files, read and checked once; what is wrong with them goes to the log.
+        var texts = GameTexts.LoadShipped();
+        var popups = PopupCatalog.LoadShipped();
         // Room for everything a streamed road wakes in play (a light's triggers at its first red).
         scene.Physics.Reserve(4096);
         scene.Audio.Reserve(4096);
@@ -42,7 +45,7 @@ public static partial class GameSceneBuilder
             var uiObject = scene.CreateObject("UIController");
             var ui = uiObject.AddComponent<UIController>();
 
-            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options);
+            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options, texts, popups);
 
             ctx = new GameSceneContext
             {
@@ -55,6 +58,8 @@ public static partial class GameSceneBuilder
                 MusicGroup = music,
                 Options = options,
                 AddDrivers = addDrivers,
+                Texts = texts,
+                Popups = popups,
             };
 
             BuildWorld(ctx);

@@ -19,6 +19,10 @@ public sealed class GameSceneContext
     public required AudioMixerGroup SfxGroup { get; init; }
     public required AudioMixerGroup MusicGroup { get; init; }
     public required GameLaunchOptions Options { get; init; }
+    /// <summary>The screens' words (texts.json), read once with the scene.</summary>
+    public required GameTexts Texts { get; init; }
+    /// <summary>The popup designs (popups.json): their kinds name what the road objects show.</summary>
+    public required PopupCatalog Popups { get; init; }
     /// <summary>Adds what plays the game from outside (the root's automation), once the world's parts are made.</summary>
-    public Action? AddDrivers { get; init; }
+    public Action<GameSceneContext>? AddDrivers { get; init; }
 }

@@ -18,7 +18,9 @@ public static partial class GameSceneBuilder
 
         var worldGo = scene.CreateObject("World");
         var content = worldGo.AddComponent<WorldContent>();
-        foreach (var city in CityStyle.All) content.cities.Add(city);
+        var cityCatalog = CityCatalog.LoadShipped();
+        foreach (var city in cityCatalog.cities) content.cities.Add(city);
+        Debug.Log($"{CityCatalog.FileName}: {content.cities.Count} cities.");
         ObstacleGroups.AddSceneryRecipes(content);
 
         // Speed-limit signs: one shared material, a picture per limit.
@@ -64,6 +66,7 @@ public static partial class GameSceneBuilder
         var inputGo = scene.CreateObject("Input");
         inputGo.AddComponent<InputDetector>();
         inputGo.AddComponent<KeyboardSwipe>();
+        inputGo.AddComponent<PadSwipe>();
 
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
         gm.PrebuildPlayers();
@@ -76,7 +79,7 @@ public static partial class GameSceneBuilder
         warmer.spawners = [cities, obstacles];
 
         // What plays the game from outside comes here, after the world's own parts, so it updates after them.
-        ctx.AddDrivers?.Invoke();
+        ctx.AddDrivers?.Invoke(ctx);
         scene.Report.Set("rebases", () => scenery.rebaseCount);
     }
 
@@ -122,7 +125,7 @@ public static partial class GameSceneBuilder
         v.imgVelocimetro = dial;
         v.optsVelocimetro = [HudArt.Dial(false), HudArt.Dial(true)];
         v.txtVelocidadePlayer = UiKit.Label(visual, "Speed", "0", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(200, 90), 76, Color.White, bold: true, shadow: true);
-        UiKit.Label(visual, "Unit", "km/h", new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(160, 36), 26, Color.Hex("#DDE6F5"), bold: true);
+        UiKit.Label(visual, "Unit", ctx.Texts["hud.speedUnit"], new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(160, 36), 26, Color.Hex("#DDE6F5"), bold: true);
         var limit = UiKit.Anchored(visual, "Limit", new Vector2(0, 1), new Vector2(-18, 18), new Vector2(96, 96), new Vector2(0, 1));
         UiKit.Image(limit, Color.White, 0f, HudArt.LimitRoundel()).raycastTarget = false;
         v.txtVelocidadeMaxima = UiKit.Label(limit, "Max", "50", 40, Color.Hex("#111111"), bold: true);
