@@ -29,7 +29,7 @@ public class PlayFrameBench
         GameApp.Build(_scene, new GameLaunchOptions { Seed = 3, Headless = true, Mode = (int)Mode, Autoplay = true });
         // Two minutes of play: every piece and list has been met and the JIT has settled.
         for (int i = 0; i < 60 * 120; i++) _scene.Tick(1f / 60f);
-        var gm = _gm = GameManager.instance!;
+        var gm = _gm = _scene.Services.Get<GameManager>()!;
         var city = _scene.FindFirst<Spawner_Cidade>()!;
         if (gm.CurrentGameState != GameState.Game || city.activeObjects.Count != 8)
             throw new InvalidOperationException($"Not in play with 8 blocks: {gm.CurrentGameState}, {city.activeObjects.Count} blocks.");

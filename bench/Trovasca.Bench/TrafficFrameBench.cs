@@ -45,10 +45,10 @@ public class TrafficFrameBench
     {
         var scene = new Scene();
         GameApp.Build(scene, new GameLaunchOptions { Mode = (int)PlayerType.Car, Autoplay = false, Headless = true, Seed = 7 });
-        var gm = GameManager.instance!;
+        var gm = scene.Services.Get<GameManager>()!;
         for (int i = 0; i < 60 * 30 && gm.CurrentGameState != GameState.Game; i++)
         {
-            UIController.instance?.BtAdvanceTutorial();
+            scene.Services.Get<UIController>()?.BtAdvanceTutorial();
             scene.Tick(Step);
         }
         if (gm.CurrentGameState != GameState.Game) throw new InvalidOperationException("The game did not reach play.");
@@ -60,7 +60,7 @@ public class TrafficFrameBench
         foreach (var c in player.gameObject.components)
             if (c is BoxCollider box) box.enabled = false;
 
-        var farol = UIController.instance!.farolController!;
+        var farol = scene.Services.Get<UIController>()!.farolController!;
         farol.tempoExibicaoRed = 1e6f;
         farol.farolState = UIFarol.FarolType.Red;
         farol.currentTempoExibicao = 1e6f;

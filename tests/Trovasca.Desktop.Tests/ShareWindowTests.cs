@@ -42,7 +42,7 @@ public class ShareWindowTests
         {
             GameApp.Build(s, o with { ShareSheet = new FileManagerShareSheet { command = _ => ("trovasca-no-such-file-manager", []) } });
             using (s.Build()) s.CreateObject("end soon").AddComponent<EndSoon>();
-            notice = ShareNotice.instance;
+            notice = s.Services.Get<ShareNotice>();
         }, o => new DesktopWindow(o));
 
         Assert.Equal(0, code);

@@ -30,7 +30,7 @@ public sealed class InputDetectorTests
     private static List<(int Frame, int H, int V)> Play(Scene scene, IReadOnlyList<F> frames)
     {
         int index = -1;
-        using var rec = new SwipeRecorder(() => index);
+        using var rec = new SwipeRecorder(scene, () => index);
         for (index = 0; index < frames.Count; index++)
         {
             scene.Input.SetTouches(frames[index].Touches);
@@ -164,7 +164,7 @@ public sealed class InputDetectorTests
     public void A_kept_record_is_not_changed_by_the_next_touch()
     {
         var (scene, _) = Build(1f, 20f, 20f);
-        using var rec = new SwipeRecorder(() => 0);
+        using var rec = new SwipeRecorder(scene, () => 0);
         foreach (var f in new F[] { new(T(TouchPhase.Began, 100, 250)), new(T(TouchPhase.Moved, 400, 250)), new(T(TouchPhase.Began, 900, 250)), new(T(TouchPhase.Moved, 500, 250)) })
         {
             scene.Input.SetTouches(f.Touches);

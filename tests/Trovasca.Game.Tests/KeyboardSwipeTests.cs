@@ -19,7 +19,7 @@ public sealed class KeyboardSwipeTests
         var scene = new Scene();
         scene.CreateObject("Keys").AddComponent<KeyboardSwipe>();
         scene.Tick(1f / 60f);
-        using var rec = new SwipeRecorder(() => scene.Time.frameCount);
+        using var rec = new SwipeRecorder(scene, () => scene.Time.frameCount);
         scene.Input.PressKey(key);
         scene.Tick(1f / 60f);
         // Held, not pressed again: no more swipes.
@@ -47,7 +47,7 @@ public sealed class KeyboardSwipeTests
         scene.Tick(1f / 60f);
         scene.Input.ClearTouches();
         Assert.NotNull(scene.UI.focusedField);
-        using var rec = new SwipeRecorder(() => scene.Time.frameCount);
+        using var rec = new SwipeRecorder(scene, () => scene.Time.frameCount);
         scene.Input.PressKey(Key.A);
         scene.Tick(1f / 60f);
         Assert.Empty(rec.Swipes);
@@ -68,7 +68,7 @@ public sealed class TestInputTests
         scene.CreateObject("Test").AddComponent<TestInput>();
         scene.Tick(1f / 60f);
         Debug.ClearRecent();
-        InputDetector.Raise(new OnGestureProperties { sideHorizontal = h, sideVertical = v });
+        InputDetector.Raise(scene, new OnGestureProperties { sideHorizontal = h, sideVertical = v });
         Assert.Contains("Fez drag para a: " + word, Debug.RecentLines());
     }
 }

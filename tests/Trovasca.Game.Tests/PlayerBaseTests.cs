@@ -38,7 +38,7 @@ public sealed class PlayerBaseTests
         f.gm.currentSpeed = speed;
         // Keep the speed where the case puts it.
         p.currentAcceleration = speed / 30f;
-        InputDetector.Raise(Swipe(h));
+        InputDetector.Raise(f.scene, Swipe(h));
         f.TickSeconds(1.5f);
         Assert.Equal(expectedLane, p.currentLane);
         Assert.Equal(expectedX, p.transform.position.X, 3);
@@ -55,7 +55,7 @@ public sealed class PlayerBaseTests
         p.currentAcceleration = 5f / 30f;
         p.currentLane = 0;
         p.transform.position = new Vector3(-1f, 0, 0); // pushed off the lane line
-        InputDetector.Raise(Swipe(-1));
+        InputDetector.Raise(f.scene, Swipe(-1));
         f.TickSeconds(0.5f);
         Assert.True(Tween.IsTweening(p.gameObject));
         f.TickSeconds(1f);
@@ -72,9 +72,9 @@ public sealed class PlayerBaseTests
         p.SetState(GameState.Game);
         f.gm.currentSpeed = 5f;
         p.currentAcceleration = 5f / 30f;
-        InputDetector.Raise(Swipe(1));
+        InputDetector.Raise(f.scene, Swipe(1));
         f.TickSeconds(0.3f);
-        InputDetector.Raise(Swipe(0, 1));
+        InputDetector.Raise(f.scene, Swipe(0, 1));
         f.TickSeconds(1.5f);
         Assert.Equal(2, p.currentLane);
         Assert.Equal(3f, p.transform.position.X, 3);
@@ -267,7 +267,7 @@ public sealed class PlayerBaseTests
         f.gm.currentSpeed = 5f;
         f.scene.Destroy(p.gameObject);
         f.Tick();
-        InputDetector.Raise(Swipe(1)); // would throw on a destroyed object's tween if still subscribed
+        InputDetector.Raise(f.scene, Swipe(1)); // would throw on a destroyed object's tween if still subscribed
         Assert.Equal(1, p.currentLane);
     }
 }

@@ -49,7 +49,7 @@ public sealed class PlayerVariantsTests
     public void A_right_swipe_flashes_the_right_light_for_a_second()
     {
         var (f, _, left, right) = Car();
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
         f.Tick(6); // 0.1 s
         Assert.Equal(Vector3.One, right.transform.localScale);
         f.Tick(54); // 1.0 s
@@ -63,9 +63,9 @@ public sealed class PlayerVariantsTests
     public void A_second_swipe_restarts_the_flash()
     {
         var (f, _, _, right) = Car();
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
         f.Tick(30); // 0.5 s
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
         f.Tick(54); // 0.9 s after the second swipe, 1.4 s after the first: its hide was cancelled
         Assert.Equal(Vector3.One, right.transform.localScale);
         f.Tick(12); // 1.1 s
@@ -76,7 +76,7 @@ public sealed class PlayerVariantsTests
     public void A_vertical_swipe_flashes_nothing()
     {
         var (f, _, left, right) = Car();
-        InputDetector.Raise(OnGestureProperties.Swipe(0, 1));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(0, 1));
         f.Tick(10);
         Assert.Equal(Vector3.Zero, left.transform.localScale);
         Assert.Equal(Vector3.Zero, right.transform.localScale);
@@ -95,7 +95,7 @@ public sealed class PlayerVariantsTests
         bike.SetState(GameState.Game);
         f.gm.currentSpeed = 5f;
         bike.currentAcceleration = 5f / 30f;
-        InputDetector.Raise(OnGestureProperties.Swipe(h, v));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(h, v));
         var expected = lean is null ? new List<string>() : [lean];
         Assert.Equal(expected, anim.History);
         f.TickSeconds(0.95f);
@@ -114,9 +114,9 @@ public sealed class PlayerVariantsTests
         bike.SetState(GameState.Game);
         f.gm.currentSpeed = 5f;
         bike.currentAcceleration = 5f / 30f;
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
         f.TickSeconds(0.5f);
-        InputDetector.Raise(OnGestureProperties.Swipe(-1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(-1, 0));
         f.TickSeconds(1.6f);
         Assert.Equal(["FaixaDireita", "FaixaEsquerda", "Back", "Back"], anim.History);
     }
@@ -132,7 +132,7 @@ public sealed class PlayerVariantsTests
         p.SetState(GameState.Game);
         f.gm.currentSpeed = 5f;
         p.currentAcceleration = 5f / 30f;
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
         f.TickSeconds(0.3f);
         Assert.Equal(Vector3.Zero, arrow.transform.localScale);
         Assert.Equal(2, p.currentLane);
@@ -150,7 +150,7 @@ public sealed class PlayerVariantsTests
         p.SetState(GameState.Game);
         f.gm.currentSpeed = 5f;
         p.currentAcceleration = 5f / 30f;
-        InputDetector.Raise(OnGestureProperties.Swipe(-1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(-1, 0));
         f.TickSeconds(0.5f);
         Assert.Equal(0.7f, left.transform.localScale.X, 3);
         Assert.Equal(Vector3.Zero, right.transform.localScale);

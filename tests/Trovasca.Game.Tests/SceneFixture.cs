@@ -21,8 +21,8 @@ internal sealed class SceneFixture
     {
         scene = new Scene(platform, settings);
         GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
-        gm = GameManager.instance!;
-        ui = UIController.instance!;
+        gm = scene.Services.Get<GameManager>()!;
+        ui = scene.Services.Get<UIController>()!;
         // Until the world builds its players, a bare one per mode stands in.
         for (int i = 0; i < gm.templatesPlayer.Length; i++)
             gm.templatesPlayer[i] ??= new Prefab("TestPlayer" + i, s =>

@@ -19,7 +19,7 @@ public sealed class Spawner_CidadeTests
         {
             spawns++;
             wasActiveAtSpawn = gameObject.activeSelf;
-            if (GameManager.instance?.selectedType == PlayerType.Car) gameObject.SetActive(false);
+            if (scene.Services.Get<GameManager>()?.selectedType == PlayerType.Car) gameObject.SetActive(false);
         }
     }
 

@@ -34,11 +34,11 @@ public sealed class UIAccelerationTests
     [Fact]
     public void The_car_steps_by_a_tenth_and_stops_at_0_8()
     {
-        var (_, _, slider, player) = Build(PlayerType.Car);
+        var (f, _, slider, player) = Build(PlayerType.Car);
         var seen = new List<float>();
         for (int i = 0; i < 5; i++)
         {
-            InputDetector.Raise(OnGestureProperties.Swipe(0, 1));
+            InputDetector.Raise(f.scene, OnGestureProperties.Swipe(0, 1));
             seen.Add(MathF.Round(slider.value, 4));
         }
         Assert.Equal([0.5f, 0.6f, 0.7f, 0.8f, 0.8f], seen);
@@ -50,16 +50,16 @@ public sealed class UIAccelerationTests
     [InlineData(PlayerType.Bike)]
     public void Other_modes_step_by_two_tenths_until_the_slider_stops_them(PlayerType type)
     {
-        var (_, _, slider, player) = Build(type);
+        var (f, _, slider, player) = Build(type);
         var seen = new List<float>();
         for (int i = 0; i < 4; i++)
         {
-            InputDetector.Raise(OnGestureProperties.Swipe(0, 1));
+            InputDetector.Raise(f.scene, OnGestureProperties.Swipe(0, 1));
             seen.Add(MathF.Round(slider.value, 4));
         }
         for (int i = 0; i < 6; i++)
         {
-            InputDetector.Raise(OnGestureProperties.Swipe(0, -1));
+            InputDetector.Raise(f.scene, OnGestureProperties.Swipe(0, -1));
             seen.Add(MathF.Round(slider.value, 4));
         }
         Assert.Equal([0.6f, 0.8f, 1f, 1f, 0.8f, 0.6f, 0.4f, 0.2f, 0f, 0f], seen);
@@ -69,11 +69,11 @@ public sealed class UIAccelerationTests
     [Fact]
     public void A_horizontal_swipe_never_changes_the_speed()
     {
-        var (_, _, slider, player) = Build(PlayerType.Car);
+        var (f, _, slider, player) = Build(PlayerType.Car);
         player.currentAcceleration = 0.4f;
         // A diagonal classified as horizontal carries no vertical side.
-        InputDetector.Raise(OnGestureProperties.Swipe(1, 0));
-        InputDetector.Raise(OnGestureProperties.Swipe(-1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(1, 0));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(-1, 0));
         Assert.Equal(0.4f, slider.value);
         Assert.Equal(0.4f, player.currentAcceleration);
     }
@@ -83,7 +83,7 @@ public sealed class UIAccelerationTests
     {
         var (f, acc, slider, player) = Build(PlayerType.Human);
         player.SetState(GameState.Intro);
-        InputDetector.Raise(OnGestureProperties.Swipe(0, 1));
+        InputDetector.Raise(f.scene, OnGestureProperties.Swipe(0, 1));
         Assert.Equal(0.6f, player.currentAcceleration, 4);
         f.scene.Destroy(player.gameObject);
         f.Tick();

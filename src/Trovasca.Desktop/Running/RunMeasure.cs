@@ -55,7 +55,7 @@ internal sealed class RunMeasure
         }
         if (Frames == 1 && window is not null) _firstFrameMs = (DateTime.UtcNow - _startedAt).TotalMilliseconds;
         // Looked for only until found: the button is in this frame's draw list once the menu can take it.
-        if (_menuReadyMs is null && GameManager.instance is { IsDestroyed: false, CurrentGameState: GameState.MainMenu }
+        if (_menuReadyMs is null && scene.Services.Get<GameManager>() is { IsDestroyed: false, CurrentGameState: GameState.MainMenu }
             && scene.UI.FindClickableButton(MenuPlayLabel) is not null)
             _menuReadyMs = (DateTime.UtcNow - _startedAt).TotalMilliseconds;
 
@@ -98,5 +98,5 @@ internal sealed class RunMeasure
 
     /// <summary>A frame of the game itself: in play, with time running (not a menu, the intro or a pause).</summary>
     private static bool IsPlayFrame(Scene scene) =>
-        GameManager.instance is { IsDestroyed: false, CurrentGameState: GameState.Game } && scene.Time.timeScale > 0f;
+        scene.Services.Get<GameManager>() is { IsDestroyed: false, CurrentGameState: GameState.Game } && scene.Time.timeScale > 0f;
 }

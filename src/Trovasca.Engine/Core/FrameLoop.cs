@@ -15,6 +15,7 @@ public sealed class FrameLoop(Scene scene)
     {
         // The ticked scene stays ambient after the frame: code run between frames (tests, the host) means it.
         scene.MakeCurrent();
+        using var running = scene.Run();
         CurrentStep = FrameStep.Time;
         scene.Time.Advance(realDeltaSeconds);
         float dt = scene.Time.deltaTime;

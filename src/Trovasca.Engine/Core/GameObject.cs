@@ -79,6 +79,7 @@ public sealed class GameObject
         c.Attach(this);
         _components.Add(c);
         if (c is Rigidbody) scene.hierarchyVersion++;
+        if (c is ISceneService service) service.RegisterIn(scene.Services);
         scene.RegisterComponent(c);
     }
 

@@ -40,17 +40,46 @@ public sealed class Scene
     /// <summary>Makes this the ambient scene of this thread until another scene is created, ticked, built in or entered.</summary>
     public void MakeCurrent() => t_current = this;
 
-    /// <summary>Makes this the ambient scene until the scope ends, then gives the previous one back.</summary>
+    [ThreadStatic] private static Scene? t_running;
+
+    /// <summary>
+    /// The scene whose code the engine is running on this thread right now: a frame (the host's draw included),
+    /// a component's wake, enable, disable or destroy, a button's click, a routine's step, or an
+    /// <see cref="Enter"/> scope; null between them. Unlike <see cref="Current"/> it never falls back to the
+    /// scene that ran last, so a class-wide accessor that resolves through it (<c>GameManager.instance</c>)
+    /// finds the calling component's own scene or nothing.
+    /// </summary>
+    public static Scene? Running => t_running;
+
+    /// <summary>Makes this the ambient and the running scene until the scope ends, then gives the previous ones back.</summary>
     public AmbientScope Enter()
     {
-        var previous = t_current;
+        var scope = new AmbientScope(t_current, t_running);
         t_current = this;
-        return new AmbientScope(previous);
+        t_running = this;
+        return scope;
     }
 
-    public readonly struct AmbientScope(Scene? previous) : IDisposable
+    public readonly struct AmbientScope(Scene? previous, Scene? previousRunning) : IDisposable
     {
-        public void Dispose() => t_current = previous;
+        public void Dispose()
+        {
+            t_current = previous;
+            t_running = previousRunning;
+        }
+    }
+
+    /// <summary>While the frame runs: this scene is the running one, and the previous one comes back after.</summary>
+    internal RunningScope Run()
+    {
+        var previous = t_running;
+        t_running = this;
+        return new RunningScope(previous);
+    }
+
+    internal readonly struct RunningScope(Scene? previous) : IDisposable
+    {
+        public void Dispose() => t_running = previous;
     }
 
     public Scene(PlatformServices? platform = null, SettingsStore? settings = null)
@@ -275,14 +304,20 @@ public sealed class Scene
     {
         // A component's code always runs with its own scene ambient, even when a test or the host calls in between frames.
         var previous = t_current;
+        var previousRunning = t_running;
         t_current = this;
+        t_running = this;
         try { call(c); }
         catch (Exception ex) when (!RethrowComponentExceptions)
         {
             ComponentExceptionCount++;
             Debug.LogError($"{c.GetType().Name} on '{c.gameObject.name}': {ex}");
         }
-        finally { t_current = previous; }
+        finally
+        {
+            t_current = previous;
+            t_running = previousRunning;
+        }
     }
 
     internal void ReportException(string where, Exception ex)

@@ -61,25 +61,30 @@ public sealed class SceneServices
         return value;
     }
 
-    // ---------- the ambient scene's registry, for class-wide accessors kept by game code ----------
+    // ---------- the running scene's registry, for the class-wide accessors the game keeps ----------
 
     /// <summary>
-    /// <see cref="Get{T}"/> on <see cref="Scene.Current"/>: exact while the engine runs a scene's code on this
-    /// thread; between frames, the scene most recently created, ticked, built in or entered on it.
+    /// <see cref="Get{T}"/> on <see cref="Scene.Running"/>: the registered object of the scene whose code is
+    /// running on this thread, or null outside any scene's code (never the scene that ran last).
     /// </summary>
-    public static T? Ambient<T>() where T : class => Scene.Current?.Services.Get<T>();
+    public static T? OfRunningScene<T>() where T : class => Scene.Running?.Services.Get<T>();
 
     /// <summary>
-    /// The setter of a class-wide accessor: a component registers in its own scene; null clears the
-    /// ambient scene's registration (what <c>instance = null</c> in <c>OnDestroy</c> means).
+    /// The setter of a class-wide accessor: a component registers in its own scene; null clears the running
+    /// scene's registration (what <c>instance = null</c> in <c>OnDestroy</c> means).
     /// </summary>
-    public static void SetAmbient<T>(T? value) where T : class
+    public static void Register<T>(T? value) where T : class
     {
         if (value is Component c) c.scene.Services.Set(value);
-        else if (value is not null) (Scene.Current ?? throw NoScene(typeof(T))).Services.Set(value);
-        else Scene.Current?.Services.Set<T>(null);
+        else if (value is not null) (Scene.Running ?? throw NoScene(typeof(T))).Services.Set(value);
+        else Scene.Running?.Services.Set<T>(null);
     }
 
+    /// <summary>The registered object of this type, or an error naming <paramref name="owner"/>, which cannot work without it.</summary>
+    public T Need<T>(Component owner) where T : class =>
+        Get<T>() ?? throw new InvalidOperationException(
+            $"{owner.GetType().Name} on '{owner.gameObject.name}' needs the scene's {typeof(T).Name}, and none was made before it woke.");
+
     internal static InvalidOperationException NoScene(Type type)
-        => new($"No scene is running on this thread to hold a {type.Name}: create, tick or enter a scene first.");
+        => new($"No scene is running on this thread to hold a {type.Name}: enter a scene first.");
 }

@@ -44,14 +44,14 @@ public sealed class AutoPilot : Component
 
     protected override void Update()
     {
-        gm ??= GameManager.instance;
+        gm ??= scene.Services.Get<GameManager>();
         if (gm is null) return;
         float now = (float)Time.unscaledTime;
         if (gm.CurrentGameState == GameState.Intro && now >= _nextTutorial)
         {
             _nextTutorial = now + 1f;
             // A player reads the tutorial for a moment, then presses "Entendi".
-            if (UIController.instance is { tutorial: { interactable: true } } ui) ui.BtAdvanceTutorial();
+            if (scene.Services.Get<UIController>() is { tutorial: { interactable: true } } ui) ui.BtAdvanceTutorial();
         }
         if (gm.CurrentGameState != GameState.Game || Time.timeScale <= 0f) return;
         if (player is null || player.IsOffStage) player = scene.FindFirst<PlayerBase>();
@@ -64,7 +64,7 @@ public sealed class AutoPilot : Component
         if (plan.lane != player.currentLane && t >= _nextLane && gm.currentSpeed >= PlayerBase.MIN_SPEED_TO_CHANGE_LANE)
         {
             _nextLane = t + laneCooldown;
-            InputDetector.Raise(KeyboardSwipe.For(plan.lane > player.currentLane ? 1 : -1, 0));
+            InputDetector.Raise(scene, KeyboardSwipe.For(plan.lane > player.currentLane ? 1 : -1, 0));
         }
         if (t >= _nextSpeed)
         {
@@ -73,7 +73,7 @@ public sealed class AutoPilot : Component
             if (step != 0)
             {
                 _nextSpeed = t + speedCooldown;
-                InputDetector.Raise(KeyboardSwipe.For(0, step));
+                InputDetector.Raise(scene, KeyboardSwipe.For(0, step));
             }
         }
     }

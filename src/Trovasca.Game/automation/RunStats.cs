@@ -10,6 +10,10 @@ namespace Trovasca.Game.Automation;
 /// </summary>
 public sealed class RunStats : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public float maxSpeed;
     public PlayerType? mode;
     /// <summary>Σ frame time × speed × 0.75 over the frames the current game spent in play.</summary>
@@ -21,7 +25,7 @@ public sealed class RunStats : Component
     // After every Update, so the speed is the one the player used for this frame's distance.
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         if (gm.currentSpeed > maxSpeed) maxSpeed = gm.currentSpeed;
         var player = gm.currentPlayer is null ? null : _player is { IsDestroyed: false } p && p.gameObject.transform.IsChildOf(gm.currentPlayer.transform) ? p : gm.currentPlayer.GetComponentInChildren<PlayerBase>();

@@ -12,6 +12,10 @@ namespace Trovasca.Game.Automation;
 /// </summary>
 public sealed class SessionDirector : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float REACTION_SECONDS = 1f;
 
     public PlayerType mode;
@@ -26,8 +30,8 @@ public sealed class SessionDirector : Component
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
-        var ui = UIController.instance;
+        var gm = GM;
+        var ui = scene.Services.Get<UIController>();
         if (gm is null || ui is null) return;
         float now = (float)Time.unscaledTime;
         var state = gm.CurrentGameState;

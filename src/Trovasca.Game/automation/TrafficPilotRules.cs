@@ -49,7 +49,7 @@ public static class TrafficPilotRules
             if (!p.isDetectingFarolVermelho) return;
             var origin = p.transform.position;
             if (!pilot.scene.Physics.Raycast(origin, System.Numerics.Vector3.UnitZ, out var hit, p.distanceToDetectFarolVermelho, p.farolVermelhoLayer)) return;
-            var cycle = UIController.instance?.farolController;
+            var cycle = pilot.scene.Services.Get<UIController>()?.farolController;
             float v = pilot.gm!.currentSpeed;
             if (cycle is { farolState: UIFarol.FarolType.Yellow })
             {

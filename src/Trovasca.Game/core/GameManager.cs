@@ -12,15 +12,15 @@ namespace Trovasca.Game.Core;
 /// and the forbidden lanes sit above it and answer <see cref="IGameScreens"/>, <see cref="IPictureShare"/> and
 /// <see cref="GameStarting"/>; the player is handled as an <see cref="IPlayerController"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ISceneService
 {
     public const float FATOR_KMH_TO_MS = 3.6f;
     public const int MAX_SCORE = 99999;
     public const int START_SCORE = 500;
     public const float MIXER_SILENT = GameAudio.MIXER_SILENT;
 
-    /// <summary>The GameManager of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
-    public static GameManager? instance { get => SceneServices.Ambient<GameManager>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The GameManager of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static GameManager? instance { get => SceneServices.OfRunningScene<GameManager>(); set => SceneServices.Register(value); }
 
     public GameState _currentGameState = GameState.MainMenu;
     /// <summary>Broadcast order; the player object is appended last while a game runs.</summary>
@@ -108,9 +108,10 @@ public sealed class GameManager : Component
         return null;
     }
 
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
+
     protected override void Awake()
     {
-        scene.Services.Set(this);
         // The other jobs' components exist from the start, even when nothing has named them yet.
         _ = Audio;
         _ = Signs;
@@ -118,8 +119,6 @@ public sealed class GameManager : Component
         audioMixer ??= scene.Audio.mixer;
         ApplySettings();
     }
-
-    protected override void OnDestroy() => scene.Services.Remove(this);
 
     protected override void Start()
     {
@@ -374,9 +373,9 @@ public sealed class GameManager : Component
     /// </summary>
     public void DoFacebookShare()
     {
-        var ui = SceneServices.Ambient<IGameScreens>();
+        var ui = UI;
         if (ui is null) return;
-        var share = SceneServices.Ambient<IPictureShare>();
+        var share = scene.Services.Get<IPictureShare>();
         if (share is null || !share.CanShare) return;
         ui.ShowFacebook(true);
         share.Share(shareSubject, shareText);

@@ -14,6 +14,10 @@ namespace Trovasca.Game.Lesson;
 /// </summary>
 public sealed class LessonView : Component, IOverlayPage
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public GroupPage page = new();
     public Text?[] wrongLabels = [];
     public Text?[] wrongCounts = [];
@@ -44,7 +48,7 @@ public sealed class LessonView : Component, IOverlayPage
     // Every frame only compares a number: the player object is kept from game to game, the count of games is not.
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         if (gm.currentPlayer is not null && gm.gamesStarted != _game)
         {
@@ -55,12 +59,12 @@ public sealed class LessonView : Component, IOverlayPage
         if (_open && gm.CurrentGameState != GameState.Ending) Hide();
     }
 
-    private static LessonCounts Counts() => LessonCounts.Read(InfractionCounter.instance, UIController.instance?.popupController);
+    private LessonCounts Counts() => LessonCounts.Read(scene.Services.Get<InfractionCounter>(), scene.Services.Get<UIController>()?.popupController);
 
     /// <summary>The lesson of the game that just ended.</summary>
     public GameLesson Current()
     {
-        var mode = GameManager.instance?.selectedType ?? PlayerType.Human;
+        var mode = GM?.selectedType ?? PlayerType.Human;
         return GameLesson.Build(mode, Counts() - _atStart, wording);
     }
 
@@ -79,7 +83,7 @@ public sealed class LessonView : Component, IOverlayPage
     {
         if (!_open) return;
         Hide();
-        UIController.instance?.groupEndGame.thisPage?.GetComponentInChildren<EndGameView>()?.FocusName();
+        scene.Services.Get<UIController>()?.groupEndGame.thisPage?.GetComponentInChildren<EndGameView>()?.FocusName();
     }
 
     private void Hide()

@@ -26,7 +26,7 @@ public sealed class InputDetector : Component
 
     /// <summary>
     /// The swipes of the subscriber's scene: a component's handler joins its own scene's listeners; any other
-    /// handler those of the ambient scene (<see cref="Scene.Current"/>).
+    /// handler those of the scene whose code is running (<see cref="Scene.Running"/>).
     /// </summary>
     public static event OnDetectSwipe? Evt_OnDetectSwipe
     {
@@ -43,7 +43,7 @@ public sealed class InputDetector : Component
     }
 
     private static Scene? SceneOf(Delegate? handler)
-        => handler?.Target is Component { gameObject: { } go } ? go.scene : Scene.Current;
+        => handler?.Target is Component { gameObject: { } go } ? go.scene : Scene.Running;
 
     public GestureSettings currentSettings = new();
     public GestureSettings mobileSettings = new() { maxGestureTime = 0.35f, deltaToTriggerHorizontal = 12f, deltaToTriggerVertical = 10f };
@@ -123,10 +123,10 @@ public sealed class InputDetector : Component
         Raise(scene, gesture);
     }
 
-    /// <summary>Announces a swipe that did not come from a touch (keys, the autopilot) to the ambient scene's listeners.</summary>
+    /// <summary>Announces a swipe that did not come from a touch to the listeners of the scene whose code is running.</summary>
     public static void Raise(OnGestureProperties gesture)
     {
-        if (Scene.Current is { } scene) Raise(scene, gesture);
+        if (Scene.Running is { } scene) Raise(scene, gesture);
     }
 
     /// <summary>Announces a swipe to the listeners of <paramref name="scene"/>.</summary>

@@ -19,13 +19,13 @@ public sealed class KeyboardSwipe : Component
         // Letters typed into a name field are not steering.
         if (scene.UI.focusedField is not null) return;
         var input = Input;
-        if (input.GetKeyDown(Key.Left)) InputDetector.Raise(Left);
-        if (input.GetKeyDown(Key.A)) InputDetector.Raise(Left);
-        if (input.GetKeyDown(Key.Right)) InputDetector.Raise(Right);
-        if (input.GetKeyDown(Key.D)) InputDetector.Raise(Right);
-        if (input.GetKeyDown(Key.Up)) InputDetector.Raise(Up);
-        if (input.GetKeyDown(Key.W)) InputDetector.Raise(Up);
-        if (input.GetKeyDown(Key.Down)) InputDetector.Raise(Down);
-        if (input.GetKeyDown(Key.S)) InputDetector.Raise(Down);
+        if (input.GetKeyDown(Key.Left)) InputDetector.Raise(scene, Left);
+        if (input.GetKeyDown(Key.A)) InputDetector.Raise(scene, Left);
+        if (input.GetKeyDown(Key.Right)) InputDetector.Raise(scene, Right);
+        if (input.GetKeyDown(Key.D)) InputDetector.Raise(scene, Right);
+        if (input.GetKeyDown(Key.Up)) InputDetector.Raise(scene, Up);
+        if (input.GetKeyDown(Key.W)) InputDetector.Raise(scene, Up);
+        if (input.GetKeyDown(Key.Down)) InputDetector.Raise(scene, Down);
+        if (input.GetKeyDown(Key.S)) InputDetector.Raise(scene, Down);
     }
 }

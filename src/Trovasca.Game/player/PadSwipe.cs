@@ -11,6 +11,6 @@ public sealed class PadSwipe : Component
     protected override void Update()
     {
         if (scene.UI.padDirectionTaken) return;
-        if (Input.gamepad.TryGetDirectionDown(out int x, out int y)) InputDetector.Raise(KeyboardSwipe.For(x, y));
+        if (Input.gamepad.TryGetDirectionDown(out int x, out int y)) InputDetector.Raise(scene, KeyboardSwipe.For(x, y));
     }
 }

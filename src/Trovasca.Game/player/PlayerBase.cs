@@ -10,6 +10,10 @@ namespace Trovasca.Game.Player;
 /// </summary>
 public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    protected GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float MIN_SPEED_TO_CHANGE_LANE = 2f;
     public const float DISTANCE_FACTOR = 0.75f;
 
@@ -93,7 +97,7 @@ public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 
     public virtual void SelectVisual()
     {
-        int selected = GameManager.instance?.selectedCharacter ?? 0;
+        int selected = GM?.selectedCharacter ?? 0;
         for (int i = 0; i < visualsCharacter.Count; i++)
         {
             var body = visualsCharacter[i];
@@ -117,7 +121,7 @@ public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 
     public virtual void DoAcceleration()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (_currentState != GameState.Game || gm is null)
         {
             if (loopSource is not null) loopSource.volume = 0f;
@@ -133,7 +137,7 @@ public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 
     public virtual void CalculateDeslocamento()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (_currentState != GameState.Game || gm is null) return;
         // Summed in double: a float total stops taking small steps exactly after a few kilometres. Anyone else
         // writing the distance (a reset) is followed.
@@ -147,7 +151,7 @@ public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
     /// <summary>The swipe listener: a lane change in play.</summary>
     public void OnDetectSwipe(OnGestureProperties gesture)
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (_currentState != GameState.Game || gm is null || gm.currentSpeed < MIN_SPEED_TO_CHANGE_LANE) return;
         if (refLanes.Count == 0) return;
         currentLane = Mathf.Clamp(currentLane + gesture.sideHorizontal, 0, refLanes.Count - 1);

@@ -9,8 +9,12 @@ namespace Trovasca.Game.Progress;
 /// Checks the designer's achievements while a game is played and announces each one once per game:
 /// a score, a distance, a time without a collision, or the entrance of a city.
 /// </summary>
-public sealed class AchievementsController : Component, IStatable, IResetTemps, ICityEntranceListener, ICollisionListener
+public sealed class AchievementsController : Component, ISceneService, IStatable, IResetTemps, ICityEntranceListener, ICollisionListener
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     /// <summary>One achievement; a condition counts only when set (above 0, or a city of 0 or more).</summary>
     public sealed class Achievement
     {
@@ -36,8 +40,8 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps, 
         }
     }
 
-    /// <summary>The AchievementsController of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
-    public static AchievementsController? instance { get => SceneServices.Ambient<AchievementsController>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The AchievementsController of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static AchievementsController? instance { get => SceneServices.OfRunningScene<AchievementsController>(); set => SceneServices.Register(value); }
 
     /// <summary>The designer's definitions; never changed at run time.</summary>
     public List<Achievement> achievementsList = [];
@@ -57,21 +61,15 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps, 
 
     public void SetState(GameState state) => _currentState = state;
 
-    protected override void Awake()
+    void ISceneService.RegisterIn(SceneServices services)
     {
-        instance = this;
+        services.Set(this);
         // What the road and the city entrances tell the achievements comes through these.
-        scene.Services.Set<ICityEntranceListener>(this);
-        scene.Services.Set<ICollisionListener>(this);
-        ResetTemps();
+        services.Set<ICityEntranceListener>(this);
+        services.Set<ICollisionListener>(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-        scene.Services.Remove<ICityEntranceListener>(this);
-        scene.Services.Remove<ICollisionListener>(this);
-    }
+    protected override void Awake() => ResetTemps();
 
     /// <summary>A fresh copy of every definition, in the designer's order.</summary>
     public void ResetTemps()
@@ -88,7 +86,7 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps, 
     protected override void Update()
     {
         if (_currentState != GameState.Game) return;
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is not null)
         {
             for (int i = 0; i < achievements.Count; i++)
@@ -134,6 +132,6 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps, 
     {
         a.isDone = true;
         announced.Add(a.name);
-        SceneServices.Ambient<IAchievementDisplay>()?.ShowAchievement(a.name, a.description);
+        scene.Services.Get<IAchievementDisplay>()?.ShowAchievement(a.name, a.description);
     }
 }

@@ -9,6 +9,10 @@ namespace Trovasca.Game.Progress;
 /// </summary>
 public class RankingController : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     /// <summary>One ranked run: the name as typed (may be empty) and the distance in whole metres.</summary>
     public sealed record RankingEntry
     {
@@ -185,10 +189,10 @@ public class RankingController : Component
     /// </summary>
     public bool DoFacebookPostScore()
     {
-        int d = GameManager.instance?.RoundedDistance() ?? 0;
+        int d = GM?.RoundedDistance() ?? 0;
         for (int m = 0; m < 3; m++)
             if (GetHighScore((PlayerType)m) is { } best && d < best.score) return false;
-        var fb = SceneServices.Ambient<IScorePost>();
+        var fb = scene.Services.Get<IScorePost>();
         if (fb is null || !fb.IsFacebookLogged()) return false;
         fb.PostScore(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;

@@ -11,6 +11,10 @@ namespace Trovasca.Game.Progress;
 /// </summary>
 public sealed class UIBlockerModos : Component, IStatable
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public RankingController? ranking;
 
     public MeshRenderer?[] target3DBike = [];
@@ -48,7 +52,7 @@ public sealed class UIBlockerModos : Component, IStatable
 
     public void UpdateState()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         int toBike = gm?.deslocToOpenModoBike ?? 1000;
         int toCar = gm?.deslocToOpenModoCar ?? 2000;
         int bestHuman = ranking?.GetHighScore(PlayerType.Human)?.score ?? 0;

@@ -12,6 +12,10 @@ namespace Trovasca.Game.Progress;
 /// </summary>
 public class UIScores : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const string BlankName = "- - -";
 
     /// <summary>
@@ -122,7 +126,7 @@ public class UIScores : Component
     /// <summary>The result block, for a run that would stand at <paramref name="insertedAt"/> in its ranking.</summary>
     public virtual void FillGameOverScreen(int insertedAt)
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (aviso is not null)
             aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? noMessage : gm.lastMessage;
         int d = gm?.RoundedDistance() ?? 0;

@@ -17,7 +17,7 @@ public delegate void LoadPictureCallback(Texture? texture, int index);
 /// player's picture is cached in the data folder so it is downloaded once. Every answer is read on the frame
 /// thread when it arrives; nothing here waits for the network.
 /// </summary>
-public sealed class FacebookController : Component, IScorePost
+public sealed class FacebookController : Component, ISceneService, IScorePost
 {
     public const string FILE_NAME = "userpic.jpg";
     /// <summary>Downloads of one friend's picture before the row keeps its placeholder.</summary>
@@ -25,13 +25,20 @@ public sealed class FacebookController : Component, IScorePost
     /// <summary>Names from the service are cut to this length for the screen.</summary>
     public const int MaxShownName = 40;
 
-    /// <summary>The FacebookController of the scene being run (see <see cref="Scene.Current"/>).</summary>
-    public static FacebookController? instance { get => SceneServices.Ambient<FacebookController>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The FacebookController of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static FacebookController? instance { get => SceneServices.OfRunningScene<FacebookController>(); set => SceneServices.Register(value); }
     /// <summary>The app's id once the service has told it, kept per scene.</summary>
     public static string appID
     {
-        get => Scene.Current?.Services.Get<AppId>()?.value ?? "";
-        set { if (Scene.Current is { } s) s.Services.GetOrAdd<AppId>().value = value; }
+        get => Scene.Running?.Services.Get<AppId>()?.value ?? "";
+        set { if (Scene.Running is { } s) s.Services.GetOrAdd<AppId>().value = value; }
+    }
+
+    /// <summary><see cref="appID"/> of this controller's own scene.</summary>
+    private string AppID
+    {
+        get => scene.Services.Get<AppId>()?.value ?? "";
+        set => scene.Services.GetOrAdd<AppId>().value = value;
     }
 
     private sealed class AppId
@@ -62,12 +69,16 @@ public sealed class FacebookController : Component, IScorePost
     /// <summary>The last write of the cached picture (tests wait for it).</summary>
     public Task? pictureSave { get; private set; }
 
-    private FacebookSdk? Sdk => SocialHost.instance?.sdk;
+    private FacebookSdk? Sdk => scene.Services.Get<SocialHost>()?.sdk;
+
+    void ISceneService.RegisterIn(SceneServices services)
+    {
+        services.Set(this);
+        services.Set<IScorePost>(this);
+    }
 
     protected override void Awake()
     {
-        instance = this;
-        scene.Services.Set<IScorePost>(this);
         InitFB();
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged += OnFilterChanged;
     }
@@ -75,8 +86,6 @@ public sealed class FacebookController : Component, IScorePost
     protected override void OnDestroy()
     {
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged -= OnFilterChanged;
-        if (instance == this) instance = null;
-        scene.Services.Remove<IScorePost>(this);
     }
 
     private void OnFilterChanged(string _) => OnValueChangeLeaderSeacher();
@@ -201,7 +210,7 @@ public sealed class FacebookController : Component, IScorePost
 
     private IEnumerator LoadFPicRoutine(string url, LoadPictureCallback Callback, int index)
     {
-        var host = SocialHost.instance;
+        var host = scene.Services.Get<SocialHost>();
         if (host is null) { Callback(null, index); yield break; }
         var www = WebRequest.GetPicture(scene.MainThread, host.http, url, host.settings.MaxPictureBytes);
         while (!www.isDone) yield return null;
@@ -281,7 +290,7 @@ public sealed class FacebookController : Component, IScorePost
 
     public void GetAppIDNScore()
     {
-        if (!string.IsNullOrEmpty(appID)) { GetFBScoreInternal(); return; }
+        if (!string.IsNullOrEmpty(AppID)) { GetFBScoreInternal(); return; }
         Graph("app", HttpMethod.Get, result =>
         {
             if (!result.IsGood)
@@ -289,8 +298,8 @@ public sealed class FacebookController : Component, IScorePost
                 Debug.Log("Failed to Get Current App ID! You can try again!");
                 return;
             }
-            if (result.ResultDictionary is { } d && d.TryGetValue("id", out var id) && id is string s) appID = s;
-            SocialLog.Log("Current App Id is " + appID + "Now getting Score !");
+            if (result.ResultDictionary is { } d && d.TryGetValue("id", out var id) && id is string s) AppID = s;
+            SocialLog.Log("Current App Id is " + AppID + "Now getting Score !");
             GetFBScoreInternal();
         });
     }
@@ -307,10 +316,10 @@ public sealed class FacebookController : Component, IScorePost
             foreach (var item in GraphJson.List(result.ResultDictionary, "data") ?? [])
             {
                 if (item is not Dictionary<string, object?> entry) continue;
-                if (GraphJson.Text(GraphJson.Obj(entry, "application"), "id") != appID) continue;
+                if (GraphJson.Text(GraphJson.Obj(entry, "application"), "id") != AppID) continue;
                 string score = Clean(GraphJson.Text(entry, "score") ?? "");
                 if (playerScore is not null) playerScore.text = score + " m";
-                SocialLog.Log($"Current Player Score is {score} For Current AppID {appID}");
+                SocialLog.Log($"Current Player Score is {score} For Current AppID {AppID}");
                 break;
             }
         });
@@ -346,7 +355,7 @@ public sealed class FacebookController : Component, IScorePost
 
     private IEnumerator GetProfilePicRoutine(string url, bool needToSave = false)
     {
-        var host = SocialHost.instance;
+        var host = scene.Services.Get<SocialHost>();
         if (host is null) yield break;
         var www = WebRequest.GetPicture(scene.MainThread, host.http, url, host.settings.MaxPictureBytes);
         while (!www.isDone) yield return null;

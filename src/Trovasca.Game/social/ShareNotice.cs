@@ -4,8 +4,12 @@ using Trovasca.Game.Core;
 namespace Trovasca.Game.Social;
 
 /// <summary>Tells the player, for a few seconds, where a shared picture was saved (or that it could not be), or how a score post went.</summary>
-public sealed class ShareNotice : Component
+public sealed class ShareNotice : Component, ISceneService
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float ShowSeconds = 8f;
 
     /// <summary>
@@ -14,24 +18,17 @@ public sealed class ShareNotice : Component
     /// </summary>
     public string savedHead = "", failedHead = "", savedOpened = "", savedClosed = "", saveFailed = "";
 
-    /// <summary>The ShareNotice of the scene being run (see <see cref="Scene.Current"/>).</summary>
-    public static ShareNotice? instance { get => SceneServices.Ambient<ShareNotice>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The ShareNotice of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static ShareNotice? instance { get => SceneServices.OfRunningScene<ShareNotice>(); set => SceneServices.Register(value); }
 
     public GameObject? panel;
     public Text? txtHead;
     public Text? txtPath;
     private float _left;
 
-    protected override void Awake()
-    {
-        instance = this;
-        panel?.SetActive(false);
-    }
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => panel?.SetActive(false);
 
     /// <summary><paramref name="path"/> is where the picture is; <paramref name="problem"/> why it was not handed over.</summary>
     public void Show(string? path, string? problem)
@@ -53,7 +50,7 @@ public sealed class ShareNotice : Component
     {
         panel?.SetActive(true);
         _left = ShowSeconds;
-        _game = GameManager.instance?.gamesStarted ?? 0;
+        _game = GM?.gamesStarted ?? 0;
     }
 
     private int _game;
@@ -65,7 +62,7 @@ public sealed class ShareNotice : Component
         if (_left <= 0f) return;
         _left -= Time.unscaledDeltaTime;
         // A note about the last game's end screen has no place over the next game.
-        if (GameManager.instance is { } gm && gm.gamesStarted != _game) _left = 0f;
+        if (GM is { } gm && gm.gamesStarted != _game) _left = 0f;
         if (_left <= 0f) panel?.SetActive(false);
     }
 }

@@ -9,10 +9,10 @@ namespace Trovasca.Game.Social;
 /// The social layer's services in the scene: settings, the HTTP client, the social network's SDK and the
 /// desktop's share hand-over. One per scene, reachable as <see cref="instance"/>.
 /// </summary>
-public sealed class SocialHost : Component, IPictureShare
+public sealed class SocialHost : Component, ISceneService, IPictureShare
 {
-    /// <summary>The SocialHost of the scene being run (see <see cref="Scene.Current"/>).</summary>
-    public static SocialHost? instance { get => SceneServices.Ambient<SocialHost>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The SocialHost of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static SocialHost? instance { get => SceneServices.OfRunningScene<SocialHost>(); set => SceneServices.Register(value); }
 
     public SocialSettings settings { get; private set; } = new();
     public SocialHttp http { get; private set; } = new(new SocialSettings());
@@ -30,21 +30,23 @@ public sealed class SocialHost : Component, IPictureShare
         if (sheet is not null) shareSheet = sheet;
     }
 
+    void ISceneService.RegisterIn(SceneServices services)
+    {
+        services.Set(this);
+        services.Set<IPictureShare>(this);
+    }
+
     protected override void Awake()
     {
-        instance = this;
-        scene.Services.Set<IPictureShare>(this);
         sdk ??= new FacebookSdk(settings, scene.MainThread, http, scene.Platform.OpenUrl, new TokenStore(scene.Platform.PersistentDataPath));
     }
 
     protected override void OnDestroy()
     {
         sdk?.CancelLogin();
-        if (instance == this) instance = null;
-        scene.Services.Remove<IPictureShare>(this);
     }
 
     // The share button's picture goes through the scene's sharing component, made on first use.
-    bool IPictureShare.CanShare => TovaShare.Instance.m_canShareImage;
-    void IPictureShare.Share(string subject, string text) => TovaShare.Instance.TakeScreenShotAndShare(subject, text);
+    bool IPictureShare.CanShare => TovaShare.Of(scene).m_canShareImage;
+    void IPictureShare.Share(string subject, string text) => TovaShare.Of(scene).TakeScreenShotAndShare(subject, text);
 }

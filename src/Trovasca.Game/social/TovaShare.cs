@@ -13,7 +13,7 @@ namespace Trovasca.Game.Social;
 /// manager opened on it); the player is told where the picture is. Can also upload a picture to the image
 /// host and open the social network's web share page on it; the game itself never does that.
 /// </summary>
-public sealed class TovaShare : Component
+public sealed class TovaShare : Component, ISceneService
 {
     /// <summary>Longest real time to wait for the host's picture of the screen.</summary>
     public const float PictureTimeout = 2f;
@@ -30,28 +30,16 @@ public sealed class TovaShare : Component
     /// <summary>Shares finished (written and handed over, or failed), for tests and the log.</summary>
     public int finished { get; private set; }
 
-    public static TovaShare Instance
-    {
-        get
-        {
-            var scene = HostScene() ?? throw new InvalidOperationException("No scene to share from.");
-            return scene.Services.Get<TovaShare>() ?? scene.CreateObject("[ TovaShare ]").AddComponent<TovaShare>();
-        }
-    }
+    /// <summary>The sharing component of the scene whose code is running, made on first use.</summary>
+    public static TovaShare Instance => Of(Scene.Running ?? throw new InvalidOperationException("No scene to share from."));
 
-    internal static Scene? HostScene() =>
-        SocialHost.instance?.scene ?? UIController.instance?.scene ?? GameManager.instance?.scene;
+    /// <summary>The scene's sharing component, made on first use.</summary>
+    public static TovaShare Of(Scene scene) =>
+        scene.Services.Get<TovaShare>() ?? scene.CreateObject("[ TovaShare ]").AddComponent<TovaShare>();
 
-    protected override void Awake()
-    {
-        scene.Services.Set(this);
-        m_canShareImage = true;
-    }
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        scene.Services.Remove(this);
-    }
+    protected override void Awake() => m_canShareImage = true;
 
     public void TakeScreenShotAndShare(string shareSubject, string textToShare)
     {
@@ -76,7 +64,7 @@ public sealed class TovaShare : Component
             waited += Time.unscaledDeltaTime;
         }
         yield return Wait.EndOfFrame;
-        UIController.instance?.ShowFacebook(false);
+        scene.Services.Get<UIController>()?.ShowFacebook(false);
         ShareImage(picture, m_shareSubject, m_textToShare);
     }
 
@@ -88,7 +76,7 @@ public sealed class TovaShare : Component
             Finish(null, "there is no picture of the screen (no window)");
             return;
         }
-        var host = SocialHost.instance;
+        var host = scene.Services.Get<SocialHost>();
         var sheet = host?.shareSheet ?? new LogOnlyShareSheet();
         var now = host?.clock() ?? DateTime.Now;
         string fileName = now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + ".png";
@@ -133,7 +121,7 @@ public sealed class TovaShare : Component
         finished++;
         if (problem is null) Debug.Log($"Share: picture saved at {LogText.Escape(path)} and handed over.");
         else Debug.LogWarning($"Share: {problem}{(path is null ? "" : $"; the picture is at {LogText.Escape(path)}")}.");
-        ShareNotice.instance?.Show(path, problem);
+        scene.Services.Get<ShareNotice>()?.Show(path, problem);
     }
 
     // ---------- the image host and the web share page (callers only) ----------
@@ -143,8 +131,8 @@ public sealed class TovaShare : Component
         SocialLog.AddSecret(userID);
         var form = new Dictionary<string, object?> { ["image"] = texture };
         var header = new Dictionary<string, object?> { ["Authorization"] = "Client-ID " + userID };
-        var url = (SocialHost.instance?.settings ?? new SocialSettings()).ImageHostUrl + "/3/image";
-        TovaWebRequest.Post(url, form, header, OnCompleteUploadImage);
+        var url = (scene.Services.Get<SocialHost>()?.settings ?? new SocialSettings()).ImageHostUrl + "/3/image";
+        TovaWebRequest.Post(scene, url, form, header, OnCompleteUploadImage);
     }
 
     public void OnCompleteUploadImage(WebRequest request)
@@ -158,14 +146,14 @@ public sealed class TovaShare : Component
             Debug.Log("error");
             return;
         }
-        var page = (SocialHost.instance?.settings ?? new SocialSettings()).ImageHostPage;
+        var page = (scene.Services.Get<SocialHost>()?.settings ?? new SocialSettings()).ImageHostPage;
         ShareURLOnFacebook("http%3A%2F%2F" + page + "%2F" + Uri.EscapeDataString(id));
     }
 
     /// <summary>Opens the web share page for an address the caller has already percent-encoded.</summary>
     public void ShareURLOnFacebook(string url)
     {
-        var root = (SocialHost.instance?.settings ?? new SocialSettings()).SharePageUrl;
+        var root = (scene.Services.Get<SocialHost>()?.settings ?? new SocialSettings()).SharePageUrl;
         scene.Platform.OpenUrl(root + "/sharer.php?u=" + url);
     }
 }

@@ -28,20 +28,28 @@ public sealed class TovaWebRequest : Component
     public WWWCallback? m_callback;
     public WebRequest? m_www;
 
-    /// <summary>Requests made in the scene being run and not yet finished.</summary>
-    public static int Count => Scene.Current?.Services.Get<Pending>()?.all.Count ?? 0;
+    /// <summary>Requests made in the scene whose code is running and not yet finished.</summary>
+    public static int Count => Scene.Running is { } s ? CountIn(s) : 0;
+
+    /// <summary>A scene's requests not yet finished.</summary>
+    public static int CountIn(Scene scene) => scene.Services.Get<Pending>()?.all.Count ?? 0;
 
     public static void Post(string url, IReadOnlyDictionary<string, object?>? formData, IReadOnlyDictionary<string, object?>? header, WWWCallback? callback)
-        => Init(url, formData ?? new Dictionary<string, object?>(), header, callback);
+        => Init(RunningScene(), url, formData ?? new Dictionary<string, object?>(), header, callback);
 
     public static void Post(string url, IReadOnlyDictionary<string, object?>? formData, WWWCallback? callback)
-        => Init(url, formData ?? new Dictionary<string, object?>(), null, callback);
+        => Init(RunningScene(), url, formData ?? new Dictionary<string, object?>(), null, callback);
 
-    public static void Get(string url, WWWCallback? callback) => Init(url, null, null, callback);
+    public static void Get(string url, WWWCallback? callback) => Init(RunningScene(), url, null, null, callback);
 
-    private static void Init(string url, IReadOnlyDictionary<string, object?>? formData, IReadOnlyDictionary<string, object?>? header, WWWCallback? callback)
+    /// <summary>The same request, made in the given scene (for a caller that holds one).</summary>
+    public static void Post(Scene scene, string url, IReadOnlyDictionary<string, object?>? formData, IReadOnlyDictionary<string, object?>? header, WWWCallback? callback)
+        => Init(scene, url, formData ?? new Dictionary<string, object?>(), header, callback);
+
+    private static Scene RunningScene() => Scene.Running ?? throw new InvalidOperationException("No scene to send a web request from: call from a scene's code, or pass the scene.");
+
+    private static void Init(Scene scene, string url, IReadOnlyDictionary<string, object?>? formData, IReadOnlyDictionary<string, object?>? header, WWWCallback? callback)
     {
-        var scene = TovaShare.HostScene() ?? throw new InvalidOperationException("No scene to send a web request from.");
         var c = scene.CreateObject("[ WEB REQUEST ]").AddComponent<TovaWebRequest>();
         scene.Services.GetOrAdd<Pending>().all.Add(c);
         c.url = url;
@@ -57,7 +65,7 @@ public sealed class TovaWebRequest : Component
     private IEnumerator Routine_Send()
     {
         // There is one scene for the whole run, so nothing has to survive a change of scene here.
-        var host = SocialHost.instance;
+        var host = scene.Services.Get<SocialHost>();
         var http = host?.http ?? new SocialHttp(new SocialSettings());
         int max = (host?.settings ?? new SocialSettings()).MaxAnswerBytes;
         var problem = Check(out var headers, out bool multipart);

@@ -33,7 +33,7 @@ public class UIFBScores : UIScores, IOverlayPage
     /// <summary>Loads of the social data started (for tests).</summary>
     public int loads { get; private set; }
 
-    private static FacebookController? Controller => FacebookController.instance;
+    private FacebookController? Controller => scene.Services.Get<FacebookController>();
 
     protected override IEnumerator Routine_Start()
     {
@@ -64,7 +64,7 @@ public class UIFBScores : UIScores, IOverlayPage
 
     private void ShowStatus()
     {
-        var sdk = SocialHost.instance?.sdk;
+        var sdk = scene.Services.Get<SocialHost>()?.sdk;
         int status = sdk is null || !sdk.IsConfigured ? 0 : sdk.LoginInProgress ? 1 : sdk.LastLoginProblem is not null ? 2 : !sdk.IsInitialized ? 3 : 4;
         if (status == _status) return;
         _status = status;
@@ -86,7 +86,7 @@ public class UIFBScores : UIScores, IOverlayPage
     public void BtPostScore()
     {
         bool posted = controller?.DoFacebookPostScore() ?? false;
-        ShareNotice.instance?.ShowMessage(posted ? headPosted : headNotPosted, posted ? textPosted : textNotBest);
+        scene.Services.Get<ShareNotice>()?.ShowMessage(posted ? headPosted : headNotPosted, posted ? textPosted : textNotBest);
     }
 
     public void BtOpen()
@@ -122,7 +122,7 @@ public class UIFBScores : UIScores, IOverlayPage
     private bool CanLoadSocial()
     {
         var c = Controller;
-        var sdk = SocialHost.instance?.sdk;
+        var sdk = scene.Services.Get<SocialHost>()?.sdk;
         return c is not null && sdk is not null && sdk.IsInitialized && c.IsFacebookLogged();
     }
 

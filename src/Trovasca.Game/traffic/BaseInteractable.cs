@@ -12,6 +12,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public class BaseInteractable : Component, ISpawnable, IPlayerContact
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    protected GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public bool showOnHuman = true;
     public bool showOnBike = true;
     public bool showOnCar = true;
@@ -40,7 +44,7 @@ public class BaseInteractable : Component, ISpawnable, IPlayerContact
     /// <summary>The mode filter: hides the object in a mode it is not meant for; never shows it.</summary>
     public virtual void DoHiding()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         var mode = gm.selectedType;
         if (!showOnBike && mode == PlayerType.Bike) gameObject.SetActive(false);
@@ -56,25 +60,25 @@ public class BaseInteractable : Component, ISpawnable, IPlayerContact
         _ => showOnCar,
     };
 
-    protected static void AddScore(int value)
+    protected void AddScore(int value)
     {
-        if (GameManager.instance is { } gm) gm.CurrentScore += value;
+        if (GM is { } gm) gm.CurrentScore += value;
     }
 
-    protected static void ShowPopup(POPUP_TYPE type)
+    protected void ShowPopup(POPUP_TYPE type)
     {
         if (type == POPUP_TYPE.None) return;
-        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type);
+        scene.Services.Get<ITrafficScreens>()?.Popups?.ShowPopup(type);
     }
 
     /// <summary>A popup of a kind in the wording of one event (an overtaking, a person run over); unknown variants show the kind.</summary>
-    protected static void ShowPopup(POPUP_TYPE type, string variant)
+    protected void ShowPopup(POPUP_TYPE type, string variant)
     {
         if (type == POPUP_TYPE.None) return;
-        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type, variant);
+        scene.Services.Get<ITrafficScreens>()?.Popups?.ShowPopup(type, variant);
     }
 
-    protected static void SetCollision() => SceneServices.Ambient<ICollisionListener>()?.SetCollision();
+    protected void SetCollision() => scene.Services.Get<ICollisionListener>()?.SetCollision();
 
     /// <summary>The sound source on this object itself, if any.</summary>
     protected AudioSource? OwnSound

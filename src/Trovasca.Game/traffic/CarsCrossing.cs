@@ -30,7 +30,7 @@ public sealed class CarsCrossing : Component
 
     protected override void Update()
     {
-        if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
+        if (_cycle is null || _cycle.IsDestroyed) _cycle = scene.Services.Get<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         if (_cycle is null) return;
         Step(_cycle.farolState, _cycle.currentTempoExibicao, Time.deltaTime);
     }

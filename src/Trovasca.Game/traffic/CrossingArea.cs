@@ -13,7 +13,7 @@ public sealed class CrossingArea : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.GetComponent<IndependentVehicle>() is not { } vehicle) return;
-        if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
+        if (_cycle is null || _cycle.IsDestroyed) _cycle = scene.Services.Get<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         if (_cycle is not null && _cycle.farolState != UIFarol.FarolType.Green) vehicle.DoIgnoreFarol(true);
     }
 

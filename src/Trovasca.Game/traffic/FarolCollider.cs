@@ -28,13 +28,13 @@ public sealed class FarolCollider : BaseInteractable
 
     public override void OnInteract(PlayerBase player)
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         var sound = OwnSound;
         int mode = (int)gm.selectedType;
         if (sound is not null && mode >= 0 && mode < sfxTypes.Length) sound.clip = sfxTypes[mode];
 
-        var cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
+        var cycle = scene.Services.Get<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         var colour = cycle?.farolState ?? UIFarol.FarolType.Red;
         switch (colour)
         {
@@ -44,7 +44,7 @@ public sealed class FarolCollider : BaseInteractable
             case UIFarol.FarolType.Yellow:
                 if (isFaixa) return;
                 if (gm.selectedType != PlayerType.Car || gm.currentSpeed < gm.currentLimiteVelocidade - YELLOW_SPEED_MARGIN) return;
-                if (InfractionCounter.instance is { } cy) cy.yellow++;
+                if (scene.Services.Get<InfractionCounter>() is { } cy) cy.yellow++;
                 gm.CurrentScore += scoreFarolAmarelo;
                 player.ApplyDamage(damageFarolAmarelo);
                 sound?.Play();
@@ -53,7 +53,7 @@ public sealed class FarolCollider : BaseInteractable
             default:
                 if (isFaixa)
                 {
-                    if (InfractionCounter.instance is { } cc) cc.crosswalk++;
+                    if (scene.Services.Get<InfractionCounter>() is { } cc) cc.crosswalk++;
                     gm.CurrentScore += scoreFaixa;
                     player.ApplyDamage(damageFaixa);
                     sound?.Play();
@@ -61,7 +61,7 @@ public sealed class FarolCollider : BaseInteractable
                 }
                 else
                 {
-                    if (InfractionCounter.instance is { } cr) cr.redLight++;
+                    if (scene.Services.Get<InfractionCounter>() is { } cr) cr.redLight++;
                     gm.CurrentScore += scoreFarolVermelho;
                     player.ApplyDamage(damageFarolVermelho);
                     gm.DoGameOver(GameOverCause.RedLight);

@@ -12,6 +12,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public sealed class ForbiddenLaneMark : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public PenalidadeTimeLimit? countdown;
     /// <summary>The strip; its parent is this object, which follows the player.</summary>
     public GameObject? strip;
@@ -25,7 +29,7 @@ public sealed class ForbiddenLaneMark : Component
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         var player = gm?.currentPlayer;
         bool show = countdown is not null && countdown.TimerShown
             && countdown.currentCause is InfractionCause.BikeForbiddenLane or InfractionCause.PedestrianForbiddenLane

@@ -17,6 +17,6 @@ public sealed class GameOverObstacle : BaseInteractable
         ShowPopup(myPopup);
         myParticle?.Play();
         PlayOwnSound();
-        GameManager.instance?.DoGameOver(cause);
+        GM?.DoGameOver(cause);
     }
 }

@@ -59,7 +59,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
 
     protected override void Awake()
     {
-        refScenery = GameManager.instance?.scenery;
+        refScenery = GM?.scenery;
         startSpeed = speed;
         // One pivot per vehicle, made now and kept for every curve: curves build nothing during play.
         _pivot = scene.CreateObject("TempRotation", transform).transform;
@@ -106,7 +106,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         if (playerRef is null || playerRef.IsGone || !playerRef.activeInHierarchy)
         {
@@ -133,7 +133,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     {
         get
         {
-            if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
+            if (_cycle is null || _cycle.IsDestroyed) _cycle = scene.Services.Get<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
             return _cycle;
         }
     }
@@ -227,7 +227,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     {
         PlayOwnSound();
         ShowPopup(myPopup);
-        GameManager.instance?.DoGameOver(GameOverCause.Crash);
+        GM?.DoGameOver(GameOverCause.Crash);
     }
 
     public void DoIgnoreFarol(bool cmd) => ignoreFarol = cmd;

@@ -8,10 +8,10 @@ namespace Trovasca.Game.Traffic;
 /// forbidden lane), each overtaking on the right; and the good choices (attention tokens taken, overtaking
 /// on the left, waiting at a red light).
 /// </summary>
-public sealed class InfractionCounter : Component
+public sealed class InfractionCounter : Component, ISceneService
 {
-    /// <summary>The InfractionCounter of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
-    public static InfractionCounter? instance { get => SceneServices.Ambient<InfractionCounter>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The InfractionCounter of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static InfractionCounter? instance { get => SceneServices.OfRunningScene<InfractionCounter>(); set => SceneServices.Register(value); }
 
     public int speeding;
     public int stopped;
@@ -25,12 +25,7 @@ public sealed class InfractionCounter : Component
     public int overtakeLeft;
     public int waitedAtRed;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 
     public Dictionary<string, int> ToReport() => new()
     {

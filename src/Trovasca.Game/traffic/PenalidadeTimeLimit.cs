@@ -12,6 +12,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float GRACE_SECONDS = 2f;
     public const float REFILL_RATE = 10f;
     public const float STOP_SPEED = 0.1f;
@@ -193,7 +197,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             ShowTimer();
             return;
         }
-        var gm = GameManager.instance;
+        var gm = GM;
         FollowMode(gm);
         float dt = Time.deltaTime;
         timeChangeMessage -= dt;
@@ -207,7 +211,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (speeding)
         {
             SetPenalization(selectedMessage, InfractionCause.Speeding);
-            if (!_wasSpeeding && InfractionCounter.instance is { } c) c.speeding++;
+            if (!_wasSpeeding && scene.Services.Get<InfractionCounter>() is { } c) c.speeding++;
         }
         _wasSpeeding = speeding;
 
@@ -222,7 +226,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     {
         if (_currentState != GameState.Game) return;
         float dt = Time.deltaTime;
-        var gm = GameManager.instance;
+        var gm = GM;
         if (isPenalizing)
         {
             currentLimit -= dt;
@@ -265,13 +269,13 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             // Counted once it lasts: the moment at rest when a game starts is no stop in traffic.
             float before = _stoppedFor;
             _stoppedFor += Time.deltaTime;
-            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && InfractionCounter.instance is { } c) c.stopped++;
+            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && scene.Services.Get<InfractionCounter>() is { } c) c.stopped++;
         }
         else _stoppedFor = 0f;
         _wasStopped = stopped;
         // Standing still before a red light is the good choice the lesson praises.
-        bool waiting = still && playerReference.isDetectingFarolVermelho && SceneServices.Ambient<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
-        if (waiting && !_wasWaiting && InfractionCounter.instance is { } good) good.waitedAtRed++;
+        bool waiting = still && playerReference.isDetectingFarolVermelho && scene.Services.Get<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
+        if (waiting && !_wasWaiting && scene.Services.Get<InfractionCounter>() is { } good) good.waitedAtRed++;
         _wasWaiting = waiting;
     }
 

@@ -43,7 +43,7 @@ public sealed class PersonObstacle : BaseInteractable
     {
         if (visuals.Count == 0) return;
         for (int i = 0; i < visuals.Count; i++) visuals[i].SetActive(false);
-        selected = DrawAvoiding(Random, visuals.Count, GameManager.instance?.selectedCharacter ?? -1);
+        selected = DrawAvoiding(Random, visuals.Count, GM?.selectedCharacter ?? -1);
         var look = visuals[selected];
         look.SetActive(true);
         var e = look.transform.localEulerAngles;
@@ -90,7 +90,7 @@ public sealed class PersonObstacle : BaseInteractable
         PlayOwnSound();
         if (myCollider is not null) myCollider.enabled = false;
         Fire("Death");
-        if (GameManager.instance is not { } gm) return;
+        if (GM is not { } gm) return;
         gm.CurrentScore = 0;
         // The score setter names the energy; this names what took it.
         gm.DoGameOver(GameOverCause.PersonHit);

@@ -9,6 +9,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public sealed class PlacaEspecial : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public List<Material> options = [];
     public MeshRenderer? target;
 
@@ -18,7 +22,7 @@ public sealed class PlacaEspecial : Component
     {
         if (_chosen) return;
         _chosen = true;
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null || options.Count == 0) return;
         if (gm.countPlacas >= options.Count) gm.countPlacas = 0;
         if (target is not null) target.sharedMaterial = options[gm.countPlacas];

@@ -11,6 +11,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public sealed class TrafficDirectory : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public VehicleTemplates? vehicles;
     /// <summary>
     /// Instances of each template made at start: as many as can be on the road at once, so a run of one
@@ -62,8 +66,8 @@ public sealed class TrafficDirectory : Component
 
     private void WarmPopups()
     {
-        var popups = SceneServices.Ambient<ITrafficScreens>()?.Popups;
-        var gm = GameManager.instance;
+        var popups = scene.Services.Get<ITrafficScreens>()?.Popups;
+        var gm = GM;
         if (popups is null) return;
         // A popup writes its text into the game manager's last message when it comes up: keep the real one.
         string last = gm?.lastMessage ?? "";

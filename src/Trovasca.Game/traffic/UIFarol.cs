@@ -10,6 +10,10 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public class UIFarol : Component, IStatable
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     /// <summary>The light's colour; also the index of the lamps and icon pictures.</summary>
     public enum FarolType { Green = 0, Yellow = 1, Red = 2 }
 
@@ -85,7 +89,7 @@ public class UIFarol : Component, IStatable
         bool show = player is not null && player.isDetectingFarolVermelho;
         uiVisual?.SetActive(show);
         if (uiVisualImage is null) return;
-        bool pedestrian = GameManager.instance is { selectedType: PlayerType.Human };
+        bool pedestrian = GM is { selectedType: PlayerType.Human };
         var sprites = pedestrian ? farolTypesSpritePedestre : farolTypesSprite;
         int i = (int)farolState;
         if (i >= sprites.Length) return;

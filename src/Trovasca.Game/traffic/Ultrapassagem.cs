@@ -20,14 +20,14 @@ public sealed class Ultrapassagem : BaseInteractable
     {
         if (player.transform.position.X < transform.position.X)
         {
-            if (InfractionCounter.instance is { } good) good.overtakeLeft++;
+            if (scene.Services.Get<InfractionCounter>() is { } good) good.overtakeLeft++;
             AddScore(scoreValue);
             if (positiveVariant.Length > 0) ShowPopup(positivePopup, positiveVariant);
             else ShowPopup(positivePopup);
         }
         else
         {
-            if (InfractionCounter.instance is { } bad) bad.overtakeRight++;
+            if (scene.Services.Get<InfractionCounter>() is { } bad) bad.overtakeRight++;
             AddScore(-scoreValue);
             if (negativeVariant.Length > 0) ShowPopup(negativePopup, negativeVariant);
             else ShowPopup(negativePopup);

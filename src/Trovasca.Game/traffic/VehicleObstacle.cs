@@ -16,7 +16,7 @@ public sealed class VehicleObstacle : BaseInteractable
     public override void DoSpawn(Spawner spawner)
     {
         base.DoSpawn(spawner);
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         tempCount = 0;
         var list = gm.allVehicles;

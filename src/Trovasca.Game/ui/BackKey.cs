@@ -10,14 +10,18 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class BackKey : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public Key key = Key.Escape;
 
     protected override void Update()
     {
         // The pad's east button (B) is Esc.
         if (!Input.GetKeyDown(key) && !Input.gamepad.GetButtonDown(PadButton.East)) return;
-        var ui = UIController.instance;
-        var gm = GameManager.instance;
+        var ui = scene.Services.Get<UIController>();
+        var gm = GM;
         if (ui is null || gm is null) return;
         if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }

@@ -9,13 +9,17 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class EndGameView : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public InputField? nameField;
     /// <summary>Shown while the name field is empty.</summary>
     public Text? namePlaceholder;
 
     protected override void OnEnable()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null || nameField is null) return;
         nameField.text = gm.currentPlayerName;
         FocusName();

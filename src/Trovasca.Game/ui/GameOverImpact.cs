@@ -11,6 +11,10 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class GameOverImpact : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public CanvasGroup? flash;
     public Image? flashImage;
     public float seconds = 0.5f;
@@ -36,7 +40,7 @@ public sealed class GameOverImpact : Component
 
     protected override void Update()
     {
-        if (GameManager.instance is { } gm)
+        if (GM is { } gm)
         {
             if (gm.gameOverCount < _seenGameOvers) _seenGameOvers = gm.gameOverCount; // a new session counted from 0
             if (gm.gameOverCount > _seenGameOvers)
@@ -70,7 +74,7 @@ public sealed class GameOverImpact : Component
         _camera = scene.Render.mainCamera?.transform;
         if (_camera is not null) _cameraRest = _camera.position;
         // Slow the world while the quiz is on its way; an ended game is already still, a paused one stays paused.
-        _slowed = Time.timeScale >= 1f && GameManager.instance is { quizPending: true };
+        _slowed = Time.timeScale >= 1f && GM is { quizPending: true };
         if (_slowed) Time.timeScale = slowScale;
     }
 

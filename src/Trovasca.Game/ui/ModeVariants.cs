@@ -6,6 +6,10 @@ namespace Trovasca.Game.Ui;
 /// <summary>Shows the child made for the chosen mode and hides the others (pictures, names, texts per mode).</summary>
 public sealed class ModeVariants : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     /// <summary>Indexed by <see cref="PlayerType"/>.</summary>
     public GameObject?[] perMode = new GameObject?[3];
     private int _shown = -1;
@@ -20,7 +24,7 @@ public sealed class ModeVariants : Component
 
     private void Apply()
     {
-        int mode = (int)(GameManager.instance?.selectedType ?? PlayerType.Human);
+        int mode = (int)(GM?.selectedType ?? PlayerType.Human);
         if (mode == _shown) return;
         _shown = mode;
         for (int i = 0; i < perMode.Length; i++) perMode[i]?.SetActive(i == mode);

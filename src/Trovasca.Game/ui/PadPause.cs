@@ -9,11 +9,15 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class PadPause : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     protected override void Update()
     {
         if (!Input.gamepad.GetButtonDown(PadButton.Start)) return;
-        var ui = UIController.instance;
-        var gm = GameManager.instance;
+        var ui = scene.Services.Get<UIController>();
+        var gm = GM;
         if (ui is null || gm is null) return;
         if (ui.isPaused)
         {

@@ -6,6 +6,10 @@ namespace Trovasca.Game.Ui;
 /// <summary>One popup design: a message list per mode, one message drawn each time it is shown.</summary>
 public sealed class PopupObject : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public string[] msgPedestre = [];
     public string[] msgBike = [];
     public string[] msgCarro = [];
@@ -32,7 +36,7 @@ public sealed class PopupObject : Component
 
     protected override void OnEnable()
     {
-        var type = GameManager.instance?.selectedType ?? PlayerType.Human;
+        var type = GM?.selectedType ?? PlayerType.Human;
         SelectText(type switch
         {
             PlayerType.Car => msgCarro,
@@ -45,6 +49,6 @@ public sealed class PopupObject : Component
     {
         if (targetText is null) return;
         if (options.Length > 0) targetText.text = options[Random.Range(0, options.Length)];
-        if (GameManager.instance is { } gm) gm.lastMessage = targetText.text;
+        if (GM is { } gm) gm.lastMessage = targetText.text;
     }
 }

@@ -12,6 +12,10 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public class QuizController : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float FIRST_WAIT = 0.05f;
     public const float CLOSE_WAIT = 0.5f;
 
@@ -51,8 +55,8 @@ public class QuizController : Component
         {
             // The bank emptied under us (a reload): end the game and give time back rather than freeze it.
             Debug.LogWarning("Quiz: no question to ask; the game ends without one.");
-            GameManager.instance?.DoGameOverAfterQuiz();
-            UIController.instance?.OpenQuiz(false);
+            GM?.DoGameOverAfterQuiz();
+            scene.Services.Get<UIController>()?.OpenQuiz(false);
             return;
         }
         asked++;
@@ -88,13 +92,13 @@ public class QuizController : Component
     /// </summary>
     public QuestionData? GetRandomQuestion()
     {
-        var list = GameManager.instance?.xmlManager?.listQuestoes;
+        var list = GM?.xmlManager?.listQuestoes;
         if (list is null || list.Count == 0)
         {
             currentQuestion = null;
             return null;
         }
-        string group = GroupOf(GameManager.instance!.selectedType);
+        string group = GroupOf(GM!.selectedType);
         _candidates.Clear();
         for (int i = 0; i < list.Count; i++)
         {
@@ -151,12 +155,12 @@ public class QuizController : Component
                 PlayResult(_venceu);
                 return Wait.RealSeconds(tempoExibicaoResultado);
             case 2:
-                var gm = GameManager.instance;
+                var gm = GM;
                 if (_venceu) gm?.DoContinueAfterQuiz();
                 else gm?.DoGameOverAfterQuiz();
                 return Wait.RealSeconds(CLOSE_WAIT);
             default:
-                UIController.instance?.OpenQuiz(false);
+                scene.Services.Get<UIController>()?.OpenQuiz(false);
                 return StepRoutine.Done;
         }
     }
@@ -172,7 +176,7 @@ public class QuizController : Component
         if (sourceFX is null || clip is null) return;
         // The effects group is silenced while the quiz is open, so this source plays outside it; a player who
         // muted the effects still hears nothing.
-        if (GameManager.instance is { muteStateSFX: 1 }) return;
+        if (GM is { muteStateSFX: 1 }) return;
         sourceFX.clip = clip;
         sourceFX.Play();
     }

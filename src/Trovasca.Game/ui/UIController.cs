@@ -13,12 +13,12 @@ namespace Trovasca.Game.Ui;
 /// which other parts reach the popups, the acceleration control, the traffic light, the scores, the
 /// achievements and the quiz.
 /// </summary>
-public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAchievementDisplay
+public sealed class UIController : Component, ISceneService, IGameScreens, ITrafficScreens, IAchievementDisplay
 {
     public const float UI_FADE_TIME = 0.3f;
 
-    /// <summary>The UIController of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
-    public static UIController? instance { get => SceneServices.Ambient<UIController>(); set => SceneServices.SetAmbient(value); }
+    /// <summary>The UIController of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
+    public static UIController? instance { get => SceneServices.OfRunningScene<UIController>(); set => SceneServices.Register(value); }
 
     public PopupController? popupController;
     public UIAcceleration? accelerationController;
@@ -71,15 +71,20 @@ public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAc
     private int _shownScore = int.MinValue;
     private int _shownDistance = int.MinValue;
 
-    private static GameManager? GM => GameManager.instance;
+    private GameManager? _gm;
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
+    void ISceneService.RegisterIn(SceneServices services)
+    {
+        services.Set(this);
+        // The parts below the screens reach them through what they own.
+        services.Set<IGameScreens>(this);
+        services.Set<ITrafficScreens>(this);
+        services.Set<IAchievementDisplay>(this);
+    }
 
     protected override void Awake()
     {
-        instance = this;
-        // The parts below the screens reach them through what they own.
-        scene.Services.Set<IGameScreens>(this);
-        scene.Services.Set<ITrafficScreens>(this);
-        scene.Services.Set<IAchievementDisplay>(this);
         _swipeListener = OnSwipe;
         InputDetector.Evt_OnDetectSwipe += _swipeListener;
     }
@@ -87,10 +92,6 @@ public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAc
     protected override void OnDestroy()
     {
         InputDetector.Evt_OnDetectSwipe -= _swipeListener;
-        if (instance == this) instance = null;
-        scene.Services.Remove<IGameScreens>(this);
-        scene.Services.Remove<ITrafficScreens>(this);
-        scene.Services.Remove<IAchievementDisplay>(this);
     }
 
     bool IGameScreens.HasQuizWindow => quizController is not null;

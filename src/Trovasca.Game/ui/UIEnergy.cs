@@ -11,6 +11,10 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class UIEnergy : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public Image? bar;
     /// <summary>A red cover over the card, see-through at rest.</summary>
     public CanvasGroup? flash;
@@ -73,7 +77,7 @@ public sealed class UIEnergy : Component
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
-        if (GameManager.instance is { } gm && gm.CurrentScore != _shown)
+        if (GM is { } gm && gm.CurrentScore != _shown)
         {
             int score = gm.CurrentScore;
             bool first = _shown == int.MinValue;

@@ -7,6 +7,10 @@ namespace Trovasca.Game.Ui;
 /// <summary>The driver's speedometer: speed and limit in km/h, the dial turning to its warning look above the limit.</summary>
 public sealed class UIVelocimetro : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const float CONVERSION_MPS_KMH = 3.6f;
 
     public GameObject? groupVisual;
@@ -29,7 +33,7 @@ public sealed class UIVelocimetro : Component
             myPlayer = scene.FindFirst<PlayerBase>();
             return;
         }
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null) return;
         if (gm.selectedType != PlayerType.Car)
         {

@@ -7,6 +7,10 @@ namespace Trovasca.Game.World;
 /// <summary>The trigger inside a curve piece: the player reaching it turns the world; a vehicle takes the curve.</summary>
 public sealed class CurvesBlock : Component
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public Transform? refRotacao;
     /// <summary>The turn in quarter turns; its sign gives the direction.</summary>
     public float valueCurve = 1f;
@@ -17,7 +21,7 @@ public sealed class CurvesBlock : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (gm is null || gm.CurrentGameState != GameState.Game || refRotacao is null) return;
         if (!isToContraMao && other.GetComponent<PlayerBase>() is not null)
         {

@@ -8,6 +8,10 @@ namespace Trovasca.Game.World;
 /// <summary>Drifts the world bend from one designer setting to the next, faster the faster the player goes.</summary>
 public sealed class CurvesController : Component, IStatable
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public WorldBend? controller;
     public Settings? currentGroup;
     public List<Settings> possibleSettings = [];
@@ -57,7 +61,7 @@ public sealed class CurvesController : Component, IStatable
 
     private void Step(float dt)
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         float speed = gm is null ? 0f : gm.currentSpeed;
         if (currentGroup!.currentDuration <= 0f)
         {

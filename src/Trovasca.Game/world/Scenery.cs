@@ -12,6 +12,10 @@ namespace Trovasca.Game.World;
 /// </summary>
 public sealed class Scenery : Component, IStatable, IResetTemps, IWorldMover
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     public const int DISTANCE_TO_RESET = 3000;
     public const float ROTATION_SPEED_BOOST = 2.4f;
     /// <summary>Yaw difference below which a turn counts as done and snaps to its target.</summary>
@@ -51,7 +55,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps, IWorldMover
 
     public void MoveThis()
     {
-        var gm = GameManager.instance;
+        var gm = GM;
         if (_currentState != GameState.Game || dontMove || gm is null) return;
         float dt = Time.deltaTime;
         transform.Translate(displacementVector * (dt * gm.currentSpeed * currentBonusSpeed));
@@ -158,7 +162,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps, IWorldMover
                 if (s.player is null || s.player.IsOffStage) s.player = s.scene.FindFirst<PlayerBase>();
                 float px = s.player is null ? 0f : s.player.transform.position.X;
                 float factorAberturaCurva = Mathf.Clamp(px / _k + ROTATION_SPEED_BOOST, 0f, 10f);
-                var gm = GameManager.instance;
+                var gm = s.GM;
                 float speed = gm is null ? 0f : gm.currentSpeed;
                 _yaw = MoveTowardsAngle(_yaw, _target, s.Time.deltaTime * speed * s.currentBonusSpeed * factorAberturaCurva);
                 s.transform.rotation = Mathf.Euler(_euler.X, _yaw, _euler.Z);

@@ -10,6 +10,10 @@ namespace Trovasca.Game.World;
 /// </summary>
 public class Spawner : Component, IStatable, IResetTemps
 {
+    private GameManager? _gm;
+    /// <summary>The game manager of this component's scene, kept once found.</summary>
+    protected GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
+
     /// <summary>Where the first piece lies when none is active.</summary>
     public static readonly Vector3 FirstPiecePosition = new(0f, 0f, -5f);
 

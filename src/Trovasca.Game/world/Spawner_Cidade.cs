@@ -48,7 +48,7 @@ public sealed class Spawner_Cidade : Spawner
         currentChangeSpeedCount = changeSpeedAfter;
         if (velocidadesLimite.Count == 0) return;
         var limit = velocidadesLimite[Random.Range(0, velocidadesLimite.Count)];
-        GameManager.instance?.SetLimiteVelocidade(limit);
+        GM?.SetLimiteVelocidade(limit);
     }
 
     public override void DoLinkedSpawn(Vector3 position, Quaternion rotation)

@@ -38,7 +38,7 @@ public sealed class SceneIsolationTests
     public void A_swipe_in_one_of_three_scenes_moves_only_that_scenes_player(int target, string route)
     {
         var scenes = new[] { Playing(), Playing(), Playing() };
-        using var heardByThird = new SwipeRecorder(() => 0);   // subscribed while the third scene is the ambient one
+        using var heardByThird = new SwipeRecorder(scenes[2].F.scene, () => 0);
         var drag = new[] { T(TouchPhase.Began, 300), T(TouchPhase.Moved, 500), T(TouchPhase.Ended, 500) };
 
         for (int frame = 0; frame < 90; frame++)
@@ -62,7 +62,7 @@ public sealed class SceneIsolationTests
     public void A_listener_with_no_scene_to_join_is_refused_with_a_clear_message()
     {
         Exception? refused = null;
-        // A fresh thread has no ambient scene, and a plain handler belongs to none.
+        // A fresh thread runs no scene's code, and a plain handler belongs to none.
         var thread = new Thread(() => refused = Record.Exception(() => InputDetector.Evt_OnDetectSwipe += static _ => { }));
         thread.Start();
         thread.Join();
@@ -86,11 +86,11 @@ public sealed class SceneIsolationTests
         var b = new CoreFixture();
         var probeB = b.scene.CreateObject("Probe").AddComponent<Probe>();
 
-        // Between frames the names mean the scene this thread used last.
-        Assert.Same(b.gm, GameManager.instance);
+        // Between frames the names mean no scene at all, not the one this thread ran last; entering one says which.
         a.Tick();
-        Assert.Same(a.gm, GameManager.instance);
-        Assert.Same(a.ui, UIController.instance);
+        Assert.Null(GameManager.instance);
+        Assert.Null(UIController.instance);
+        using (b.scene.Enter()) Assert.Same(b.gm, GameManager.instance);
 
         // Inside a frame they mean the scene being run, however the ticks interleave.
         for (int i = 0; i < 5; i++) { b.Tick(); a.Tick(); a.Tick(); }
@@ -112,9 +112,8 @@ public sealed class SceneIsolationTests
         a.scene.Destroy(a.gm.gameObject);
         a.Tick();
         Assert.Null(a.scene.Services.Get<GameManager>());
-        Assert.Null(GameManager.instance);
+        using (a.scene.Enter()) Assert.Null(GameManager.instance);
         Assert.Same(b.gm, b.scene.Services.Get<GameManager>());
-        b.Tick();
-        Assert.Same(b.gm, GameManager.instance);
+        using (b.scene.Enter()) Assert.Same(b.gm, GameManager.instance);
     }
 }

@@ -30,7 +30,7 @@ public sealed class LessonViewTests
         pc.ShowPopup(POPUP_TYPE._01_Celular);
         pc.ShowPopup(POPUP_TYPE._02_SMS);
         pc.ShowPopup(POPUP_TYPE._08_BaterCarro, PopupVariants.OvertakeRight); // no crash: an overtaking
-        InfractionCounter.instance!.overtakeRight++;
+        f.scene.Services.Get<InfractionCounter>()!.overtakeRight++;
 
         var view = EndAndOpenLesson(f);
 
@@ -93,7 +93,7 @@ public sealed class LessonViewTests
         var pc = f.ui.popupController!;
         POPUP_TYPE[] wrong = [POPUP_TYPE._01_Celular, POPUP_TYPE._03_FoneOuvido, POPUP_TYPE._04_Alcool, POPUP_TYPE._05_Poca, POPUP_TYPE._08_BaterCarro, POPUP_TYPE._10_TrombarPessoas];
         foreach (var k in wrong.Take(wrongKinds)) pc.ShowPopup(k);
-        var counter = InfractionCounter.instance!;
+        var counter = f.scene.Services.Get<InfractionCounter>()!;
         if (goodKinds > 0) { counter.tokens += 2; counter.overtakeLeft++; counter.waitedAtRed++; }
 
         var view = EndAndOpenLesson(f);

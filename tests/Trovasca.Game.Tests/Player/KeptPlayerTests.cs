@@ -48,7 +48,7 @@ public sealed class KeptPlayerTests
         run.TickSeconds(2f);
         Assert.True(run.gm.currentSpeed > 1f, $"speed {run.gm.currentSpeed}");
         Assert.True(run.gm.currentDeslocamento > 1f, $"distance {run.gm.currentDeslocamento}");
-        Assert.Same(player, UIController.instance!.accelerationController!.targetPlayer);
+        Assert.Same(player, run.scene.Services.Get<UIController>()!.accelerationController!.targetPlayer);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class KeptPlayerTests
         Assert.True(car.IsOffStage);
         Assert.Same(bike, run.scene.FindFirst<AutoPilot>()!.player);
         Assert.Same(bike, run.scene.FindFirst<UIVelocimetro>()!.myPlayer);
-        Assert.Same(bike, UIController.instance!.accelerationController!.targetPlayer);
+        Assert.Same(bike, run.scene.Services.Get<UIController>()!.accelerationController!.targetPlayer);
         Assert.True(run.gm.currentDeslocamento > 1f);
     }
 

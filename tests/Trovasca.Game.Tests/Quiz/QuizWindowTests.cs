@@ -12,7 +12,7 @@ public sealed class QuizWindowTests
     {
         var run = new RunFixture(PlayerType.Car, autoplay, seed, beforeStart: QuietRoad.Apply);
         run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
-        var quiz = UIController.instance!.quizController!;
+        var quiz = run.scene.Services.Get<UIController>()!.quizController!;
         run.gm.DoGameOver();
         run.Until(() => quiz.IsAsking, 1f, "the question on screen");
         return (run, quiz);
@@ -125,7 +125,7 @@ public sealed class QuizWindowTests
             if (g.Length == 0 || g == group) allowed.Add(int.Parse(q["id"]!.InnerText.Trim(), System.Globalization.CultureInfo.InvariantCulture));
         }
         var run = new RunFixture(mode, autoplay: false, seed: 11, beforeStart: QuietRoad.Apply);
-        var quiz = UIController.instance!.quizController!;
+        var quiz = run.scene.Services.Get<UIController>()!.quizController!;
         for (int game = 0; game < 6; game++)
         {
             run.Until(() => run.gm.CurrentGameState == GameState.Game && !run.gm.answeredQuiz, 30f, "a new game");

@@ -84,7 +84,7 @@ public sealed class GamepadTests
         f.PlayFromStart();
         var player = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!;
         int lane = player.currentLane;
-        using var rec = new SwipeRecorder(() => f.scene.Time.frameCount);
+        using var rec = new SwipeRecorder(f.scene, () => f.scene.Time.frameCount);
 
         f.scene.Input.gamepad.PressButton(button);
         f.TickSeconds(1.5f); // held: still one
@@ -102,7 +102,7 @@ public sealed class GamepadTests
         f.PlayFromStart();
         var player = f.gm.currentPlayer!.GetComponentInChildren<PlayerBase>()!;
         float acceleration = player.currentAcceleration;
-        using var rec = new SwipeRecorder(() => f.scene.Time.frameCount);
+        using var rec = new SwipeRecorder(f.scene, () => f.scene.Time.frameCount);
 
         // Up, held a second; a tremble near the threshold; back to the centre and up again.
         f.scene.Input.gamepad.SetLeftStick(new Vector2(0.1f, 0.9f));
@@ -128,7 +128,7 @@ public sealed class GamepadTests
     {
         var f = WithPad();
         f.TickSeconds(4.6f);
-        using var rec = new SwipeRecorder(() => f.scene.Time.frameCount);
+        using var rec = new SwipeRecorder(f.scene, () => f.scene.Time.frameCount);
 
         Pad(f, PadButton.DpadDown);
         Assert.Equal("Ranking", Focused(f));

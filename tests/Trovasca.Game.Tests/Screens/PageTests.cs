@@ -233,7 +233,7 @@ public sealed class PageTests
         var f = new SceneFixture();
         f.PlayFromStart();
         var panel = f.ui.groupEndGame.thisPage!.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
-        var note = ShareNotice.instance!.panel!.GetComponent<RectTransform>()!.CanvasRect;
+        var note = f.scene.Services.Get<ShareNotice>()!.panel!.GetComponent<RectTransform>()!.CanvasRect;
         Assert.True(note.Min.Y >= 0f, "the note stays on screen");
         // Its top stays below the panel's bottom edge and the panel's outline.
         Assert.True(note.Min.Y + note.Size.Y <= panel.Min.Y - 2f, $"the note's top ({note.Min.Y + note.Size.Y}) reaches the panel's bottom ({panel.Min.Y})");

@@ -289,7 +289,7 @@ public sealed class ScreenFlowTests
         Debug.ClearRecent();
 
         f.Press("Compartilhar");
-        var share = TovaShare.Instance;
+        var share = TovaShare.Of(f.scene);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (share.finished == 0 && sw.Elapsed.TotalSeconds < 10)
         {
@@ -301,7 +301,7 @@ public sealed class ScreenFlowTests
         string path = share.lastPath!;
         Assert.True(File.Exists(path));
 
-        var notice = ShareNotice.instance!;
+        var notice = f.scene.Services.Get<ShareNotice>()!;
         Assert.True(notice.isShown);
         Assert.Equal(GameTexts.Shipped["share.savedHead"], notice.txtHead!.text);
         Assert.Equal(line, notice.txtPath!.text);

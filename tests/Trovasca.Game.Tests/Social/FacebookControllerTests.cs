@@ -122,7 +122,7 @@ public sealed class FacebookControllerTests
 
         Assert.Equal("Maria Silva", rig.name.text);
         Assert.Equal("2150 m", rig.score.text);
-        Assert.Equal("777", FacebookController.appID);
+        using (rig.scene.Enter()) Assert.Equal("777", FacebookController.appID);
         Assert.True(rig.Logged("Name Loaded !"));
         Assert.True(rig.Logged("Current App Id is 777Now getting Score !"));
         Assert.True(rig.Logged("Current Player Score is 2150 For Current AppID 777"));

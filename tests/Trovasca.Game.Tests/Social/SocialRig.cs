@@ -27,7 +27,6 @@ internal sealed class SocialRig : IDisposable
     public SocialRig(string? token = Token, string appId = "", string[]? permissions = null, Func<SocialSettings, SocialSettings>? tune = null, bool start = true)
     {
         Debug.ClearRecent();
-        FacebookController.appID = "";
         Permissions(permissions ?? ["public_profile", "user_friends", "user_games_activity"]);
         var s = new SocialSettings
         {

@@ -82,7 +82,7 @@ public sealed class SocialScreenTests
         if (shown) return;
         Assert.Empty(server.Requests);
         Assert.Equal(0, page.loads);
-        Assert.False(FacebookController.instance!.IsFacebookLogged());
+        Assert.False(f.scene.Services.Get<FacebookController>()!.IsFacebookLogged());
         // Even opened from elsewhere, the page has nothing to sign in with and says so in plain words.
         page.BtOpen();
         f.TickSeconds(1f);
@@ -101,7 +101,7 @@ public sealed class SocialScreenTests
         Answers(server);
         var f = new SceneFixture(platform: new PlatformServices(data.Path), social: Env(server, "EAAscreen-token-1234567"));
         var page = (UIFBScores)f.ui.scoresController!;
-        var fb = FacebookController.instance!;
+        var fb = f.scene.Services.Get<FacebookController>()!;
 
         f.TickSeconds(3.5f);
         Assert.Equal(0, page.loads);
@@ -135,7 +135,7 @@ public sealed class SocialScreenTests
         var platform = f.scene.Platform;
         SignInTests.TokenExchange(server, "55", () => System.Web.HttpUtility.ParseQueryString(new Uri(platform.OpenedUrls[^1]).Query)["code_challenge"]!);
         var page = (UIFBScores)f.ui.scoresController!;
-        var fb = FacebookController.instance!;
+        var fb = f.scene.Services.Get<FacebookController>()!;
         f.TickSeconds(5f);
         Assert.Equal(0, page.loads);
         Assert.Empty(server.GraphCalls());
@@ -152,7 +152,7 @@ public sealed class SocialScreenTests
         Assert.Equal(1, page.loads);
 
         // Signed out by the service and signed in again: the page no longer listens, so nothing reloads.
-        SocialHost.instance!.sdk.SignOut("test");
+        f.scene.Services.Get<SocialHost>()!.sdk.SignOut("test");
         f.Tick();
         Assert.True(page.btMainScreen.activeSelf);
         fb.LoginFB();
@@ -186,7 +186,7 @@ public sealed class ScorePostTests
         var ranking = f.ui.scoresController!.controller!;
         ranking.AddScore("Ana", 800, PlayerType.Human);
         ranking.AddScore("Rui", 1200, PlayerType.Car);
-        Wait(f, () => SocialHost.instance!.sdk.IsInitialized);
+        Wait(f, () => f.scene.Services.Get<SocialHost>()!.sdk.IsInitialized);
         f.gm.currentDeslocamento = distance;
 
         Assert.Equal(posted is not null, ranking.DoFacebookPostScore());

@@ -37,7 +37,8 @@ public sealed class TovaShareTests
         var sheet = new Sheet(_ => null);
         rig.host.shareSheet = sheet;
         rig.host.clock = () => new DateTime(2024, 1, 31, 23, 59, 59);
-        var share = TovaShare.Instance;
+        TovaShare share;
+        using (rig.scene.Enter()) share = TovaShare.Instance;   // the class-wide name, from the scene's side
 
         Share(rig, share, Screen);
         Share(rig, share, new Texture("second", 2, 2, new uint[4]));
@@ -61,7 +62,7 @@ public sealed class TovaShareTests
     {
         using var rig = new SocialRig(token: null);
         rig.host.shareSheet = new Sheet(_ => null);
-        var share = TovaShare.Instance;
+        var share = TovaShare.Of(rig.scene);
         share.TakeScreenShotAndShare("a", "b");
         share.TakeScreenShotAndShare("c", "d");
         rig.scene.Tick(1f / 60f);
@@ -77,7 +78,7 @@ public sealed class TovaShareTests
     {
         using var rig = new SocialRig(token: null);
         rig.host.shareSheet = new Sheet(_ => how == "throw" ? throw new IOException("disk gone") : "no app takes pictures");
-        var share = TovaShare.Instance;
+        var share = TovaShare.Of(rig.scene);
 
         Share(rig, share, how == "no picture" ? null : Screen);
 
@@ -97,10 +98,10 @@ public sealed class TovaShareTests
     {
         using var rig = new SocialRig(token: null);
         rig.server.Route("POST", "/3/image", _ => FakeGraphServer.Answer.Json(answer));
-        var share = TovaShare.Instance;
+        var share = TovaShare.Of(rig.scene);
 
         share.UploadImageAndShare(Screen, "client-id-12345");
-        rig.Until(() => TovaWebRequest.Count == 0 && rig.server.Requests.Length > 0);
+        rig.Until(() => TovaWebRequest.CountIn(rig.scene) == 0 && rig.server.Requests.Length > 0);
         rig.Settle(0.05);
 
         Assert.Equal(opened is null ? [] : [opened], rig.scene.Platform.OpenedUrls);

@@ -18,15 +18,16 @@ public sealed class TovaWebRequestTests
         var done = new List<WebRequest>();
         int countInCallback = -1;
 
-        TovaWebRequest.Get(rig.server.Url + "/hello", w => { done.Add(w); countInCallback = TovaWebRequest.Count; });
-        Assert.Equal(1, TovaWebRequest.Count);
+        using (rig.scene.Enter())
+            TovaWebRequest.Get(rig.server.Url + "/hello", w => { done.Add(w); countInCallback = TovaWebRequest.Count; });
+        Assert.Equal(1, TovaWebRequest.CountIn(rig.scene));
         var made = rig.scene.objects.Count(o => o.name == "[ WEB REQUEST ]" && !o.IsDestroyed);
         Assert.Equal(1, made);
         rig.Until(() => done.Count == 1);
         rig.scene.Tick(1f / 60f);
 
         Assert.Equal(1, countInCallback);
-        Assert.Equal(0, TovaWebRequest.Count);
+        Assert.Equal(0, TovaWebRequest.CountIn(rig.scene));
         Assert.Null(done[0].error);
         Assert.Equal("{\"ok\":true}", done[0].text);
         var req = Assert.Single(rig.server.Requests, r => r.Path == "/hello");
@@ -44,7 +45,8 @@ public sealed class TovaWebRequestTests
         var pic = new Texture("shot", 3, 2, [0xFF0000FFu, 0xFF00FF00u, 0xFFFF0000u, 0xFFFFFFFFu, 0xFF000000u, 0x80808080u]);
         bool done = false;
 
-        TovaWebRequest.Post(rig.server.Url + "/3/image", new Dictionary<string, object?> { ["image"] = pic, ["title"] = 7 },
+        using (rig.scene.Enter())
+            TovaWebRequest.Post(rig.server.Url + "/3/image", new Dictionary<string, object?> { ["image"] = pic, ["title"] = 7 },
             new Dictionary<string, object?> { ["Authorization"] = "Client-ID abc123456" }, _ => done = true);
         rig.Until(() => done);
 
@@ -75,13 +77,14 @@ public sealed class TovaWebRequestTests
         var headers = header is null ? null : new Dictionary<string, object?> { [header] = value };
         WebRequest? got = null;
 
-        TovaWebRequest.Post(rig.server.Url + "/x", form, headers, w => got = w);
+        using (rig.scene.Enter())
+            TovaWebRequest.Post(rig.server.Url + "/x", form, headers, w => got = w);
         rig.Until(() => got is not null);
         rig.scene.Tick(1f / 60f);
 
         Assert.Contains(why, got!.error);
         Assert.StartsWith("caller error", got.error);
-        Assert.Equal(0, TovaWebRequest.Count);
+        Assert.Equal(0, TovaWebRequest.CountIn(rig.scene));
         Assert.DoesNotContain(rig.server.Requests, r => r.Path == "/x");
     }
 
@@ -91,7 +94,8 @@ public sealed class TovaWebRequestTests
         using var rig = new SocialRig();
         rig.server.Route("POST", "/broken", _ => FakeGraphServer.Answer.Json("{}", 503));
         WebRequest? got = null;
-        TovaWebRequest.Post(rig.server.Url + "/broken", null, w => got = w);
+        using (rig.scene.Enter())
+            TovaWebRequest.Post(rig.server.Url + "/broken", null, w => got = w);
         rig.Until(() => got is not null);
         Assert.Equal("HTTP 503", got!.error);
         Assert.Equal(503, got.responseCode);

@@ -110,6 +110,6 @@ public sealed class ForbiddenLaneCoverageTests
         Assert.True(penalty.TimerShown, $"no countdown {run.gm.currentDeslocamento:0.0} m into the game");
         Assert.Equal(cause, penalty.currentCause);
         Assert.True(mark.IsShown);
-        Assert.Equal(1, InfractionCounter.instance!.forbiddenLane);
+        Assert.Equal(1, run.scene.Services.Get<InfractionCounter>()!.forbiddenLane);
     }
 }
