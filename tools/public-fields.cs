@@ -26,7 +26,7 @@ AppDomain.CurrentDomain.AssemblyResolve += (_, e) =>
 var asm = Assembly.LoadFrom(dll);
 const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 var fields = asm.GetTypes()
-    .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.IsEnum)
+    .Where(t => !t.IsEnum && !MadeByCompiler(t))
     .SelectMany(t => t.GetFields(Declared).Select(f => (Type: t, Field: f)))
     .Where(x => !x.Field.IsInitOnly && !x.Field.IsLiteral && !x.Field.IsDefined(typeof(CompilerGeneratedAttribute), false))
     .OrderBy(x => x.Type.FullName).ThenBy(x => x.Field.Name)
@@ -40,3 +40,11 @@ foreach (var g in fields.GroupBy(x => x.Type.Namespace ?? "").OrderBy(g => g.Key
 if (list)
     foreach (var (t, f) in fields)
         Console.WriteLine($"{t.FullName}.{f.Name}{(kept is not null && !kept.Contains(f.Name) ? "  (not kept)" : "")}");
+
+// A closure, a state machine or anything nested in one: the compiler's, not the game's.
+static bool MadeByCompiler(Type? t)
+{
+    for (; t is not null; t = t.DeclaringType)
+        if (t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.Name.Contains('<')) return true;
+    return false;
+}

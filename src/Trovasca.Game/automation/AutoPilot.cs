@@ -32,7 +32,7 @@ public sealed class AutoPilot : Component
     public readonly List<AutoPilotRule> rules = [new WanderRule(), new SpeedLimitRule()];
     /// <summary>Shortest time between two swipes of the same kind, s.</summary>
     public float laneCooldown = 1.2f;
-    public float speedCooldown = 0.2f;
+    private readonly float speedCooldown = 0.2f;
 
     public PlayerBase? player { get; private set; }
     public GameManager? gm { get; private set; }

@@ -39,9 +39,9 @@ public static class TrafficPilotRules
     public sealed class TrafficLightRule : AutoPilotRule
     {
         /// <summary>Room kept between the player's centre and the first light trigger, m.</summary>
-        public float stopMargin = 4f;
+        private readonly float stopMargin = 4f;
         /// <summary>Seconds of speed the pilot needs to brake from it (the speed comes down in steps).</summary>
-        public float brakingSeconds = 2.6f;
+        private readonly float brakingSeconds = 2.6f;
 
         public override void Think(AutoPilot pilot, ref AutoPilotPlan plan)
         {
@@ -75,11 +75,11 @@ public static class TrafficPilotRules
         public const float Deadly = 100f, Bad = 24f, Good = -6f;
         /// <summary>The forbidden lane is never taken, not even to get round something.</summary>
         public const float Forbidden = 5000f;
-        public float lookSeconds = 4.5f;
-        public float lookMin = 16f;
-        public float laneHalfWidth = 1.6f;
+        private readonly float lookSeconds = 4.5f;
+        private readonly float lookMin = 16f;
+        private readonly float laneHalfWidth = 1.6f;
         /// <summary>How far behind the player's centre a road object still counts, m.</summary>
-        public float behindMargin = 4f;
+        private readonly float behindMargin = 4f;
 
         private readonly List<Obstacles> _groups = new(64);
         private Spawner_Obstacles? _stream;

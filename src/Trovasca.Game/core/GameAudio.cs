@@ -8,7 +8,7 @@ namespace Trovasca.Game.Core;
 /// cross-fade between the menu and the game music. Lives beside the <see cref="GameManager"/>, whose start
 /// loads the mute states (before any screen shows them).
 /// </summary>
-public sealed class GameAudio : Component
+public sealed class GameAudio : Component, ISceneService
 {
     public const float MIXER_SILENT = -80f;
 
@@ -18,11 +18,9 @@ public sealed class GameAudio : Component
     public float musicMaxVolume = 0.3f;
     public AudioMixer? audioMixer;
 
-    protected override void Awake()
-    {
-        scene.Services.Set(this);
-        audioMixer ??= scene.Audio.mixer;
-    }
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
+
+    protected override void Awake() => audioMixer ??= scene.Audio.mixer;
 
     public void LoadMuteStates()
     {

@@ -6,14 +6,14 @@ namespace Trovasca.Game.Core;
 /// The picture on the speed-limit signs: one shared material whose texture follows the limit of the street.
 /// Lives beside the <see cref="GameManager"/>, which keeps the limit itself.
 /// </summary>
-public sealed class SpeedSigns : Component
+public sealed class SpeedSigns : Component, ISceneService
 {
     public Material? placasSpeed;
     public Texture?[] speedTextures = [];
     /// <summary>The limit (km/h) each of <see cref="speedTextures"/> shows.</summary>
     public float[] speedTexturesLink = [];
 
-    protected override void Awake() => scene.Services.Set(this);
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 
     /// <summary>Puts the picture of <paramref name="limit"/> on the signs; a limit with no picture leaves them as they are.</summary>
     public void Show(float limit)

@@ -6,11 +6,11 @@ namespace Trovasca.Game.Core;
 /// The vehicles on the road (the spawn points add theirs, the autopilot reads them); a game's reset sends
 /// them back to the pool. Lives beside the <see cref="GameManager"/>.
 /// </summary>
-public sealed class VehicleRegistry : Component
+public sealed class VehicleRegistry : Component, ISceneService
 {
     public List<GameObject> allVehicles = new(100);
 
-    protected override void Awake() => scene.Services.Set(this);
+    void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 
     /// <summary>Returns every vehicle still on the road to the pool and forgets them all.</summary>
     public void DespawnAll()

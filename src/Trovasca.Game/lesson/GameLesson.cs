@@ -17,7 +17,9 @@ public readonly record struct LessonWords(string Label, string Article, string T
 /// </summary>
 public sealed class LessonWording
 {
-    public string nothingWrong = "", nothingGood = "", cleanTip = "";
+    public string nothingWrong { get; init; } = "";
+    public string nothingGood { get; init; } = "";
+    public string cleanTip { get; init; } = "";
     /// <summary>By event key, then <see cref="PlayerType"/>.</summary>
     public readonly Dictionary<string, LessonWords[]> events = new(StringComparer.Ordinal);
 

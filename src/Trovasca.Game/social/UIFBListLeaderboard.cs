@@ -34,7 +34,7 @@ public sealed class UIFBListLeaderboard : Component
 /// </summary>
 public sealed class LeaderboardStack : Component
 {
-    public float rowHeight = 64f;
+    private readonly float rowHeight = 64f;
     public float spacing = 8f;
     private int _signature = -1;
 

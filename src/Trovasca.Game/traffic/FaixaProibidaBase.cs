@@ -59,7 +59,7 @@ public abstract class FaixaProibidaBase : BaseInteractable
                 // A new stay keeps its first warning for 7 s: a text that changes a moment after it appears is not read.
                 if (selectedMessage.Length == 0 && message.Count > 0) selectedMessage = message[Random.Range(0, message.Count)];
                 timeChangeMessage = MESSAGE_SECONDS;
-                if (scene.Services.Get<InfractionCounter>() is { } c) c.forbiddenLane++;
+                if (scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.ForbiddenLane);
             }
         }
         isPenalizing = true;

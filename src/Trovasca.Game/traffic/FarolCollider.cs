@@ -44,7 +44,7 @@ public sealed class FarolCollider : BaseInteractable
             case UIFarol.FarolType.Yellow:
                 if (isFaixa) return;
                 if (gm.selectedType != PlayerType.Car || gm.currentSpeed < gm.currentLimiteVelocidade - YELLOW_SPEED_MARGIN) return;
-                if (scene.Services.Get<InfractionCounter>() is { } cy) cy.yellow++;
+                if (scene.Services.Get<InfractionCounter>() is { } cy) cy.Note(InfractionCounter.Kind.Yellow);
                 gm.CurrentScore += scoreFarolAmarelo;
                 player.ApplyDamage(damageFarolAmarelo);
                 sound?.Play();
@@ -53,7 +53,7 @@ public sealed class FarolCollider : BaseInteractable
             default:
                 if (isFaixa)
                 {
-                    if (scene.Services.Get<InfractionCounter>() is { } cc) cc.crosswalk++;
+                    if (scene.Services.Get<InfractionCounter>() is { } cc) cc.Note(InfractionCounter.Kind.Crosswalk);
                     gm.CurrentScore += scoreFaixa;
                     player.ApplyDamage(damageFaixa);
                     sound?.Play();
@@ -61,7 +61,7 @@ public sealed class FarolCollider : BaseInteractable
                 }
                 else
                 {
-                    if (scene.Services.Get<InfractionCounter>() is { } cr) cr.redLight++;
+                    if (scene.Services.Get<InfractionCounter>() is { } cr) cr.Note(InfractionCounter.Kind.RedLight);
                     gm.CurrentScore += scoreFarolVermelho;
                     player.ApplyDamage(damageFarolVermelho);
                     gm.DoGameOver(GameOverCause.RedLight);

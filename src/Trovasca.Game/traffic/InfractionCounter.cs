@@ -13,17 +13,38 @@ public sealed class InfractionCounter : Component, ISceneService
     /// <summary>The InfractionCounter of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
     public static InfractionCounter? instance { get => SceneServices.OfRunningScene<InfractionCounter>(); set => SceneServices.Register(value); }
 
-    public int speeding;
-    public int stopped;
-    public int forbiddenLane;
-    public int redLight;
-    public int crosswalk;
-    public int yellow;
-    public int overtakeRight;
+    /// <summary>What the road tells the counter.</summary>
+    public enum Kind { Speeding, Stopped, ForbiddenLane, RedLight, Crosswalk, Yellow, OvertakeRight, Tokens, OvertakeLeft, WaitedAtRed }
 
-    public int tokens;
-    public int overtakeLeft;
-    public int waitedAtRed;
+    public int speeding { get; private set; }
+    public int stopped { get; private set; }
+    public int forbiddenLane { get; private set; }
+    public int redLight { get; private set; }
+    public int crosswalk { get; private set; }
+    public int yellow { get; private set; }
+    public int overtakeRight { get; private set; }
+
+    public int tokens { get; private set; }
+    public int overtakeLeft { get; private set; }
+    public int waitedAtRed { get; private set; }
+
+    /// <summary>One more of a kind.</summary>
+    public void Note(Kind kind)
+    {
+        switch (kind)
+        {
+            case Kind.Speeding: speeding++; break;
+            case Kind.Stopped: stopped++; break;
+            case Kind.ForbiddenLane: forbiddenLane++; break;
+            case Kind.RedLight: redLight++; break;
+            case Kind.Crosswalk: crosswalk++; break;
+            case Kind.Yellow: yellow++; break;
+            case Kind.OvertakeRight: overtakeRight++; break;
+            case Kind.Tokens: tokens++; break;
+            case Kind.OvertakeLeft: overtakeLeft++; break;
+            case Kind.WaitedAtRed: waitedAtRed++; break;
+        }
+    }
 
     void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 

@@ -211,7 +211,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (speeding)
         {
             SetPenalization(selectedMessage, InfractionCause.Speeding);
-            if (!_wasSpeeding && scene.Services.Get<InfractionCounter>() is { } c) c.speeding++;
+            if (!_wasSpeeding && scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.Speeding);
         }
         _wasSpeeding = speeding;
 
@@ -269,13 +269,13 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             // Counted once it lasts: the moment at rest when a game starts is no stop in traffic.
             float before = _stoppedFor;
             _stoppedFor += Time.deltaTime;
-            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && scene.Services.Get<InfractionCounter>() is { } c) c.stopped++;
+            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.Stopped);
         }
         else _stoppedFor = 0f;
         _wasStopped = stopped;
         // Standing still before a red light is the good choice the lesson praises.
         bool waiting = still && playerReference.isDetectingFarolVermelho && scene.Services.Get<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
-        if (waiting && !_wasWaiting && scene.Services.Get<InfractionCounter>() is { } good) good.waitedAtRed++;
+        if (waiting && !_wasWaiting && scene.Services.Get<InfractionCounter>() is { } good) good.Note(InfractionCounter.Kind.WaitedAtRed);
         _wasWaiting = waiting;
     }
 

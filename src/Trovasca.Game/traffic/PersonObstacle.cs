@@ -22,9 +22,9 @@ public sealed class PersonObstacle : BaseInteractable
     /// <summary>Index of the active look.</summary>
     public int selected;
     /// <summary>A cyclist or a driver who runs into a person loses all the energy: a game over, with its quiz.</summary>
-    public bool vehicleHitTakesAllEnergy = true;
+    private readonly bool vehicleHitTakesAllEnergy = true;
     /// <summary>The popup wording for a person hit by a cyclist or a driver.</summary>
-    public string vehicleHitVariant = RUN_OVER;
+    private readonly string vehicleHitVariant = RUN_OVER;
     public const string RUN_OVER = "runOver";
 
     private readonly List<Animator> _animators = new(8);

@@ -17,7 +17,7 @@ public sealed class Scorer : BaseInteractable
     public override void OnInteract(PlayerBase player)
     {
         if (scoreValue < 0) SetCollision();
-        else if (scoreValue > 0 && scene.Services.Get<InfractionCounter>() is { } c) c.tokens++;
+        else if (scoreValue > 0 && scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.Tokens);
         AddScore(scoreValue);
         myVisual?.SetActive(false);
         myParticle?.Play();

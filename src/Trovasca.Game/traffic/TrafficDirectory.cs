@@ -23,7 +23,7 @@ public sealed class TrafficDirectory : Component
     public int prewarmEach = VehicleObstacle.MAXIMUM_SPAWNED + 1;
 
     /// <summary>Vehicles built per frame after the first round, so the first frame is not kept waiting.</summary>
-    public int vehiclesPerFrame = 16;
+    private readonly int vehiclesPerFrame = 16;
 
     private readonly List<GameObject> _warm = [];
     private readonly List<Prefab> _templates = [];

@@ -20,14 +20,14 @@ public sealed class Ultrapassagem : BaseInteractable
     {
         if (player.transform.position.X < transform.position.X)
         {
-            if (scene.Services.Get<InfractionCounter>() is { } good) good.overtakeLeft++;
+            if (scene.Services.Get<InfractionCounter>() is { } good) good.Note(InfractionCounter.Kind.OvertakeLeft);
             AddScore(scoreValue);
             if (positiveVariant.Length > 0) ShowPopup(positivePopup, positiveVariant);
             else ShowPopup(positivePopup);
         }
         else
         {
-            if (scene.Services.Get<InfractionCounter>() is { } bad) bad.overtakeRight++;
+            if (scene.Services.Get<InfractionCounter>() is { } bad) bad.Note(InfractionCounter.Kind.OvertakeRight);
             AddScore(-scoreValue);
             if (negativeVariant.Length > 0) ShowPopup(negativePopup, negativeVariant);
             else ShowPopup(negativePopup);

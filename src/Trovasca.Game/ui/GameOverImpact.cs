@@ -18,9 +18,9 @@ public sealed class GameOverImpact : Component
     public CanvasGroup? flash;
     public Image? flashImage;
     public float seconds = 0.5f;
-    public float shakeMetres = 0.22f;
+    private readonly float shakeMetres = 0.22f;
     /// <summary>Time scale while the impact plays, when the game was running.</summary>
-    public float slowScale = 0.2f;
+    private readonly float slowScale = 0.2f;
 
     public static readonly Color Bright = Color.Hex("#FFF6E0");
     public static readonly Color Hit = Color.Hex("#E5484D");

@@ -98,7 +98,7 @@ public class QuizController : Component
             currentQuestion = null;
             return null;
         }
-        string group = GroupOf(GM!.selectedType);
+        string group = GroupOf((GM ?? scene.Services.Need<GameManager>(this)).selectedType);
         _candidates.Clear();
         for (int i = 0; i < list.Count; i++)
         {

@@ -8,9 +8,9 @@ public sealed class RecordPulse : Component
 {
     public AudioSource? fanfare;
 
-    public float popSeconds = 0.35f;
+    private readonly float popSeconds = 0.35f;
     public float breathScale = 1.06f;
-    public float breathSeconds = 0.7f;
+    private readonly float breathSeconds = 0.7f;
 
     protected override void OnEnable()
     {

@@ -20,9 +20,9 @@ public sealed class UIEnergy : Component
     public CanvasGroup? flash;
     /// <summary>Floating numbers, reused in turn; a clear colour while unused.</summary>
     public Text[] floaters = [];
-    public float floatRise = 18f;
-    public float floatSeconds = 1.1f;
-    public float flashSeconds = 0.6f;
+    private readonly float floatRise = 18f;
+    private readonly float floatSeconds = 1.1f;
+    private readonly float flashSeconds = 0.6f;
 
     public static readonly Color Full = Color.Hex("#2EBD6B");
     public static readonly Color Half = Color.Hex("#FFC83D");

@@ -11,9 +11,9 @@ public sealed class PoolWarmer : Component
 {
     public List<Spawner> spawners = [];
     /// <summary>Pieces alive at most at once: the spawner's count plus the ones waiting for their despawn marker.</summary>
-    public int extraPieces = 2;
+    private readonly int extraPieces = 2;
     /// <summary>Templates warmed per frame, so start-up never stalls.</summary>
-    public int templatesPerFrame = 3;
+    private readonly int templatesPerFrame = 3;
 
     private readonly List<(Prefab Template, int Count, Transform? Parent)> _todo = [];
     private readonly List<GameObject> _batch = [];

@@ -30,7 +30,7 @@ public sealed class LessonViewTests
         pc.ShowPopup(POPUP_TYPE._01_Celular);
         pc.ShowPopup(POPUP_TYPE._02_SMS);
         pc.ShowPopup(POPUP_TYPE._08_BaterCarro, PopupVariants.OvertakeRight); // no crash: an overtaking
-        f.scene.Services.Get<InfractionCounter>()!.overtakeRight++;
+        f.scene.Services.Get<InfractionCounter>()!.Note(InfractionCounter.Kind.OvertakeRight);
 
         var view = EndAndOpenLesson(f);
 
@@ -94,7 +94,7 @@ public sealed class LessonViewTests
         POPUP_TYPE[] wrong = [POPUP_TYPE._01_Celular, POPUP_TYPE._03_FoneOuvido, POPUP_TYPE._04_Alcool, POPUP_TYPE._05_Poca, POPUP_TYPE._08_BaterCarro, POPUP_TYPE._10_TrombarPessoas];
         foreach (var k in wrong.Take(wrongKinds)) pc.ShowPopup(k);
         var counter = f.scene.Services.Get<InfractionCounter>()!;
-        if (goodKinds > 0) { counter.tokens += 2; counter.overtakeLeft++; counter.waitedAtRed++; }
+        if (goodKinds > 0) { counter.Note(InfractionCounter.Kind.Tokens); counter.Note(InfractionCounter.Kind.Tokens); counter.Note(InfractionCounter.Kind.OvertakeLeft); counter.Note(InfractionCounter.Kind.WaitedAtRed); }
 
         var view = EndAndOpenLesson(f);
         Assert.Equal(wrongKinds, view.lastLesson!.Wrong.Count);

@@ -107,24 +107,27 @@ public sealed class CityCatalog
             why = $"\"monument\" must be one of {string.Join(", ", Enum.GetNames<MonumentKind>())} (found {DataFiles.Shown(DataFiles.Prop(e, "monument"))})";
             return null;
         }
+        int minFloors = CityStyle.DefaultMinFloors, maxFloors = CityStyle.DefaultMaxFloors;
+        float pinesShare = 0f;
+        if (e.TryGetProperty("minFloors", out _))
+        {
+            if (!Whole(e, "minFloors", 1, MaxMinFloors, out minFloors)) { why = $"\"minFloors\" must be a whole number from 1 to {MaxMinFloors}"; return null; }
+        }
+        if (e.TryGetProperty("maxFloors", out _))
+        {
+            if (!Whole(e, "maxFloors", MinMaxFloors, MaxFloors, out maxFloors)) { why = $"\"maxFloors\" must be a whole number from {MinMaxFloors} to {MaxFloors}"; return null; }
+        }
+        if (minFloors > maxFloors) { why = $"\"minFloors\" ({minFloors}) is above \"maxFloors\" ({maxFloors})"; return null; }
+        if (DataFiles.Prop(e, "pines") is { } pines)
+        {
+            if (pines.ValueKind != JsonValueKind.Number || !pines.TryGetSingle(out pinesShare) || pinesShare is < 0f or > 1f) { why = "\"pines\" must be a share from 0 to 1"; return null; }
+        }
         var city = new CityStyle
         {
             number = number, name = name, walls = walls, roof = roof, accent = accent, awnings = awnings,
             ground = ground, leaves = leaves, sidewalk = sidewalk, monument = monument,
+            minFloors = minFloors, maxFloors = maxFloors, pines = pinesShare,
         };
-        if (e.TryGetProperty("minFloors", out _))
-        {
-            if (!Whole(e, "minFloors", 1, MaxMinFloors, out city.minFloors)) { why = $"\"minFloors\" must be a whole number from 1 to {MaxMinFloors}"; return null; }
-        }
-        if (e.TryGetProperty("maxFloors", out _))
-        {
-            if (!Whole(e, "maxFloors", MinMaxFloors, MaxFloors, out city.maxFloors)) { why = $"\"maxFloors\" must be a whole number from {MinMaxFloors} to {MaxFloors}"; return null; }
-        }
-        if (city.minFloors > city.maxFloors) { why = $"\"minFloors\" ({city.minFloors}) is above \"maxFloors\" ({city.maxFloors})"; return null; }
-        if (DataFiles.Prop(e, "pines") is { } pines)
-        {
-            if (pines.ValueKind != JsonValueKind.Number || !pines.TryGetSingle(out city.pines) || city.pines is < 0f or > 1f) { why = "\"pines\" must be a share from 0 to 1"; return null; }
-        }
         return city;
     }
 

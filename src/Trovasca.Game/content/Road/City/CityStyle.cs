@@ -9,20 +9,21 @@ public enum MonumentKind { ClockTower, Lighthouse, Arch, TvTower }
 public sealed record CityStyle
 {
     /// <summary>The city's number for the achievements ("city" in achievements.json).</summary>
-    public required int number;
-    public required string name;
-    public required Color[] walls;
-    public required Color roof;
-    public required Color accent;
-    public required Color[] awnings;
-    public required Color ground;
-    public required Color[] leaves;
-    public required Color sidewalk;
-    public required MonumentKind monument;
-    public int minFloors = 2;
-    public int maxFloors = 8;
+    public required int number { get; init; }
+    public required string name { get; init; }
+    public required Color[] walls { get; init; }
+    public required Color roof { get; init; }
+    public required Color accent { get; init; }
+    public required Color[] awnings { get; init; }
+    public required Color ground { get; init; }
+    public required Color[] leaves { get; init; }
+    public required Color sidewalk { get; init; }
+    public required MonumentKind monument { get; init; }
+    public const int DefaultMinFloors = 2, DefaultMaxFloors = 8;
+    public int minFloors { get; init; } = DefaultMinFloors;
+    public int maxFloors { get; init; } = DefaultMaxFloors;
     /// <summary>Share of trees that are pointed (pines) rather than round.</summary>
-    public float pines;
+    public float pines { get; init; }
 
     /// <summary>The shipped cities (content/data/cities.json), for tests; the game loads the file with its scene.</summary>
     public static CityStyle[] All => [.. CityCatalog.Shipped.cities];

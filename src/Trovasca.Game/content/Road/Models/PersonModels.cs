@@ -6,14 +6,14 @@ namespace Trovasca.Game.Content;
 /// <summary>What sets one person apart: colours, build and the things they carry.</summary>
 public sealed record PersonLook
 {
-    public Color skin = Color.Hex("#E0AC7E");
-    public Color hair = Color.Hex("#3B2A1E");
-    public Color shirt = Color.Hex("#3C7DD9");
-    public Color pants = Color.Hex("#2E3A59");
-    public Color shoes = Color.Hex("#F2F2F2");
-    public float height = 1f;
-    public PersonExtra extras;
-    public Color extraColor = Color.Hex("#E84A3C");
+    public Color skin { get; init; } = Color.Hex("#E0AC7E");
+    public Color hair { get; init; } = Color.Hex("#3B2A1E");
+    public Color shirt { get; init; } = Color.Hex("#3C7DD9");
+    public Color pants { get; init; } = Color.Hex("#2E3A59");
+    public Color shoes { get; init; } = Color.Hex("#F2F2F2");
+    public float height { get; init; } = 1f;
+    public PersonExtra extras { get; init; }
+    public Color extraColor { get; init; } = Color.Hex("#E84A3C");
 }
 
 [Flags]

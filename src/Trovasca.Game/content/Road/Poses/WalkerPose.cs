@@ -10,7 +10,7 @@ public sealed class WalkerPose : Component, IResetTemps
     public Transform? body;
     public Transform? legL, legR, armL, armR;
     /// <summary>Forward lean of the upper body at a run, in degrees.</summary>
-    public float runLean = 8f;
+    private readonly float runLean = 8f;
 
     private float _phase;
     private float _fall;
