@@ -44,6 +44,7 @@ internal sealed class CoreFixture
     public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
+    public readonly GameRecorder records;
     public readonly UIController ui;
     public readonly List<string> log = [];
     public readonly RecordingStatable first, second;
@@ -58,6 +59,7 @@ internal sealed class CoreFixture
             cam.AddComponent<Camera>().fieldOfView = 45f;
             var gmGo = scene.CreateObject("GameManager");
             gm = gmGo.AddComponent<GameManager>();
+            records = gm.gameObject.AddComponent<GameRecorder>();
             var uiGo = scene.CreateObject("UIController");
             ui = uiGo.AddComponent<UIController>();
             first = scene.CreateObject("A").AddComponent<RecordingStatable>();

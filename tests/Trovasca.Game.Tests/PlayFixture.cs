@@ -11,6 +11,7 @@ internal sealed class PlayFixture
     public const float Step = Clock.Step;
     public readonly Scene scene = new();
     public readonly GameManager gm;
+    public readonly GameRecorder records;
 
     public PlayFixture()
     {
@@ -18,6 +19,7 @@ internal sealed class PlayFixture
         {
             scene.CreateObject("Main Camera").AddComponent<Camera>();
             gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+            records = gm.gameObject.AddComponent<GameRecorder>();
         }
         Tick();
     }

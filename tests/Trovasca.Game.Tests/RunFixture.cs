@@ -12,6 +12,7 @@ internal sealed class RunFixture
     public const float Step = Clock.Step;
     public readonly Scene scene = new();
     public readonly GameManager gm;
+    public readonly GameRecorder records;
     public readonly Scenery scenery;
     public readonly Spawner_Cidade city;
 
@@ -19,6 +20,7 @@ internal sealed class RunFixture
     {
         GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
         gm = scene.Services.Get<GameManager>()!;
+        records = scene.Services.Get<GameRecorder>()!;
         scenery = scene.FindFirst<Scenery>()!;
         city = scene.FindFirst<Spawner_Cidade>()!;
         beforeStart?.Invoke(scene);

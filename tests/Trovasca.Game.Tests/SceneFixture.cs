@@ -13,6 +13,7 @@ internal sealed class SceneFixture
     public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
+    public readonly GameRecorder records;
     public readonly UIController ui;
 
     /// <param name="social">The social settings' environment; none by default, so a developer's own variables never reach a test.</param>
@@ -22,6 +23,7 @@ internal sealed class SceneFixture
         scene = new Scene(platform, settings);
         GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
         gm = scene.Services.Get<GameManager>()!;
+        records = scene.Services.Get<GameRecorder>()!;
         ui = scene.Services.Get<UIController>()!;
         // Until the world builds its players, a bare one per mode stands in.
         for (int i = 0; i < gm.templatesPlayer.Length; i++)

@@ -13,10 +13,10 @@ public sealed class SessionDirectorTests
     {
         // No traffic: nobody steers, and the road must not end the game under the test.
         var run = new RunFixture(mode, beforeStart: QuietRoad.Apply);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
         Assert.Equal(
             [GameState.Splash, GameState.MainMenu, GameState.Modo, GameState.SelecaoChar, GameState.Game, GameState.Intro, GameState.Game],
-            run.gm.stateHistory);
+            run.records.stateHistory);
         Assert.Equal(mode, run.gm.selectedType);
         // A fresh ranking keeps the cyclist and the driver locked on the screens, but not for --mode.
         var locks = run.gm.statables.Find(g => g.GetComponent<UIBlockerModos>() is not null)!.GetComponent<UIBlockerModos>()!;
@@ -36,7 +36,7 @@ public sealed class SessionDirectorTests
     public void A_second_after_a_game_ends_the_next_one_starts_as_a_new_game_would()
     {
         var run = new RunFixture(PlayerType.Car);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "play");
         run.TickSeconds(3f);
         var first = run.gm.currentPlayer;
         Assert.True(run.gm.currentDeslocamento > 0f);
@@ -51,8 +51,8 @@ public sealed class SessionDirectorTests
         Assert.Equal(1, run.Player!.currentLane);
         Assert.True(run.gm.currentDeslocamento < 5f);
         // No intro for a new game.
-        Assert.Equal(GameState.Game, run.gm.stateHistory[^1]);
-        Assert.Equal(GameState.Ending, run.gm.stateHistory[^2]);
+        Assert.Equal(GameState.Game, run.records.stateHistory[^1]);
+        Assert.Equal(GameState.Ending, run.records.stateHistory[^2]);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class WorldRebaseTests
             QuietRoad.Apply(scene);
         });
         var obstacles = run.scene.FindFirst<Spawner_Obstacles>()!;
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "play");
         var before = new List<(Transform T, Vector3 P, Quaternion R)>();
         for (int frame = 0; frame < 60 * 400; frame++)
         {

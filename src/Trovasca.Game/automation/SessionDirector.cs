@@ -26,6 +26,22 @@ public sealed class SessionDirector : Component
     public string playAgainLabel = "";
 
     private bool _started;
+    /// <summary>The main menu was written at least once (the game starts with it set, unwritten).</summary>
+    private bool _menuShown;
+    private GameManager? _heard;
+
+    protected override void Awake()
+    {
+        _heard = GM;
+        if (_heard is not null) _heard.StateWritten += OnState;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_heard is not null) _heard.StateWritten -= OnState;
+    }
+
+    private void OnState(GameState state) => _menuShown |= state == GameState.MainMenu;
     private float _quizSeen = -1f, _endSeen = -1f;
 
     protected override void Update()
@@ -39,7 +55,7 @@ public sealed class SessionDirector : Component
         if (!_started)
         {
             // The screens come up on their own; choose once the menu is there.
-            if (state != GameState.MainMenu || !gm.stateHistory.Contains(GameState.MainMenu)) return;
+            if (state != GameState.MainMenu || !_menuShown) return;
             _started = true;
             ui.ChangeGamePage(GameState.Modo);
             ui.SetMode((int)mode);

@@ -49,22 +49,31 @@ public sealed class GameManager : Component, ISceneService
 
     /// <summary>The quiz was offered and has not been answered yet; game overs meanwhile are ignored.</summary>
     public bool quizPending { get; private set; }
-    /// <summary>Accepted game overs of the whole run (the summary line counts them).</summary>
-    public int gameOverCount { get; private set; }
-    /// <summary>Every state written, in order (the summary line lists them).</summary>
-    public List<GameState> stateHistory { get; } = new(256);
-    /// <summary>Every game that reached the end screen, in order (the summary line lists them).</summary>
-    public List<FinishedGame> finishedGames { get; } = new(64);
     /// <summary>The cause of the last game over accepted in this game.</summary>
     public GameOverCause lastGameOverCause { get; private set; }
 
     private long _causeFrame = -1;
-    private double _gameStartedAt;
 
     private readonly List<IResetTemps> _resetBuffer = [];
 
     /// <summary>First thing of every game start, before the player is placed (the forbidden lanes stop penalising).</summary>
     public event Action? GameStarting;
+
+    // What the run's records (GameRecorder) listen to; the game itself never reads them back.
+    /// <summary>A state was written, before the statables hear it.</summary>
+    public event Action<GameState>? StateWritten;
+    /// <summary>A game started: the player is placed and the music changes next.</summary>
+    public event Action? GameStarted;
+    /// <summary>A game over was accepted, with its cause.</summary>
+    public event Action<GameOverCause>? GameOverAccepted;
+    /// <summary>A contact's own call, in the frame of a game over by energy, named what really ended it.</summary>
+    public event Action<GameOverCause>? GameOverCauseNamed;
+    /// <summary>The quiz window showed a question.</summary>
+    public event Action<QuestionData>? QuestionAsked;
+    /// <summary>A question was answered, right or wrong.</summary>
+    public event Action<QuestionData, bool>? QuestionAnswered;
+    /// <summary>A game reached the end screen, with what ended it (before the end screen is filled).</summary>
+    public event Action<GameOverCause>? GameStored;
 
     public GameState CurrentGameState
     {
@@ -72,7 +81,7 @@ public sealed class GameManager : Component, ISceneService
         set
         {
             _currentGameState = value;
-            stateHistory.Add(value);
+            StateWritten?.Invoke(value);
             // The count is read again before every step: a statable may join during the broadcast.
             for (int i = 0; i < statables.Count; i++)
             {
@@ -256,8 +265,8 @@ public sealed class GameManager : Component, ISceneService
         }
 
         UI?.StartAcceleration(player);
-        _gameStartedAt = scene.Time.time;
         gamesStarted++;
+        GameStarted?.Invoke();
         ChangeMusic(1);
     }
 
@@ -271,9 +280,9 @@ public sealed class GameManager : Component, ISceneService
             RefineCause(cause);
             return;
         }
-        gameOverCount++;
         lastGameOverCause = cause;
         _causeFrame = scene.Time.frameCount;
+        GameOverAccepted?.Invoke(cause);
         if (answeredQuiz)
         {
             DoGameOverAfterQuiz();
@@ -303,8 +312,7 @@ public sealed class GameManager : Component, ISceneService
         if (lastGameOverCause != GameOverCause.Energy || cause is GameOverCause.Energy or GameOverCause.Other) return;
         if (_causeFrame != scene.Time.frameCount) return;
         lastGameOverCause = cause;
-        if (_currentGameState == GameState.Ending && finishedGames.Count > 0 && finishedGames[^1].endedBy == GameOverCause.Energy)
-            finishedGames[^1] = finishedGames[^1] with { endedBy = cause };
+        GameOverCauseNamed?.Invoke(cause);
     }
 
     public void DoGameOverAfterQuiz()
@@ -313,16 +321,18 @@ public sealed class GameManager : Component, ISceneService
         var endedBy = quizPending && UI?.HasQuestionOut == true
             ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
-        // Recorded once, here, so play itself never builds a record.
-        if (_currentGameState != GameState.Ending)
-            finishedGames.Add(new FinishedGame(selectedType, RoundedDistance(), CurrentScore,
-                Math.Round(scene.Time.time - _gameStartedAt, 2), endedBy));
+        if (_currentGameState != GameState.Ending) GameStored?.Invoke(endedBy);
         var ui = UI;
         int place = ui?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
         ui?.FillGameOverScreen(place);
         ui?.EndGame(true);
         CurrentGameState = GameState.Ending;
     }
+
+    /// <summary>The quiz window tells what it asked and how it was answered, for the run's records.</summary>
+    public void NoteQuestionAsked(QuestionData question) => QuestionAsked?.Invoke(question);
+
+    public void NoteQuestionAnswered(QuestionData question, bool right) => QuestionAnswered?.Invoke(question, right);
 
     public void DoContinueAfterQuiz()
     {

@@ -25,13 +25,28 @@ public sealed class GameOverImpact : Component
     public static readonly Color Bright = Color.Hex("#FFF6E0");
     public static readonly Color Hit = Color.Hex("#E5484D");
 
-    private int _seenGameOvers;
+    /// <summary>A game over was accepted since the last frame.</summary>
+    private bool _hit;
+    private GameManager? _heard;
     private float _age = float.PositiveInfinity;
     private Transform? _camera;
     private Vector3 _cameraRest;
     private bool _slowed;
 
     public bool IsPlaying => _age < seconds;
+
+    protected override void Awake()
+    {
+        _heard = GM;
+        if (_heard is not null) _heard.GameOverAccepted += OnGameOver;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_heard is not null) _heard.GameOverAccepted -= OnGameOver;
+    }
+
+    private void OnGameOver(GameOverCause _) => _hit = true;
 
     protected override void Start()
     {
@@ -40,14 +55,10 @@ public sealed class GameOverImpact : Component
 
     protected override void Update()
     {
-        if (GM is { } gm)
+        if (_hit)
         {
-            if (gm.gameOverCount < _seenGameOvers) _seenGameOvers = gm.gameOverCount; // a new session counted from 0
-            if (gm.gameOverCount > _seenGameOvers)
-            {
-                _seenGameOvers = gm.gameOverCount;
-                Begin();
-            }
+            _hit = false;
+            Begin();
         }
         if (_age >= seconds) return;
         _age += Time.unscaledDeltaTime;

@@ -42,9 +42,6 @@ public class QuizController : Component
     public Color[] resultPanelColors = [];
     public Color[] resultTextColors = [];
 
-    /// <summary>Questions shown, and answers given right and wrong, over the whole run (the summary line).</summary>
-    public int asked, right, wrong;
-
     /// <summary>A question is on screen, open, and not answered yet.</summary>
     public bool IsAsking => currentQuestion is not null && !answered && page is { IsOpen: true };
 
@@ -59,8 +56,7 @@ public class QuizController : Component
             scene.Services.Get<UIController>()?.OpenQuiz(false);
             return;
         }
-        asked++;
-        askedIds.Add(q.id);
+        GM?.NoteQuestionAsked(q);
         if (txtTitulo is not null) txtTitulo.text = q.pergunta;
         for (int i = 0; i < alts.Length; i++) alts[i]?.SetAlt(q.Alternativa(i));
         ShowResult(0, hintText, hintDetail);
@@ -75,8 +71,6 @@ public class QuizController : Component
 
     /// <summary>The questions a game draws from, refilled at every draw (sized once, so a draw allocates nothing).</summary>
     private readonly List<QuestionData> _candidates = new(128);
-    /// <summary>The ids of the questions asked over the whole run, in order (the summary line).</summary>
-    public readonly List<int> askedIds = new(64);
 
     /// <summary>The bank's group of a mode's road user.</summary>
     public static string GroupOf(PlayerType mode) => mode switch
@@ -119,14 +113,13 @@ public class QuizController : Component
         if (venceu)
         {
             alts[id]?.MarkCorrect();
-            right++;
         }
         else
         {
             alts[id]?.MarkError();
             if (q.correta >= 0 && q.correta < alts.Length) alts[q.correta]?.MarkCorrect();
-            wrong++;
         }
+        GM?.NoteQuestionAnswered(q, venceu);
         ShowResult(venceu ? 1 : 2, venceu ? rightText : wrongText, q.explicacao);
         alts[id]?.Pop();
         CloseQuiz(venceu);

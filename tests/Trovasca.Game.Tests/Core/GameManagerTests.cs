@@ -36,7 +36,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(expected, f.gm.CurrentScore);
         Assert.Equal(over, f.gm.answeredQuiz);
-        Assert.Equal(over ? 1 : 0, f.gm.gameOverCount);
+        Assert.Equal(over ? 1 : 0, f.records.gameOverCount);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class GameManagerTests
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.Equal(1, f.quiz!.opened);
         Assert.Equal(0f, f.scene.Time.timeScale);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
 
         f.gm.DoContinueAfterQuiz(); // a right answer
         f.ui.OpenQuiz(false);

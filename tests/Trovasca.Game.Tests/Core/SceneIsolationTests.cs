@@ -106,7 +106,7 @@ public sealed class SceneIsolationTests
         Assert.NotNull(a.gm.currentPlayer);
         Assert.Equal(GameState.MainMenu, b.gm.CurrentGameState);
         Assert.Null(b.gm.currentPlayer);
-        Assert.Equal(0, b.gm.gameOverCount);
+        Assert.Equal(0, b.records.gameOverCount);
 
         // A destroyed manager leaves its own scene only.
         a.scene.Destroy(a.gm.gameObject);

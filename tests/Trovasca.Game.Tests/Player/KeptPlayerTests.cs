@@ -22,7 +22,7 @@ public sealed class KeptPlayerTests
     public void After_a_game_over_and_Jogar_de_novo_the_player_starts_as_in_the_first_game_and_moves(PlayerType mode)
     {
         var run = new RunFixture(mode, beforeStart: QuietRoad.Apply);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "the first game");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "the first game");
         // Compared after the first frame of play, when the poses and the ground have set the body as every frame does.
         run.Tick();
         var ids = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
@@ -55,7 +55,7 @@ public sealed class KeptPlayerTests
     public void A_game_of_another_mode_after_the_menu_is_followed_by_everything_that_looks_the_player_up()
     {
         var run = new RunFixture(PlayerType.Car, autoplay: true);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "the first game");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "the first game");
         run.TickSeconds(1f);
         var car = run.Player!;
         using (run.scene.Enter()) run.gm.DoResetGame(true);
@@ -160,7 +160,7 @@ public sealed class RestartAllocationTests
     {
         // The real road (a quiet one waits so long its countdown texts are never the cached ones): the autopilot drives.
         var run = new RunFixture(PlayerType.Car, autoplay: true);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "the first game");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "the first game");
         void Round()
         {
             run.TickSeconds(2f);
@@ -171,7 +171,7 @@ public sealed class RestartAllocationTests
         }
         Round();
         Round();
-        int games = run.gm.finishedGames.Count;
+        int games = run.records.finishedGames.Count;
         RankingController.RankingEntry? entry = null;
         long entryBytes = AllocationMeter.BytesDuring(() => entry = new RankingController.RankingEntry());
         var scores = run.scene.FindFirst<UIFBScores>()!;
@@ -180,7 +180,7 @@ public sealed class RestartAllocationTests
         long bytes = AllocationMeter.BytesDuring(Round);
 
         // The meter plays the round again when a collection came in the middle: at least one more game ended.
-        Assert.True(run.gm.finishedGames.Count > games);
+        Assert.True(run.records.finishedGames.Count > games);
         Assert.Equal(GameState.Game, run.gm.CurrentGameState);
         Assert.NotNull(entry);
         // The run the ranking keeps is one small object, and a new record gets its line written once.

@@ -109,7 +109,7 @@ public sealed class RankingFlowTests
         f.quiz!.currentQuestion = new QuestionData { pergunta = "?" };
         f.gm.DoGameOverAfterQuiz();
 
-        Assert.Equal(GameOverCause.Quiz, Assert.Single(f.gm.finishedGames).endedBy);
+        Assert.Equal(GameOverCause.Quiz, Assert.Single(f.records.finishedGames).endedBy);
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
 
         f.gm.DoResetGame(false);
@@ -118,6 +118,6 @@ public sealed class RankingFlowTests
         f.gm.DoGameOver(GameOverCause.RedLight);
         f.Tick(3);
         f.gm.DoGameOverAfterQuiz(); // what the quiz does when it finds no question
-        Assert.Equal(GameOverCause.RedLight, f.gm.finishedGames[^1].endedBy);
+        Assert.Equal(GameOverCause.RedLight, f.records.finishedGames[^1].endedBy);
     }
 }

@@ -224,7 +224,7 @@ public sealed partial class QuestionBankTests
             core.Tick(3);
             Assert.Equal(GameState.Ending, core.gm.CurrentGameState);
             Assert.Equal(1f, core.scene.Time.timeScale);
-            Assert.Equal(0, quiz.asked);
+            Assert.Equal(0, core.records.quizAsked);
         }
         finally { File.Delete(path); }
     }

@@ -87,8 +87,8 @@ public sealed class QuizControllerTests
         Assert.Equal(faces, f.Faces());
         Assert.Same(f.faces[faces[tap] - '0'], f.quiz.alts[tap]!.buttonVisual!.sprite);
         Assert.Equal("Porque sim.", f.quiz.txtExplicacao!.text);
-        Assert.Equal(won ? 1 : 0, f.quiz.right);
-        Assert.Equal(won ? 0 : 1, f.quiz.wrong);
+        Assert.Equal(won ? 1 : 0, f.core.records.quizRight);
+        Assert.Equal(won ? 0 : 1, f.core.records.quizWrong);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class QuizControllerTests
         f.core.TickSeconds(4f);
 
         Assert.Equal("W-R", f.Marks());
-        Assert.Equal((0, 1), (f.quiz.right, f.quiz.wrong));
+        Assert.Equal((0, 1), (f.core.records.quizRight, f.core.records.quizWrong));
         Assert.Equal(GameState.Ending, f.core.gm.CurrentGameState);
     }
 
@@ -185,7 +185,7 @@ public sealed class QuizControllerTests
             Assert.Equal(GameState.Ending, f.core.gm.CurrentGameState);
             f.core.gm.DoResetGame(true);
         }
-        Assert.Equal(3, f.quiz.asked);
+        Assert.Equal(3, f.core.records.quizAsked);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class QuizControllerTests
         f.core.Tick(3);
 
         Assert.Equal(GameState.Ending, f.core.gm.CurrentGameState);
-        Assert.Equal(1, f.quiz.asked);
+        Assert.Equal(1, f.core.records.quizAsked);
     }
 
     /// <summary>A bank's groups, one letter a question: P pedestrian, C cyclist, M driver, - for everyone, X a group no mode has.</summary>
@@ -277,7 +277,7 @@ public sealed class QuizControllerTests
 
         Assert.True(GameState.Ending == f.core.gm.CurrentGameState, what);
         Assert.Equal(1f, f.core.scene.Time.timeScale);
-        Assert.Equal(0, f.quiz.asked);
+        Assert.Equal(0, f.core.records.quizAsked);
     }
 
     [Fact]

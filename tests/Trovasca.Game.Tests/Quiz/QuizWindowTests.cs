@@ -11,7 +11,7 @@ public sealed class QuizWindowTests
     private static (RunFixture Run, QuizController Quiz) PlayThenLose(bool autoplay = false, int seed = 7)
     {
         var run = new RunFixture(PlayerType.Car, autoplay, seed, beforeStart: QuietRoad.Apply);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "play after the intro");
         var quiz = run.scene.Services.Get<UIController>()!.quizController!;
         run.gm.DoGameOver();
         run.Until(() => quiz.IsAsking, 1f, "the question on screen");
@@ -130,7 +130,7 @@ public sealed class QuizWindowTests
         {
             run.Until(() => run.gm.CurrentGameState == GameState.Game && !run.gm.answeredQuiz, 30f, "a new game");
             run.gm.DoGameOver();
-            run.Until(() => quiz.asked == game + 1, 2f, "the question");
+            run.Until(() => run.records.quizAsked == game + 1, 2f, "the question");
             // The director answers and, after a wrong answer, starts the next game; after a right one the
             // next game over ends this game.
             run.Until(() => !quiz.page!.IsOpen, 10f, "the quiz closed");

@@ -17,7 +17,7 @@ public sealed class GameFlowTests
 
         Assert.Equal(
             [GameState.Splash, GameState.MainMenu, GameState.Modo, GameState.SelecaoChar, GameState.Game, GameState.Intro, GameState.Game],
-            f.gm.stateHistory);
+            f.records.stateHistory);
         Assert.NotNull(f.gm.currentPlayer);
         Assert.Equal(PlayerType.Human, f.gm.selectedType);
         var states = Assert.IsType<List<string>>(Field(f.scene, "states"));
@@ -35,7 +35,7 @@ public sealed class GameFlowTests
     {
         var f = new SceneFixture();
         f.TickSeconds(seconds);
-        Assert.Equal(expected, f.gm.stateHistory);
+        Assert.Equal(expected, f.records.stateHistory);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class GameFlowTests
         Assert.False(f.ui.isStarting);
         Assert.Equal(2, f.gm.selectedCharacter);
         Assert.Equal(GameState.Intro, f.gm.CurrentGameState);
-        Assert.Equal(1, Count(f.gm.stateHistory, GameState.Intro));
+        Assert.Equal(1, Count(f.records.stateHistory, GameState.Intro));
         Assert.True(f.ui.characters2DInGame[2]!.activeSelf);
         Assert.False(f.ui.characters2DInGame[0]!.activeSelf);
     }
@@ -85,7 +85,7 @@ public sealed class GameFlowTests
         var f = new SceneFixture();
         f.PlayFromStart();
         double before = f.scene.Time.time;
-        int states = f.gm.stateHistory.Count;
+        int states = f.records.stateHistory.Count;
 
         f.scene.Input.PressKey(Key.Escape);
         f.Tick();
@@ -99,7 +99,7 @@ public sealed class GameFlowTests
         f.Click("Continuar");
         f.Tick();
         Assert.False(f.ui.isPaused);
-        Assert.Equal(states, f.gm.stateHistory.Count); // pausing writes no state
+        Assert.Equal(states, f.records.stateHistory.Count); // pausing writes no state
         Assert.Equal(1f, f.scene.Time.timeScale);
 
         f.scene.Input.PressKey(Key.Escape);
@@ -161,7 +161,7 @@ public sealed class GameFlowTests
         f.TickSeconds(1f);
 
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.Equal(1f, f.scene.Time.timeScale);
         var scores = f.ui.scoresController!;
         Assert.Equal("123 m", scores.scoreFeito[0]!.text);
@@ -177,7 +177,7 @@ public sealed class GameFlowTests
         f.TickSeconds(0.5f);
 
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
-        Assert.Equal(GameState.Ending, f.gm.stateHistory[^2]);
+        Assert.Equal(GameState.Ending, f.records.stateHistory[^2]);
         // The new player gets the start-up acceleration, not the old one on its way out.
         Assert.InRange(f.gm.currentDeslocamento, 0.01f, 123f);
         Assert.True(f.gm.currentSpeed > 0f);

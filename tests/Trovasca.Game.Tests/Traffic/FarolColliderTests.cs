@@ -47,7 +47,7 @@ public sealed class FarolColliderTests
         Assert.Equal(punished ? [3] : [], f.player.damages);
         Assert.Equal(punished ? 1 : 0, f.PopupCount(POPUP_TYPE._09_FarolAmarelo));
         Assert.Equal(punished ? 1 : 0, f.counter.yellow);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class FarolColliderTests
         light.OnInteract(f.player);
         Assert.Equal(1500, f.gm.CurrentScore);
         Assert.Equal([10], f.player.damages);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.Equal(1, f.PopupCount(POPUP_TYPE._07_FarolVermelho));
         var sound = light.GetComponent<AudioSource>()!;
         Assert.Equal($"sfx{(int)mode}", sound.clip!.name);
@@ -91,7 +91,7 @@ public sealed class FarolColliderTests
             crosswalk.OnInteract(f.player);
             Assert.Equal(score, f.gm.CurrentScore);
             Assert.Equal(popups, f.PopupCount(POPUP_TYPE._06_FaixaDePedestre));
-            Assert.Equal(0, f.gm.gameOverCount);
+            Assert.Equal(0, f.records.gameOverCount);
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class FarolColliderTests
         light.OnInteract(f.player);
         Assert.Equal(0, f.gm.CurrentScore);
         Assert.True(f.gm.answeredQuiz);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.Equal(GameState.Ending, f.gm.CurrentGameState);
     }
 
@@ -128,6 +128,6 @@ public sealed class FarolColliderTests
         light.OnInteract(f.player);
         crosswalk.OnInteract(f.player);
         Assert.Equal(2000, f.gm.CurrentScore);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
     }
 }

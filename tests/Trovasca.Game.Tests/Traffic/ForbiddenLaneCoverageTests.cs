@@ -97,7 +97,7 @@ public sealed class ForbiddenLaneCoverageTests
     public void A_step_into_the_forbidden_lane_on_the_first_block_shows_the_countdown_at_once(PlayerType mode, int side, InfractionCause cause)
     {
         var run = new RunFixture(mode);
-        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.gm.stateHistory.Contains(GameState.Intro), 30f, "play");
+        run.Until(() => run.gm.CurrentGameState == GameState.Game && run.records.stateHistory.Contains(GameState.Intro), 30f, "play");
         run.TickSeconds(1.5f); // under way, still on the city's first block
         var penalty = run.scene.FindFirst<PenalidadeTimeLimit>()!;
         var mark = run.scene.FindFirst<ForbiddenLaneMark>()!;

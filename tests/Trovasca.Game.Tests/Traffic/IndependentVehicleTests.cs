@@ -212,7 +212,7 @@ public sealed class IndependentVehicleTests
         v.OnInteract(f.player);
         Assert.Equal(1, f.PopupCount(POPUP_TYPE._08_BaterCarro));
         Assert.True(v.GetComponent<AudioSource>()!.isPlaying);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.Equal(500, f.gm.CurrentScore);
     }
 

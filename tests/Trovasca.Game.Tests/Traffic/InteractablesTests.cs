@@ -82,7 +82,7 @@ public sealed class InteractablesTests
         d.OnInteract(f.player);
         Assert.Equal(after, f.gm.CurrentScore);
         Assert.Equal([1], f.player.damages);
-        Assert.Equal(gameOvers, f.gm.gameOverCount);
+        Assert.Equal(gameOvers, f.records.gameOverCount);
         Assert.False(visual.activeSelf);
         Assert.False(d.myCollider!.enabled);
         Assert.True(d.myParticle!.isPlaying);
@@ -151,7 +151,7 @@ public sealed class InteractablesTests
         g.myPopup = POPUP_TYPE._11_AlcoolExtreme;
         g.OnInteract(f.player);
         Assert.Equal(500, f.gm.CurrentScore);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.True(f.gm.answeredQuiz);
         Assert.Equal(1, f.PopupCount(POPUP_TYPE._11_AlcoolExtreme));
     }

@@ -40,7 +40,7 @@ public sealed class PenalidadeTimeLimitTests
         f.Tick(12); // 0.2 s at 60 fps
         Assert.Equal(7f, f.penalty.currentLimit, 3);
         Assert.Equal("", f.warning.text);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
         Assert.Equal(1, f.counter.speeding);
     }
 
@@ -54,7 +54,7 @@ public sealed class PenalidadeTimeLimitTests
         {
             f.TickEighths(1);
             if (f.warning.text.Length > 0 && f.warning.color.a > 0f && (shown.Count == 0 || shown[^1] != f.warning.text)) shown.Add(f.warning.text);
-            if (overAt < 0 && f.gm.gameOverCount > 0) overAt = i;
+            if (overAt < 0 && f.records.gameOverCount > 0) overAt = i;
         }
         Assert.Equal(56, overAt); // 7 s
         Assert.Equal(["Devagar - 5...", "Devagar - 4...", "Devagar - 3...", "Devagar - 2...", "Devagar - 1..."], shown);
@@ -69,12 +69,12 @@ public sealed class PenalidadeTimeLimitTests
         var f = Playing(speed: 12f);
         f.TickEighths(55); // 6.875 s of speeding: an eighth of a second from the game over
         Assert.Equal(0.125f, f.penalty.currentLimit);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
         f.gm.currentSpeed = 5f;
         int frames = 0;
         while (f.penalty.currentLimit < f.penalty.maxLimite && frames < 1000) { f.Tick(); frames++; }
         Assert.InRange(frames * TrafficFixture.Step, 0.68f, 0.71f);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class PenalidadeTimeLimitTests
     {
         var f = Playing(speed: 0f);
         f.TickSeconds(7.1f);
-        Assert.Equal(1, f.gm.gameOverCount);
+        Assert.Equal(1, f.records.gameOverCount);
         Assert.Equal(f.penalty.msgParado, f.gm.lastMessage);
     }
 
@@ -125,7 +125,7 @@ public sealed class PenalidadeTimeLimitTests
         f.TickSeconds(10f);
         Assert.Equal(4f, f.penalty.currentLimit);
         Assert.False(f.penalty.isPenalizing);
-        Assert.Equal(0, f.gm.gameOverCount);
+        Assert.Equal(0, f.records.gameOverCount);
     }
 
     [Fact]

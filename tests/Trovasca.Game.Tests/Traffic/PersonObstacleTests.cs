@@ -96,7 +96,7 @@ public sealed class PersonObstacleTests
         p.OnInteract(f.player);
 
         Assert.Equal(0, f.gm.CurrentScore);
-        Assert.Equal(1, f.gm.gameOverCount); // the first game over: the quiz chance stays
+        Assert.Equal(1, f.records.gameOverCount); // the first game over: the quiz chance stays
         Assert.Equal(GameOverCause.PersonHit, f.gm.lastGameOverCause);
         Assert.Equal(1, f.popups.popupsParent!.childCount);
         Assert.Equal("RunOver", f.popups.popupsParent.GetChild(0).gameObject.name);

@@ -30,6 +30,7 @@ internal sealed class TrafficFixture
     public const float Step = Clock.Step;
     public readonly Scene scene;
     public readonly GameManager gm;
+    public readonly GameRecorder records;
     public readonly UIController ui;
     public readonly PopupController popups;
     public readonly UIFarol farol;
@@ -48,6 +49,7 @@ internal sealed class TrafficFixture
         using (scene.Build())
         {
             gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+            records = gm.gameObject.AddComponent<GameRecorder>();
             gm.selectedType = mode;
             var uiGo = scene.CreateObject("UIController");
             ui = uiGo.AddComponent<UIController>();

@@ -19,6 +19,7 @@ public static partial class GameSceneBuilder
     public static GameSceneContext Build(Scene scene, GameLaunchOptions options, Action<GameSceneContext>? addDrivers = null)
     {
         GameSceneContext ctx;
+        GameRecorder records;
         SoundBank.Prepare();
         // The designer's files, read and checked once; what is wrong with them goes to the log.
         var texts = GameTexts.LoadShipped();
@@ -39,6 +40,7 @@ public static partial class GameSceneBuilder
 
             var gmObject = scene.CreateObject("GameManager");
             var gm = gmObject.AddComponent<GameManager>();
+            records = gmObject.AddComponent<GameRecorder>();
             gm.audioMixer = mixer;
             gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
 
@@ -65,7 +67,7 @@ public static partial class GameSceneBuilder
             BuildWorld(ctx);
             TrafficSceneBuilder.Build(ctx);
         }
-        AddReport(scene, ctx.GameManager);
+        AddReport(scene, ctx.GameManager, records);
         return ctx;
     }
 
@@ -88,7 +90,7 @@ public static partial class GameSceneBuilder
         return tracks;
     }
 
-    private static void AddReport(Scene scene, GameManager gm)
+    private static void AddReport(Scene scene, GameManager gm, GameRecorder records)
     {
         // Read once, when the summary line is written: what the files hold (as the next start will read
         // them), not this run's memory, which a write that failed or a read-only folder leaves unsaved.
@@ -108,8 +110,8 @@ public static partial class GameSceneBuilder
         });
         scene.Report.Set("games", () =>
         {
-            var games = new List<Dictionary<string, object>>(gm.finishedGames.Count);
-            foreach (var g in gm.finishedGames)
+            var games = new List<Dictionary<string, object>>(records.finishedGames.Count);
+            foreach (var g in records.finishedGames)
                 games.Add(new Dictionary<string, object>
                 {
                     ["mode"] = PlayerTypes.Name(g.mode),
@@ -122,12 +124,19 @@ public static partial class GameSceneBuilder
         });
         scene.Report.Set("states", () =>
         {
-            var names = new List<string>(gm.stateHistory.Count);
-            foreach (var s in gm.stateHistory) names.Add(s.ToString());
+            var names = new List<string>(records.stateHistory.Count);
+            foreach (var s in records.stateHistory) names.Add(s.ToString());
             return names;
         });
         scene.Report.Set("score", () => gm.CurrentScore);
         scene.Report.Set("distance", () => MathF.Round(gm.currentDeslocamento, 1));
-        scene.Report.Set("gameOvers", () => gm.gameOverCount);
+        scene.Report.Set("gameOvers", () => records.gameOverCount);
+        scene.Report.Set("quizzes", () => new Dictionary<string, object>
+        {
+            ["asked"] = records.quizAsked,
+            ["right"] = records.quizRight,
+            ["wrong"] = records.quizWrong,
+            ["ids"] = records.askedIds.ToArray(),
+        });
     }
 }

@@ -203,13 +203,6 @@ internal static partial class ScreenBuilder
 
         page.Slide(p, new Vector2(0, -800));
         quiz.page = page.ToPage();
-        c.scene.Report.Set("quizzes", () => new Dictionary<string, object>
-        {
-            ["asked"] = quiz.asked,
-            ["right"] = quiz.right,
-            ["wrong"] = quiz.wrong,
-            ["ids"] = quiz.askedIds.ToArray(),
-        });
         return quiz;
     }
 
