@@ -22,7 +22,15 @@ public class UIScores : Component
     /// The end screen's words, from the game's text file (set by the screens' builder): the record line with
     /// {distance}, the place with {place}, past the stored ones with {count}, and the message of a run that showed none.
     /// </summary>
-    public string recordLine = "{distance}", placeLine = "{place}", outOfTopLine = "{count}", noMessage = "";
+    public sealed record Words
+    {
+        public string recordLine { get; init; } = "{distance}";
+        public string placeLine { get; init; } = "{place}";
+        public string outOfTopLine { get; init; } = "{count}";
+        public string noMessage { get; init; } = "";
+    }
+
+    public Words words = new();
 
     public RankingController? controller;
     public Text?[] txtRankingNames = [];
@@ -128,7 +136,7 @@ public class UIScores : Component
     {
         var gm = GM;
         if (aviso is not null)
-            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? noMessage : gm.lastMessage;
+            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? words.noMessage : gm.lastMessage;
         int d = gm?.RoundedDistance() ?? 0;
         bool record = insertedAt == 0;
         int best = record ? d : controller?.GetHighScore(gm?.selectedType ?? PlayerType.Human)?.score ?? 0;
@@ -148,7 +156,7 @@ public class UIScores : Component
     }
 
     /// <summary>The record line for a distance, as in Recorde:1250 m.</summary>
-    public string RecordLine(int metres) => recordLine.Replace("{distance}", HudText.Metres(metres), StringComparison.Ordinal);
+    public string RecordLine(int metres) => words.recordLine.Replace("{distance}", HudText.Metres(metres), StringComparison.Ordinal);
 
     private string? _recordLine;
     private int _recordLineFor;
@@ -168,9 +176,9 @@ public class UIScores : Component
 
     private void BuildPlaces()
     {
-        _outOfTop = outOfTopLine.Replace("{count}", RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        _outOfTop = words.outOfTopLine.Replace("{count}", RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var places = new string[RankingController.MAX_SCORES_SAVED];
-        for (int i = 0; i < places.Length; i++) places[i] = placeLine.Replace("{place}", (i + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        for (int i = 0; i < places.Length; i++) places[i] = words.placeLine.Replace("{place}", (i + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         _places = places;
     }
 }

@@ -16,7 +16,16 @@ public sealed class ShareNotice : Component, ISceneService
     /// The notes' words, from the game's text file (set by the screens' builder). Where the picture is, in
     /// words a child knows; the full path goes to the log.
     /// </summary>
-    public string savedHead = "", failedHead = "", savedOpened = "", savedClosed = "", saveFailed = "";
+    public sealed record Words
+    {
+        public string savedHead { get; init; } = "";
+        public string failedHead { get; init; } = "";
+        public string savedOpened { get; init; } = "";
+        public string savedClosed { get; init; } = "";
+        public string saveFailed { get; init; } = "";
+    }
+
+    public Words words = new();
 
     /// <summary>The ShareNotice of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
     public static ShareNotice? instance { get => SceneServices.OfRunningScene<ShareNotice>(); set => SceneServices.Register(value); }
@@ -33,8 +42,8 @@ public sealed class ShareNotice : Component, ISceneService
     /// <summary><paramref name="path"/> is where the picture is; <paramref name="problem"/> why it was not handed over.</summary>
     public void Show(string? path, string? problem)
     {
-        if (txtHead is not null) txtHead.text = path is null ? failedHead : savedHead;
-        if (txtPath is not null) txtPath.text = path is null ? saveFailed : problem is null ? savedOpened : savedClosed;
+        if (txtHead is not null) txtHead.text = path is null ? words.failedHead : words.savedHead;
+        if (txtPath is not null) txtPath.text = path is null ? words.saveFailed : problem is null ? words.savedOpened : words.savedClosed;
         Up();
     }
 

@@ -13,8 +13,21 @@ namespace Trovasca.Game.Social;
 /// </summary>
 public class UIFBScores : UIScores, IOverlayPage
 {
-    /// <summary>The status line's words, from the game's text file (set by the screens' builder).</summary>
-    public string textOffline = "", textInvite = "", textWaiting = "", textFailed = "", textConnecting = "";
+    /// <summary>The friends' page's words: its status lines and the score post's notes (set by the screens' builder).</summary>
+    public sealed record FriendsWords
+    {
+        public string textOffline { get; init; } = "";
+        public string textInvite { get; init; } = "";
+        public string textWaiting { get; init; } = "";
+        public string textFailed { get; init; } = "";
+        public string textConnecting { get; init; } = "";
+        public string headPosted { get; init; } = "";
+        public string textPosted { get; init; } = "";
+        public string headNotPosted { get; init; } = "";
+        public string textNotBest { get; init; } = "";
+    }
+
+    public FriendsWords friendsWords = new();
 
     /// <summary>[0] shown while not signed in (the invitation), [1] while signed in.</summary>
     public GameObject?[] mainGroups = new GameObject?[2];
@@ -68,7 +81,7 @@ public class UIFBScores : UIScores, IOverlayPage
         int status = sdk is null || !sdk.IsConfigured ? 0 : sdk.LoginInProgress ? 1 : sdk.LastLoginProblem is not null ? 2 : !sdk.IsInitialized ? 3 : 4;
         if (status == _status) return;
         _status = status;
-        if (txtStatus is not null) txtStatus.text = status switch { 0 => textOffline, 1 => textWaiting, 2 => textFailed, 3 => textConnecting, _ => textInvite };
+        if (txtStatus is not null) txtStatus.text = status switch { 0 => friendsWords.textOffline, 1 => friendsWords.textWaiting, 2 => friendsWords.textFailed, 3 => friendsWords.textConnecting, _ => friendsWords.textInvite };
         SetShown(btLogin, status is 2 or 4);
     }
 
@@ -79,14 +92,11 @@ public class UIFBScores : UIScores, IOverlayPage
 
     public void BtDoFacebookLogin() => Controller?.LoginFB();
 
-    /// <summary>The score post's note: its head and line when it went, and when it did not.</summary>
-    public string headPosted = "", textPosted = "", headNotPosted = "", textNotBest = "";
-
     /// <summary>The end-of-game screen's "Postar no Facebook".</summary>
     public void BtPostScore()
     {
         bool posted = controller?.DoFacebookPostScore() ?? false;
-        scene.Services.Get<ShareNotice>()?.ShowMessage(posted ? headPosted : headNotPosted, posted ? textPosted : textNotBest);
+        scene.Services.Get<ShareNotice>()?.ShowMessage(posted ? friendsWords.headPosted : friendsWords.headNotPosted, posted ? friendsWords.textPosted : friendsWords.textNotBest);
     }
 
     public void BtOpen()

@@ -34,10 +34,16 @@ public class QuizController : Component
     public Text? txtResultado;
     public Text? txtExplicacao;
     public Image? resultPanel;
-    public string hintText = "";
-    public string hintDetail = "";
-    public string rightText = "";
-    public string wrongText = "";
+    /// <summary>The result line's words before an answer and after a right or a wrong one (set by the screens' builder).</summary>
+    public sealed record Words
+    {
+        public string hintText { get; init; } = "";
+        public string hintDetail { get; init; } = "";
+        public string rightText { get; init; } = "";
+        public string wrongText { get; init; } = "";
+    }
+
+    public Words words = new();
     /// <summary>Result panel and line colours: [0] before the answer, [1] right, [2] wrong.</summary>
     public Color[] resultPanelColors = [];
     public Color[] resultTextColors = [];
@@ -59,7 +65,7 @@ public class QuizController : Component
         GM?.NoteQuestionAsked(q);
         if (txtTitulo is not null) txtTitulo.text = q.pergunta;
         for (int i = 0; i < alts.Length; i++) alts[i]?.SetAlt(q.Alternativa(i));
-        ShowResult(0, hintText, hintDetail);
+        ShowResult(0, words.hintText, words.hintDetail);
         page?.Open(this);
     }
 
@@ -120,7 +126,7 @@ public class QuizController : Component
             if (q.correta >= 0 && q.correta < alts.Length) alts[q.correta]?.MarkCorrect();
         }
         GM?.NoteQuestionAnswered(q, venceu);
-        ShowResult(venceu ? 1 : 2, venceu ? rightText : wrongText, q.explicacao);
+        ShowResult(venceu ? 1 : 2, venceu ? words.rightText : words.wrongText, q.explicacao);
         alts[id]?.Pop();
         CloseQuiz(venceu);
     }

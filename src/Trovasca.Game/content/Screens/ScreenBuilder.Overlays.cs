@@ -190,10 +190,13 @@ internal static partial class ScreenBuilder
         quiz.resultPanel = result;
         quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
         quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
-        quiz.hintText = c.texts["quiz.hint"];
-        quiz.hintDetail = c.texts["quiz.hintDetail"];
-        quiz.rightText = c.texts["quiz.right"];
-        quiz.wrongText = c.texts["quiz.wrong"];
+        quiz.words = new QuizController.Words
+        {
+            hintText = c.texts["quiz.hint"],
+            hintDetail = c.texts["quiz.hintDetail"],
+            rightText = c.texts["quiz.right"],
+            wrongText = c.texts["quiz.wrong"],
+        };
         quiz.resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")];
         quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
 

@@ -36,7 +36,7 @@ internal static partial class ScreenBuilder
         // An anchored element's pivot is its anchor: positions below are of its nearest edge or corner.
         var pic = UiKit.Anchored(invite, "Picture", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 220));
         UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait(PlayerType.Human, 1)).raycastTarget = false;
-        var status = UiKit.Label(invite, "Status", c.scores.textInvite, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(700, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
+        var status = UiKit.Label(invite, "Status", c.scores.friendsWords.textInvite, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(700, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
         var login = UiKit.Button(invite, "Button " + t["friends.signIn"], t["friends.signIn"], new Vector2(0, 0.5f), new Vector2(300, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
 
         // Signed in: the player and the friends.
@@ -94,7 +94,7 @@ internal static partial class ScreenBuilder
         var sn = noteCanvas.AddComponent<ShareNotice>();
         TextWiring.Notice(t, sn);
         sn.panel = note.gameObject;
-        sn.txtHead = UiKit.Label(note.gameObject, "Head", sn.savedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        sn.txtHead = UiKit.Label(note.gameObject, "Head", sn.words.savedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
         sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
     }
 

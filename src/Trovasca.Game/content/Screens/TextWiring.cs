@@ -21,42 +21,54 @@ public static class TextWiring
         gm.shareSubject = t["share.subject"];
         gm.shareText = t["share.text"];
         Scores(t, scores);
-        scores.textOffline = t["friends.offline"];
-        scores.textInvite = t["friends.invite"];
-        scores.textWaiting = t["friends.waiting"];
-        scores.textFailed = t["friends.failed"];
-        scores.textConnecting = t["friends.connecting"];
-        scores.headPosted = t["friends.posted"];
-        scores.textPosted = t["friends.postSending"];
-        scores.headNotPosted = t["friends.notPosted"];
-        scores.textNotBest = t["friends.postNotBest"];
+        scores.friendsWords = new UIFBScores.FriendsWords
+        {
+            textOffline = t["friends.offline"],
+            textInvite = t["friends.invite"],
+            textWaiting = t["friends.waiting"],
+            textFailed = t["friends.failed"],
+            textConnecting = t["friends.connecting"],
+            headPosted = t["friends.posted"],
+            textPosted = t["friends.postSending"],
+            headNotPosted = t["friends.notPosted"],
+            textNotBest = t["friends.postNotBest"],
+        };
     }
 
     /// <summary>The end screen's result block.</summary>
     public static void Scores(GameTexts t, UIScores scores)
     {
-        scores.recordLine = t["end.record"];
-        scores.placeLine = t["end.place"];
-        scores.outOfTopLine = t["end.outOfTop"];
-        scores.noMessage = t["end.noMessage"];
+        scores.words = new UIScores.Words
+        {
+            recordLine = t["end.record"],
+            placeLine = t["end.place"],
+            outOfTopLine = t["end.outOfTop"],
+            noMessage = t["end.noMessage"],
+        };
     }
 
     /// <summary>The locked mode cards' hint.</summary>
     public static void Locks(GameTexts t, UIBlockerModos locks)
     {
-        locks.hintLine = t["modesPage.unlockHint"];
-        locks.bestLine = t["modesPage.yourBest"];
-        locks.asPedestrian = t["modesPage.unlockAs.human"];
-        locks.asCyclist = t["modesPage.unlockAs.bike"];
+        locks.words = new UIBlockerModos.Words
+        {
+            hintLine = t["modesPage.unlockHint"],
+            bestLine = t["modesPage.yourBest"],
+            asPedestrian = t["modesPage.unlockAs.human"],
+            asCyclist = t["modesPage.unlockAs.bike"],
+        };
     }
 
     public static void Notice(GameTexts t, ShareNotice notice)
     {
-        notice.savedHead = t["share.savedHead"];
-        notice.failedHead = t["share.failedHead"];
-        notice.savedOpened = t["share.savedOpened"];
-        notice.savedClosed = t["share.savedClosed"];
-        notice.saveFailed = t["share.saveFailed"];
+        notice.words = new ShareNotice.Words
+        {
+            savedHead = t["share.savedHead"],
+            failedHead = t["share.failedHead"],
+            savedOpened = t["share.savedOpened"],
+            savedClosed = t["share.savedClosed"],
+            saveFailed = t["share.saveFailed"],
+        };
     }
 
     /// <summary>The pages the browser shows at the end of a sign-in.</summary>
