@@ -374,7 +374,13 @@ public sealed class GameManager : Component, ISceneService
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
     /// <summary>What goes with a shared picture, from the game's text file (set by the screens' builder).</summary>
-    public string shareSubject = "", shareText = "";
+    public sealed record ShareWords
+    {
+        public string subject { get; init; } = "";
+        public string text { get; init; } = "";
+    }
+
+    public ShareWords shareWords = new();
 
     /// <summary>
     /// The share button: the share look goes on and the sharing component takes the picture, which turns
@@ -388,7 +394,7 @@ public sealed class GameManager : Component, ISceneService
         var share = scene.Services.Get<IPictureShare>();
         if (share is null || !share.CanShare) return;
         ui.ShowFacebook(true);
-        share.Share(shareSubject, shareText);
+        share.Share(shareWords.subject, shareWords.text);
     }
 
     // ---------- forwarders: the names the game's code and its builders use ----------

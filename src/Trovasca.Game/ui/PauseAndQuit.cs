@@ -74,7 +74,7 @@ public sealed class PauseAndQuit : Component
         On_Confirm -= LeaveAnswer;
         On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
-        AskConfirm(Ui.questionQuit, "");
+        AskConfirm(Ui.confirmWords.questionQuit, "");
     }
 
     public void ExitAnswer(bool cmd)
@@ -91,7 +91,7 @@ public sealed class PauseAndQuit : Component
         On_Confirm -= LeaveAnswer;
         On_Confirm += LeaveAnswer;
         _askingToLeave = true;
-        AskConfirm(Ui.questionLeaveGame, Ui.detailLeaveGame);
+        AskConfirm(Ui.confirmWords.questionLeaveGame, Ui.confirmWords.detailLeaveGame);
     }
 
     /// <summary>Yes: the run is stored and the menu opens, as the menu button always did; no: back to the pause.</summary>

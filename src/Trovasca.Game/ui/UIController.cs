@@ -199,7 +199,14 @@ public sealed class UIController : Component, ISceneService, IGameScreens, ITraf
     public void LeaveAnswer(bool cmd) => Pause.LeaveAnswer(cmd);
 
     /// <summary>The confirmation's words, from the game's text file (set by the screens' builder).</summary>
-    public string questionQuit = "", questionLeaveGame = "", detailLeaveGame = "";
+    public sealed record ConfirmWords
+    {
+        public string questionQuit { get; init; } = "";
+        public string questionLeaveGame { get; init; } = "";
+        public string detailLeaveGame { get; init; } = "";
+    }
+
+    public ConfirmWords confirmWords = new();
 
     /// <summary>The confirmation popup's question and the smaller line under it; each asker writes its own.</summary>
     public Text? txtConfirmQuestion;

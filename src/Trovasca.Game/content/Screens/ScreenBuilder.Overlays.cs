@@ -226,7 +226,7 @@ internal static partial class ScreenBuilder
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(640, 340), Paper, 34f);
         panel.outlineColor = Red;
         var t = c.texts;
-        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", c.ui.questionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
+        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", c.ui.confirmWords.questionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
         c.ui.txtConfirmDetail = UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink);
         UiKit.Button(panel.gameObject, "Button " + t["common.yes"], t["common.yes"], Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
         // The pad starts on the answer that changes nothing.

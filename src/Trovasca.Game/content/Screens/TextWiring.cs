@@ -15,11 +15,13 @@ public static class TextWiring
 {
     public static void Wire(GameTexts t, UIController ui, GameManager gm, UIFBScores scores)
     {
-        ui.questionQuit = t["confirm.quit"];
-        ui.questionLeaveGame = t["confirm.leaveGame"];
-        ui.detailLeaveGame = t["confirm.leaveGameDetail"];
-        gm.shareSubject = t["share.subject"];
-        gm.shareText = t["share.text"];
+        ui.confirmWords = new UIController.ConfirmWords
+        {
+            questionQuit = t["confirm.quit"],
+            questionLeaveGame = t["confirm.leaveGame"],
+            detailLeaveGame = t["confirm.leaveGameDetail"],
+        };
+        gm.shareWords = new GameManager.ShareWords { subject = t["share.subject"], text = t["share.text"] };
         Scores(t, scores);
         scores.friendsWords = new UIFBScores.FriendsWords
         {
