@@ -23,4 +23,8 @@ public sealed record GameLaunchOptions
     public IShareSheet? ShareSheet { get; init; }
     /// <summary>Reads the social settings' environment variables (tests give their own).</summary>
     public Func<string, string?>? SocialEnvironment { get; init; }
+    /// <summary>The classroom file of <c>--turma</c>; without it, <c>turma.json</c> in the data folder if there is one.</summary>
+    public string? ClassroomFile { get; init; }
+    /// <summary>The lesson's settings once read (tests may give them directly); null when there are none.</summary>
+    public Report.ClassroomSettings? Classroom { get; init; }
 }

@@ -34,6 +34,7 @@ public static class CommandLine
                                     <seconds> screenshot <path>
                                     <seconds> quit
                                   blank lines and lines starting with # are ignored
+          --turma FILE            a lesson's classroom file (default: turma.json in the data folder, if any)
           --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game;
                                   shapes-loose is the same with no part merged;
                                   ranking-soak and ranking-check are the stored ranking's crash check
@@ -92,6 +93,7 @@ public static class CommandLine
                     case "--data-dir": o = o with { DataDir = NonEmpty(a, Next()) }; break;
                     case "--screenshot": o = o with { ScreenshotPath = NonEmpty(a, Next()) }; break;
                     case "--script": o = o with { ScriptPath = NonEmpty(a, Next()) }; break;
+                    case "--turma": o = o with { ClassroomFile = NonEmpty(a, Next()) }; break;
                     case "--window":
                         var (w, h) = ParseSize(Next());
                         o = o with { Width = w, Height = h };

@@ -4,7 +4,7 @@ namespace Trovasca.Game;
 
 /// <summary>
 /// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
-/// friends' page, the lesson) or goes one screen back; in play it opens the pause, and on the main menu it
+/// friends' page, the lesson, the classroom report) or goes one screen back; in play it opens the pause, and on the main menu it
 /// asks whether to quit. The pad's east button does the same.
 /// </summary>
 public sealed class BackKey : Component
@@ -24,6 +24,7 @@ public sealed class BackKey : Component
         // Pages over a screen of their own state: Esc closes the page, not the screen under it.
         if (ui.scoresController is UIFBScores { page.IsOpen: true } friends) { friends.BtClose(); return; }
         if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<LessonView>() is { IsOpen: true } lesson) { lesson.Close(); return; }
+        if (gm.CurrentGameState == GameState.MainMenu && ui.GetComponent<Report.ReportView>() is { IsOpen: true } report) { report.Close(); return; }
         switch (gm.CurrentGameState)
         {
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,

@@ -59,6 +59,7 @@ public static partial class GameSceneBuilder
 
             BuildWorld(ctx);
             TrafficSceneBuilder.Build(ctx);
+            Report.ReportScreen.Build(ctx);
         }
         AddReport(scene, ctx.GameManager);
         return ctx;

@@ -1,0 +1,31 @@
+using Trovasca.Engine;
+
+namespace Trovasca.Game.Report;
+
+/// <summary>
+/// Checks a lesson's question groups against the bank once it is read (in the first frame): a group no question
+/// has is named in the log; when none of them has a question, every group is asked again.
+/// </summary>
+public sealed class LessonGroupsCheck : Component
+{
+    public ClassroomSettings? classroom;
+
+    protected override void LateUpdate()
+    {
+        enabled = false;
+        var quiz = scene.Services.Get<UIController>()?.quizController;
+        var bank = scene.Services.Get<GameManager>()?.xmlManager?.listQuestoes;
+        if (classroom?.QuestionGroups is not { } listed || quiz?.askedGroups is null || bank is null) return;
+        var known = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var q in bank) known.Add(q.grupo);
+        int found = 0;
+        foreach (var g in listed)
+        {
+            if (known.Contains(g)) found++;
+            else Debug.LogWarning($"{classroom.Source}: \"{ClassroomSettings.QuestionGroupsKey}\" names \"{LogText.Escape(g)}\", a group no question of {XmlManagerQuestoes.FileName} has; it is left out.");
+        }
+        if (found > 0) return;
+        quiz.askedGroups = null;
+        Debug.LogWarning($"{classroom.Source}: none of the question groups it names has a question; every group is asked.");
+    }
+}
