@@ -89,7 +89,8 @@ public static class ReportHtml
             sb.Append("</td>");
             if (withArticles) sb.Append("<td class=\"art\">").Append(Html(l.Article.Length > 0 ? l.Article : w.noArticle)).Append("</td>");
             sb.Append("<td class=\"num\"><b>").Append(l.Count.ToString(inv)).Append("</b></td><td>")
-              .Append("<svg width=\"").Append(BarWidth).Append("\" height=\"").Append(BarHeight).Append("\" role=\"img\" aria-label=\"")
+              .Append("<svg width=\"").Append(BarWidth).Append("\" height=\"").Append(BarHeight).Append("\" viewBox=\"0 0 ").Append(BarWidth).Append(' ').Append(BarHeight)
+              .Append("\" preserveAspectRatio=\"none\" role=\"img\" aria-label=\"")
               .Append(l.Count.ToString(inv)).Append("\"><rect width=\"").Append(BarWidth).Append("\" height=\"").Append(BarHeight)
               .Append("\" rx=\"4\" fill=\"#EEF3FB\"/>");
             if (filled > 0)
@@ -141,7 +142,12 @@ public static class ReportHtml
         .num { text-align: right; white-space: nowrap; }
         svg { display: block; }
         .games td { font-size: 13px; padding: 3px 6px; }
-        @media print { body { margin: 0; max-width: none; padding: 0; font-size: 12px; } h1 { font-size: 22px; } }
+        @media print {
+          body { margin: 0; max-width: none; padding: 0; font-size: 10.5px; }
+          h1 { font-size: 19px; } h2 { font-size: 13px; margin: 10px 0 3px; } .meta, .note { margin-bottom: 4px; }
+          td { padding: 1px 5px; } .why, .art, .games td { font-size: 9.5px; } td.mode { font-size: 9.5px; }
+          svg { width: 150px; height: 10px; }
+        }
 
         """;
 }

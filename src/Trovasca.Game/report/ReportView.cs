@@ -70,7 +70,7 @@ public sealed class ReportView : Component
     /// <summary>Writes relatorio.html for what the page shows and says where it went.</summary>
     public void Export()
     {
-        var totals = ReportTotals.Of(_games, SelectedName, 15);
+        var totals = ReportTotals.Of(_games, SelectedName);
         string html = ReportHtml.Build(totals, words, WhoShown, DateTime.Now);
         string? path = null, error = null;
         if (report is null) error = words.notSaved;
