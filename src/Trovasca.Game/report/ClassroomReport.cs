@@ -4,10 +4,10 @@ namespace Trovasca.Game.Report;
 
 /// <summary>
 /// Notes every finished game for the classroom report: the counts of the infraction counter and of the quiz at
-/// the game's start and at its end (the counters the summary line reports), and writes the difference as one
-/// row of <c>partidas.csv</c> once the name is known, when the end screen is left. A game left through the
-/// pause's "Menu" gets its row at once, with the name last used. Every frame only compares a few numbers; a
-/// scene without a data folder (the tests' own) keeps no report at all.
+/// the game's start, and writes what they grew by as one row of <c>partidas.csv</c> once the name is known, when
+/// the end screen is left. Counted then, a run's rows share out its counters whole: they add up to the summary
+/// line's. A game left through the pause's "Menu" gets its row at once, with the name last used. Every frame only
+/// compares a few numbers; a scene without a data folder (the tests' own) keeps no report at all.
 /// </summary>
 public sealed class ClassroomReport : Component
 {
@@ -21,7 +21,8 @@ public sealed class ClassroomReport : Component
     private PlayerType _mode;
     private int _lastDistance, _lastScore;
     // A game that reached the end screen, waiting there for the name.
-    private GameRecord? _awaitingName;
+    private FinishedGame? _ended;
+    private DateTime _endedAt;
 
     /// <summary>Whether games are noted at all: there is a data folder to keep them in.</summary>
     public bool Keeping => store.Folder is not null;
@@ -39,13 +40,14 @@ public sealed class ClassroomReport : Component
             _finishedSeen = gm.finishedGames.Count;
             if (_running)
             {
-                _awaitingName = Finished(gm, gm.finishedGames[^1]);
+                _ended = gm.finishedGames[^1];
+                _endedAt = DateTime.Now;
                 _running = false;
             }
         }
         // Leaving the end screen ("Jogar de novo", "Menu", Esc) keeps the name typed there.
-        if (_awaitingName is not null && gm.CurrentGameState != GameState.Ending) CommitAwaiting(gm);
-        // A game that went away without an end: "Menu" on the pause, after its question.
+        if (_ended is not null && gm.CurrentGameState != GameState.Ending) CommitEnded(gm);
+        // A game that went away without an end: "Menu" on the pause.
         if (_running && (gm.gamesStarted != _game || gm.currentPlayer is null))
         {
             _running = false;
@@ -77,10 +79,7 @@ public sealed class ClassroomReport : Component
         _running = true;
     }
 
-    private GameRecord Finished(GameManager gm, FinishedGame game)
-        => Record(gm, DateTime.Now, game.distance, game.score, game.endedBy);
-
-    /// <summary>This game's counts so far: the counters now less what they were at its start.</summary>
+    /// <summary>This game's counts: the counters now less what they were at its start.</summary>
     private GameRecord Record(GameManager gm, DateTime when, int distance, int energy, GameOverCause? endedBy)
     {
         var counter = scene.Services.Get<InfractionCounter>();
@@ -100,11 +99,11 @@ public sealed class ClassroomReport : Component
         return new GameRecord(when, gm.currentPlayerName, _mode, distance, energy, endedBy, infractions, good, question, right);
     }
 
-    private void CommitAwaiting(GameManager gm)
+    private void CommitEnded(GameManager gm)
     {
-        var game = _awaitingName! with { Name = gm.currentPlayerName };
-        _awaitingName = null;
-        store.Add(game);
+        var game = _ended!.Value;
+        _ended = null;
+        store.Add(Record(gm, _endedAt, game.distance, game.score, game.endedBy));
     }
 
     /// <summary>
@@ -114,7 +113,7 @@ public sealed class ClassroomReport : Component
     public void FlushOnExit()
     {
         var gm = scene.Services.Get<GameManager>();
-        if (_awaitingName is not null && gm is not null) CommitAwaiting(gm);
+        if (_ended is not null && gm is not null) CommitEnded(gm);
         store.Write();
     }
 

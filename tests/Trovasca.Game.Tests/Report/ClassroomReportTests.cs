@@ -65,6 +65,7 @@ public sealed class ClassroomReportTests : IDisposable
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         counter.crosswalk++;
         EndGame(f, GameOverCause.Crash);
+        counter.yellow++; // counted on the end screen, still this game's
         TypeName(f, "=Ana;1");
         f.Press("Jogar de novo");
         f.TickSeconds(2f);
@@ -85,7 +86,7 @@ public sealed class ClassroomReportTests : IDisposable
         Assert.Equal(("=Ana;1", PlayerType.Human, GameOverCause.Crash, (int?)question.id, (bool?)true), (first.Name, first.Mode, first.EndedBy, first.QuestionId, first.AnsweredRight));
         Assert.Equal(("Bia", GameOverCause.Countdown, (int?)null, (bool?)null), (second.Name, second.EndedBy, second.QuestionId, second.AnsweredRight));
         int K(string kind) => Array.IndexOf(ReportRules.Kinds, kind);
-        Assert.Equal((2, 1, 0, 0), (first.Infractions[K("redLight")], first.Infractions[K("crosswalk")], first.Infractions[K("speeding")], first.Infractions[K("forbiddenLane")]));
+        Assert.Equal((2, 1, 1, 0, 0), (first.Infractions[K("redLight")], first.Infractions[K("crosswalk")], first.Infractions[K("yellow")], first.Infractions[K("speeding")], first.Infractions[K("forbiddenLane")]));
         Assert.Equal((0, 0, 1, 3), (second.Infractions[K("redLight")], second.Infractions[K("crosswalk")], second.Infractions[K("speeding")], second.Infractions[K("forbiddenLane")]));
         // Kind by kind, the rows hold exactly what the summary line counts for the run.
         Assert.Equal(counter.ToReport().Values, ReportRules.Kinds.Select((_, k) => first.Infractions[k] + second.Infractions[k]));
