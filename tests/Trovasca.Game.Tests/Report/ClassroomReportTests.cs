@@ -214,6 +214,44 @@ public sealed class ClassroomReportTests : IDisposable
     }
 
     [Fact]
+    public void The_pad_alone_reaches_the_page_goes_through_its_buttons_and_B_closes_it()
+    {
+        WriteGames(PartidasCsvTests.Game("Ana"), PartidasCsvTests.Game("Bia"));
+        var f = InDataFolder();
+        f.scene.Input.gamepad.SetConnected(true);
+        void Pad(PadButton button)
+        {
+            f.scene.Input.gamepad.PressButton(button);
+            f.Tick();
+            f.scene.Input.gamepad.ReleaseButton(button);
+            f.TickSeconds(0.8f);
+        }
+        string? Focused() => f.scene.UI.focusedButton?.Label;
+        f.TickSeconds(4.6f);
+        Assert.Equal("Jogar", Focused());
+        Pad(PadButton.DpadLeft);
+        Assert.Equal("Relatório", Focused());
+        Pad(PadButton.South);
+        var view = f.ui.GetComponent<ReportView>()!;
+        Assert.True(view.IsOpen);
+        Assert.Equal("<", Focused());
+        Pad(PadButton.DpadRight);
+        Assert.Equal(">", Focused());
+        Pad(PadButton.South);
+        Assert.Equal("Ana", view.SelectedName);
+        Pad(PadButton.DpadLeft);
+        Pad(PadButton.DpadDown);
+        Assert.Equal("Voltar", Focused());
+        Pad(PadButton.DpadRight);
+        Assert.Equal("Exportar", Focused());
+        Pad(PadButton.South);
+        Assert.NotNull(view.LastExport);
+        Pad(PadButton.East);
+        Assert.False(view.IsOpen);
+        Assert.False(f.ui.confirmationPopup.IsOpen);
+    }
+
+    [Fact]
     public void With_no_game_yet_the_page_says_so_and_the_export_says_there_is_nothing_yet()
     {
         var f = InDataFolder();
