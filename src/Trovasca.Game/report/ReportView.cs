@@ -86,12 +86,15 @@ public sealed class ReportView : Component
 
     private string WhoShown => SelectedName is { } n ? ReportHtml.ShownName(n) : words.everyone;
 
+    /// <summary>A name on the page: what the game's font draws (a file edited by hand may hold anything).</summary>
+    private static string OnScreen(string name) => ReportHtml.ShownName(PlayerNames.CleanStored(name));
+
     private void Fill()
     {
         var totals = ReportTotals.Of(_games, SelectedName, gameRows.Length);
         Shown = totals;
         var inv = CultureInfo.InvariantCulture;
-        Set(txtWho, words.who + " " + WhoShown);
+        Set(txtWho, words.who + " " + (SelectedName is { } n ? OnScreen(n) : words.everyone));
         Set(txtCount, words.gamesCount.Replace("{count}", totals.Games.ToString(inv), StringComparison.Ordinal));
         txtNone?.gameObject.SetActive(totals.Games == 0);
         for (int i = 0; i < gameRows.Length; i++)
@@ -103,7 +106,7 @@ public sealed class ReportView : Component
             var cells = gameCells[i];
             string[] values =
             [
-                g.When.ToString("dd/MM HH:mm", inv), ReportHtml.ShownName(g.Name), words.modeNames[(int)g.Mode is >= 0 and <= 2 ? (int)g.Mode : 2],
+                g.When.ToString("dd/MM HH:mm", inv), OnScreen(g.Name), words.modeNames[(int)g.Mode is >= 0 and <= 2 ? (int)g.Mode : 2],
                 g.Distance.ToString(inv) + " m", words.Ending(g.EndedBy), g.InfractionTotal.ToString(inv),
             ];
             for (int c = 0; c < cells.Length && c < values.Length; c++) Set(cells[c], values[c]);
