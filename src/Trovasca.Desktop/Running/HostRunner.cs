@@ -217,7 +217,7 @@ public sealed class HostRunner : IScriptHost
         {
             build(scene, new GameLaunchOptions
             {
-                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
+                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay,
                 ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
             });
             return true;

@@ -30,7 +30,6 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
     private Vector2 _clickAt;
     private int _clickFrame = -1;
 
-    public bool Finished => _next >= commands.Count && _drag is null && _clicks.Count == 0 && _clickFrame < 0 && _release.Count == 0;
     /// <summary>Script problems met while playing (a button that never showed up).</summary>
     public int Warnings { get; private set; }
 

@@ -14,7 +14,6 @@ public sealed class GameManager : Component
     public const float FATOR_KMH_TO_MS = 3.6f;
     public const int MAX_SCORE = 99999;
     public const int START_SCORE = 500;
-    public const float MIXER_SILENT = GameAudio.MIXER_SILENT;
 
     /// <summary>The GameManager of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
     public static GameManager? instance { get => SceneServices.Ambient<GameManager>(); set => SceneServices.SetAmbient(value); }

@@ -23,7 +23,6 @@ public sealed class TovaShare : Component
     public string? lastPath { get; private set; }
     /// <summary>Why the last hand-over failed; null when it worked.</summary>
     public string? lastProblem { get; private set; }
-    public ShareIntent? lastIntent { get; private set; }
     /// <summary>Shares finished (written and handed over, or failed), for tests and the log.</summary>
     public int finished { get; private set; }
 
@@ -111,7 +110,6 @@ public sealed class TovaShare : Component
             }
             main.Post(() =>
             {
-                lastIntent = intent;
                 Finish(intent is null ? null : path, problem);
             });
         });

@@ -252,9 +252,6 @@ public class IndependentVehicle : BaseInteractable
         _turning = true;
     }
 
-    /// <summary>A curve is in progress.</summary>
-    public bool isTurning => _turning;
-
     protected override void LateUpdate()
     {
         if (!_turning || _pivot is null) return;

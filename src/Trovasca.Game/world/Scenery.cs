@@ -111,9 +111,6 @@ public sealed class Scenery : Component, IStatable, IResetTemps
         }
     }
 
-    /// <summary>Whether a curve turn is under way.</summary>
-    public bool isTurning => _turn is { active: true };
-
     private CurveTurn? _turn;
 
     /// <summary>

@@ -8,17 +8,6 @@ internal sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, s
 {
     /// <summary>The same kind worded for one event, by variant name (<see cref="PopupVariants"/>).</summary>
     public Dictionary<string, PopupDesign> Variants { get; init; } = [];
-
-    /// <summary>Every text of the design and its variants, for checks over the file.</summary>
-    public IEnumerable<string> AllTexts()
-    {
-        yield return Title;
-        foreach (var m in Human) yield return m;
-        foreach (var m in Bike) yield return m;
-        foreach (var m in Car) yield return m;
-        foreach (var v in Variants.Values)
-            foreach (var t in v.AllTexts()) yield return t;
-    }
 }
 
 /// <summary>
