@@ -133,6 +133,23 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void TheSummaryTellsWhenTheMenuCouldFirstBeClickedAndTheFirstMinutesPlayFrames()
+    {
+        using var dir = new TempDir();
+        // Nobody at the screens: the splash ends, the menu comes up and stays.
+        var (code, summary, _) = Run(new HostOptions { Seconds = 6, Seed = 12345, DataDir = dir.Path }, Game.GameApp.Build);
+        Assert.Equal(0, code);
+        var r = summary!.Value;
+        double ready = r.GetProperty("menuReadyMs").GetDouble();
+        Assert.InRange(ready, 1, r.GetProperty("wallMs").GetDouble() + 1000); // counted from the run's start here
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("firstMinutePlayFrameMsP50").ValueKind); // no play
+
+        // A run that plays: its first minute has frames, the menu was passed by at once.
+        var (_, played, _) = Run(new HostOptions { Seconds = 20, Seed = 12345, DataDir = dir.Path, Mode = 0, Autoplay = true }, Game.GameApp.Build);
+        Assert.True(played!.Value.GetProperty("firstMinutePlayFrameMsP50").GetDouble() > 0);
+    }
+
+    [Fact]
     public void PlayFramesLeaveOutTheSplashAndMenus()
     {
         using var dir = new TempDir();

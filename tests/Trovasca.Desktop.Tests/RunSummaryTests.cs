@@ -10,7 +10,7 @@ public class RunSummaryTests
     {
         Frames = 600, SimSeconds = 10.0000004, WallMs = 1234.56, FrameMsP50 = 1.2345, FrameMsP99 = 4.5,
         AllocBytesPerFrame = 0, GcCount = 0, PoolBuilt = 42, Exceptions = 1, FirstFrameMs = null,
-        PlayFrameMsP50 = 2.25, TrianglesP50 = 21_000,
+        PlayFrameMsP50 = 2.25, TrianglesP50 = 21_000, MenuReadyMs = 4321.06, FirstMinutePlayFrameMsP50 = 3.5,
     };
 
     [Fact]
@@ -29,7 +29,7 @@ public class RunSummaryTests
         using var doc = JsonDocument.Parse(line);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions",
-            "firstFrameMs", "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
+            "firstFrameMs", "menuReadyMs", "firstMinutePlayFrameMsP50", "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "distance", "modes", "broken", "nan", "title"], names);
         var r = doc.RootElement;
         Assert.Equal(600, r.GetProperty("frames").GetInt64());
         Assert.Equal(10.0, r.GetProperty("simSeconds").GetDouble());
@@ -37,6 +37,8 @@ public class RunSummaryTests
         Assert.Equal(JsonValueKind.Null, r.GetProperty("firstFrameMs").ValueKind);
         Assert.Equal(2.25, r.GetProperty("playFrameMsP50").GetDouble());
         Assert.Equal(21_000, r.GetProperty("trianglesP50").GetInt32());
+        Assert.Equal(4321.1, r.GetProperty("menuReadyMs").GetDouble());
+        Assert.Equal(3.5, r.GetProperty("firstMinutePlayFrameMsP50").GetDouble());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("playFrameMsP99").ValueKind);
         Assert.Equal(123.5, r.GetProperty("distance").GetDouble());
         Assert.Equal(2, r.GetProperty("modes").GetProperty("carro").GetInt32());

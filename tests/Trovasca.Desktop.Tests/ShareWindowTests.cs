@@ -59,7 +59,8 @@ public class ShareWindowTests
         Assert.Contains(Engine.Debug.RecentLines(), l => l.Contains("file manager could not be opened") && l.Contains(file));
         Assert.True(notice!.isShown);
         // The note names the place in words; the path itself is for the log.
-        Assert.Equal(ShareNotice.SavedClosed, notice.txtPath!.text);
+        Assert.Equal(notice.savedClosed, notice.txtPath!.text);
+        Assert.Contains("Abra a pasta", notice.txtPath.text);
         Assert.DoesNotContain(dir.Path, notice.txtPath.text);
     }
 }

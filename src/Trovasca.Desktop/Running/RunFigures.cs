@@ -16,6 +16,10 @@ public sealed record RunFigures
     public int Exceptions { get; init; }
     /// <summary>From the start of the process to the first frame on screen; null without a window.</summary>
     public double? FirstFrameMs { get; init; }
+    /// <summary>From the start of the process to the first frame in which the main menu's "Jogar" takes a click; null when it never did.</summary>
+    public double? MenuReadyMs { get; init; }
+    /// <summary>Median play frame over the first 60 s of play (the runtime still compiling), null without play.</summary>
+    public double? FirstMinutePlayFrameMsP50 { get; init; }
     /// <summary>Play frames only (the game running, time going); null when there were none.</summary>
     public long PlayFrames { get; init; }
     /// <summary>Allocation per frame over play after its first frames; null when play was too short.</summary>

@@ -17,7 +17,14 @@ internal sealed class RunMeasure
     private readonly PlayFrames _play = new() { KeepSections = Environment.GetEnvironmentVariable(PlayFrames.SectionsVariable) == "1" };
     private long _warmFrames = -1, _warmBytes;
     private int _warmCollections;
-    private double? _firstFrameMs;
+    private double? _firstFrameMs, _menuReadyMs;
+    private readonly FrameTimes _firstMinute = new();
+    private double _playSeconds;
+
+    /// <summary>Seconds of play that count as the first minute.</summary>
+    public const double FirstMinuteSeconds = 60;
+    /// <summary>The main menu's button that starts everything.</summary>
+    public const string MenuPlayLabel = "Jogar";
 
     /// <param name="wall">Runs since the scene was made, for the run's wall time.</param>
     /// <param name="startedAt">When the process began, for the time to the first frame.</param>
@@ -41,10 +48,16 @@ internal sealed class RunMeasure
         _times.Add(frameMs);
         if (IsPlayFrame(scene))
         {
+            if (_playSeconds < FirstMinuteSeconds) _firstMinute.Add(frameMs);
+            _playSeconds += scene.Time.deltaTime;
             _play.Add(frameMs, window?.LastFrame, window?.LastSections);
             _play.NoteAllocated(GC.GetAllocatedBytesForCurrentThread(), Frames);
         }
         if (Frames == 1 && window is not null) _firstFrameMs = (DateTime.UtcNow - _startedAt).TotalMilliseconds;
+        // Looked for only until found: the button is in this frame's draw list once the menu can take it.
+        if (_menuReadyMs is null && GameManager.instance is { IsDestroyed: false, CurrentGameState: GameState.MainMenu }
+            && scene.UI.FindClickableButton(MenuPlayLabel) is not null)
+            _menuReadyMs = (DateTime.UtcNow - _startedAt).TotalMilliseconds;
 
         if (_warmFrames < 0 && scene.Time.unscaledTime >= _warmup - 1e-6)
         {
@@ -67,6 +80,8 @@ internal sealed class RunMeasure
         PoolBuilt = scene.Pool.TotalBuilt,
         Exceptions = scene.ComponentExceptionCount + HostExceptions,
         FirstFrameMs = _firstFrameMs,
+        MenuReadyMs = _menuReadyMs,
+        FirstMinutePlayFrameMsP50 = _firstMinute.Count == 0 ? null : _firstMinute.Percentile(50),
         PlayFrames = _play.Count,
         PlayAllocBytesPerFrame = _play.AllocBytesPerFrame,
         PlayFrameMsP50 = _play.MsPercentile(50),

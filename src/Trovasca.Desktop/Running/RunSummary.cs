@@ -17,7 +17,7 @@ public static class RunSummary
     };
 
     private static readonly string[] HostFields =
-        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions", "firstFrameMs",
+        ["frames", "simSeconds", "wallMs", "frameMsP50", "frameMsP99", "allocBytesPerFrame", "gcCount", "poolBuilt", "exceptions", "firstFrameMs", "menuReadyMs", "firstMinutePlayFrameMsP50",
          "playFrames", "playAllocBytesPerFrame", "playFrameMsP50", "playFrameMsP99", "trianglesP50", "verticesP50", "drawsP50", "glyphsP50", "sectionsMsP50"];
 
     public static string Format(RunFigures f, RunReport report)
@@ -36,6 +36,8 @@ public static class RunSummary
             w.WriteNumber("poolBuilt", f.PoolBuilt);
             w.WriteNumber("exceptions", f.Exceptions);
             if (f.FirstFrameMs is { } ff) w.WriteNumber("firstFrameMs", Math.Round(ff, 1)); else w.WriteNull("firstFrameMs");
+            if (f.MenuReadyMs is { } mr) w.WriteNumber("menuReadyMs", Math.Round(mr, 1)); else w.WriteNull("menuReadyMs");
+            WriteOptional(w, "firstMinutePlayFrameMsP50", f.FirstMinutePlayFrameMsP50);
             w.WriteNumber("playFrames", f.PlayFrames);
             WriteOptional(w, "playAllocBytesPerFrame", f.PlayAllocBytesPerFrame);
             WriteOptional(w, "playFrameMsP50", f.PlayFrameMsP50);

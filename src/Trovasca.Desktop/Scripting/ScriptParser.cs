@@ -18,6 +18,16 @@ public static class ScriptParser
     /// <summary>Every key a script may press, by name (the names of <see cref="Key"/>).</summary>
     public static readonly string KeyNames = string.Join(' ', Enum.GetNames<Key>().Where(n => n != nameof(Key.None)));
 
+    /// <summary>The pad's buttons by name: where they sit, A and B as the game's texts call them, the D-pad's arrows.</summary>
+    private static readonly (string Name, PadButton Button)[] PadNames =
+    [
+        ("A", PadButton.South), ("B", PadButton.East), ("South", PadButton.South), ("East", PadButton.East),
+        ("West", PadButton.West), ("North", PadButton.North), ("Start", PadButton.Start), ("Back", PadButton.Back),
+        ("Up", PadButton.DpadUp), ("Down", PadButton.DpadDown), ("Left", PadButton.DpadLeft), ("Right", PadButton.DpadRight),
+    ];
+
+    public static readonly string PadButtonNames = string.Join(' ', PadNames.Select(p => p.Name));
+
     public const int MaxBytes = 16 * 1024 * 1024;
 
     public static List<ScriptCommand> ParseFile(string path)
@@ -88,12 +98,7 @@ public static class ScriptParser
                 if (name is null) throw new FormatException($"unknown key '{args}'; keys are {KeyNames}");
                 return new ScriptCommand(lineNumber, time, ScriptCommandKind.Key) { Key = Enum.Parse<Key>(name) };
             case "drag":
-                var n = args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-                if (n.Length != 5) throw new FormatException("drag needs x1 y1 x2 y2 durationSeconds");
-                var v = new float[5];
-                for (int k = 0; k < 5; k++)
-                    if (!float.TryParse(n[k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]) || !float.IsFinite(v[k]))
-                        throw new FormatException($"'{n[k]}' is not a number");
+                var v = Numbers(args, 5, "drag needs x1 y1 x2 y2 durationSeconds");
                 if (v[4] < 0 || v[4] > 600) throw new FormatException("the drag duration must be between 0 and 600 seconds");
                 return new ScriptCommand(lineNumber, time, ScriptCommandKind.Drag) { X1 = v[0], Y1 = v[1], X2 = v[2], Y2 = v[3], Duration = v[4] };
             case "click":
@@ -105,12 +110,34 @@ public static class ScriptParser
             case "screenshot":
                 if (args.Length == 0) throw new FormatException("screenshot needs a file path");
                 return new ScriptCommand(lineNumber, time, ScriptCommandKind.Screenshot) { Text = args };
+            case "pad":
+                if (args.Length == 0) throw new FormatException($"pad needs a button name: {PadButtonNames}");
+                foreach (var (padName, button) in PadNames)
+                    if (string.Equals(padName, args, StringComparison.OrdinalIgnoreCase))
+                        return new ScriptCommand(lineNumber, time, ScriptCommandKind.Pad) { Pad = button };
+                throw new FormatException($"unknown pad button '{args}'; buttons are {PadButtonNames}");
+            case "stick":
+                var sv = Numbers(args, 3, "stick needs x y durationSeconds (x and y from -1 to 1, y up)");
+                if (MathF.Abs(sv[0]) > 1 || MathF.Abs(sv[1]) > 1) throw new FormatException("the stick's x and y go from -1 to 1");
+                if (sv[2] < 0 || sv[2] > 600) throw new FormatException("the stick's duration must be between 0 and 600 seconds");
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Stick) { X1 = sv[0], Y1 = sv[1], Duration = sv[2] };
             case "quit":
                 if (args.Length != 0) throw new FormatException("quit takes no arguments");
                 return new ScriptCommand(lineNumber, time, ScriptCommandKind.Quit);
             default:
-                throw new FormatException($"unknown command '{word}'; commands are key, drag, click, type, screenshot, quit");
+                throw new FormatException($"unknown command '{word}'; commands are key, drag, click, type, pad, stick, screenshot, quit");
         }
+    }
+
+    private static float[] Numbers(string args, int count, string usage)
+    {
+        var n = args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (n.Length != count) throw new FormatException(usage);
+        var v = new float[count];
+        for (int k = 0; k < count; k++)
+            if (!float.TryParse(n[k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]) || !float.IsFinite(v[k]))
+                throw new FormatException($"'{n[k]}' is not a number");
+        return v;
     }
 
     private static (string Word, string Remainder) SplitWord(string s)

@@ -13,8 +13,9 @@ public interface IScriptHost
 }
 
 /// <summary>
-/// Plays an input script against the frame clock: keys, typed text and button clicks go into the scene's
-/// input; drags and clicks drive the pointer (touch 0) while they last.
+/// Plays an input script against the frame clock: keys, typed text, pad buttons and the stick go into the
+/// scene's input; drags and clicks drive the pointer (touch 0) while they last. A script that uses the pad
+/// plays as a pad plugged in from its start, as a child who picks one up would.
 /// </summary>
 public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost host)
 {
@@ -22,6 +23,10 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
     public const double ClickPatienceSeconds = 2.0;
 
     private readonly List<Key> _release = [];
+    private readonly List<PadButton> _padRelease = [];
+    private readonly bool _usesPad = commands.Any(c => c.Kind is ScriptCommandKind.Pad or ScriptCommandKind.Stick);
+    private ScriptCommand? _stick;
+    private double _stickEnd;
     private int _next;
     private ScriptCommand? _drag;
     private double _dragStart;
@@ -30,6 +35,8 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
     private Vector2 _clickAt;
     private int _clickFrame = -1;
 
+    public bool Finished => _next >= commands.Count && _drag is null && _clicks.Count == 0 && _clickFrame < 0 && _release.Count == 0
+        && _padRelease.Count == 0 && _stick is null;
     /// <summary>Script problems met while playing (a button that never showed up).</summary>
     public int Warnings { get; private set; }
 
@@ -44,6 +51,10 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
         // Keys pressed last frame are released now: a key press lasts one frame.
         foreach (var k in _release) scene.Input.ReleaseKey(k);
         _release.Clear();
+        var pad = scene.Input.gamepad;
+        if (_usesPad && !pad.connected) pad.SetConnected(true);
+        foreach (var b in _padRelease) pad.ReleaseButton(b);
+        _padRelease.Clear();
 
         while (_next < commands.Count && commands[_next].Time <= now)
         {
@@ -55,6 +66,14 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
                     _release.Add(c.Key);
                     break;
                 case ScriptCommandKind.Type: scene.Input.Type(c.Text); break;
+                case ScriptCommandKind.Pad:
+                    pad.PressButton(c.Pad);
+                    _padRelease.Add(c.Pad);
+                    break;
+                case ScriptCommandKind.Stick:
+                    _stick = c;
+                    _stickEnd = now + c.Duration;
+                    break;
                 case ScriptCommandKind.Screenshot: host.Screenshot(c.Text); break;
                 case ScriptCommandKind.Quit: host.Quit(); break;
                 case ScriptCommandKind.Drag:
@@ -64,6 +83,14 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
                     _clicks.Enqueue(c); // one after the other: each needs two frames of the pointer
                     break;
             }
+        }
+
+        // Held every frame, as a thumb holds it (a real pad's reading would put it back), then let go to the centre.
+        if (_stick is { } st)
+        {
+            bool over = now >= _stickEnd && now > st.Time;
+            pad.SetLeftStick(over ? Vector2.Zero : new Vector2(st.X1, st.Y1));
+            if (over) _stick = null;
         }
 
         while (_clicks.TryPeek(out var wc) && _drag is null && _clickFrame < 0)

@@ -10,7 +10,7 @@ using Trovasca.Engine;
 
 namespace Trovasca.Desktop.Window;
 
-/// <summary>The Raylib window: drawing, keyboard and mouse, screenshots and sound output.</summary>
+/// <summary>The Raylib window: drawing, keyboard, mouse and gamepad, screenshots and sound output.</summary>
 public sealed class DesktopWindow : IHostWindow
 {
     private readonly TextureCache _textures = new();
@@ -75,12 +75,42 @@ public sealed class DesktopWindow : IHostWindow
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and <= 0xFFFF and not 127 && !char.IsSurrogate((char)c)) input.Type((char)c);
 
+        ReadGamepad(input.gamepad);
+
         pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The mouse comes in screen coordinates, which differ from pixels on high-density displays.
         var m = Raylib.GetMousePosition();
         float sx = Width / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Height / (float)Math.Max(1, Raylib.GetScreenHeight());
         pointer = new Vector2(m.X * sx, Height - m.Y * sy);
+    }
+
+    private int _pad = -1;
+
+    /// <summary>The first pad there is, kept while it stays; the game hears its buttons and its left stick.</summary>
+    private void ReadGamepad(GamepadState pad)
+    {
+        if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad))
+        {
+            Engine.Debug.Log($"Gamepad {_pad} went away.");
+            _pad = -1;
+            pad.SetConnected(false);
+        }
+        if (_pad < 0)
+        {
+            for (int i = 0; i < PadMap.PadsLookedFor && _pad < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) _pad = i;
+            if (_pad < 0) return;
+            Engine.Debug.Log($"Gamepad {_pad}: {LogText.Escape(Raylib.GetGamepadName_(_pad))}.");
+            pad.SetConnected(true);
+        }
+        foreach (var (rb, gb) in PadMap.Buttons)
+        {
+            if (Raylib.IsGamepadButtonPressed(_pad, rb)) pad.PressButton(gb);
+            else if (Raylib.IsGamepadButtonReleased(_pad, rb)) pad.ReleaseButton(gb);
+        }
+        // Raylib's stick y grows downwards; the game's grows upwards, as its touches' do.
+        pad.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY)));
     }
 
     public void Draw(Scene scene)

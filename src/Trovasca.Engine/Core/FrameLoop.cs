@@ -2,7 +2,7 @@ namespace Trovasca.Engine;
 
 /// <summary>
 /// The order of one frame, written down once:
-/// 1 time (then work posted from other threads, then pointer input to the UI); 2 pending Start calls; 3 physics (only when dt &gt; 0): trigger enter/exit, then the queued handlers;
+/// 1 time (then work posted from other threads, then pointer and gamepad input to the UI); 2 pending Start calls; 3 physics (only when dt &gt; 0): trigger enter/exit, then the queued handlers;
 /// 4 Update; 5 routines waiting for the next frame or for seconds, then tweens; 6 LateUpdate (then the UI draw list); 7 the host draws;
 /// 8 end-of-frame routines, delayed calls, pool returns, deferred destroys, the settings flush.
 /// </summary>
@@ -23,9 +23,11 @@ public sealed class FrameLoop(Scene scene)
         CurrentStep = FrameStep.MainThread;
         scene.MainThread.Drain(scene);
 
-        // Pointer input reaches the UI against what was on screen last frame.
+        // Pointer and pad input reach the UI against what was on screen last frame.
         CurrentStep = FrameStep.Input;
+        scene.Input.BeginFrame();
         scene.UI.ProcessPointer();
+        scene.UI.ProcessGamepad();
 
         CurrentStep = FrameStep.Start;
         RunStarts();

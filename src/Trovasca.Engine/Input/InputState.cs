@@ -1,6 +1,6 @@
 namespace Trovasca.Engine;
 
-/// <summary>Touches and keys of the current frame; the host (or a test) fills it before each frame.</summary>
+/// <summary>Touches, keys and the gamepad of the current frame; the host (or a test) fills it before each frame.</summary>
 public sealed class InputState
 {
     private readonly Touch[] _touches = new Touch[10];
@@ -9,6 +9,8 @@ public sealed class InputState
     private readonly System.Text.StringBuilder _typed = new();
 
     public int touchCount { get; private set; }
+    /// <summary>The first pad the host found; nothing connected and nothing pressed without one.</summary>
+    public GamepadState gamepad { get; } = new();
     public Touch GetTouch(int index) => index >= 0 && index < touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public bool GetKeyDown(Key key) => _down[(int)key];
@@ -31,10 +33,14 @@ public sealed class InputState
     public void Type(char c) => _typed.Append(c);
     public void Type(string s) => _typed.Append(s);
 
-    /// <summary>End of frame: key-down flags and typed text last one frame.</summary>
+    /// <summary>Start of the frame, before anything reads the input: the pad's stick becomes this frame's push.</summary>
+    internal void BeginFrame() => gamepad.BeginFrame();
+
+    /// <summary>End of frame: key-down flags, pad presses and typed text last one frame.</summary>
     internal void EndFrame()
     {
         Array.Clear(_down);
         _typed.Clear();
+        gamepad.EndFrame();
     }
 }

@@ -4,9 +4,10 @@ namespace Trovasca.Engine;
 
 /// <summary>
 /// The UI of one scene: the reference canvas scaled to the window, the draw list, pointer input
-/// (touch 0) with hit-testing through canvas groups, and keyboard focus for text fields.
+/// (touch 0) with hit-testing through canvas groups, keyboard focus for text fields, and the gamepad's
+/// focus on buttons (UISystem.Pad.cs).
 /// </summary>
-public sealed class UISystem(Scene scene)
+public sealed partial class UISystem(Scene scene)
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
@@ -78,6 +79,7 @@ public sealed class UISystem(Scene scene)
             }
             Visit(c.transform, alpha, blocks, interactable, c);
         }
+        AddFocusRing();
         return _draw;
     }
 
@@ -178,6 +180,7 @@ public sealed class UISystem(Scene scene)
         {
             var hit = Raycast(pos, out var inter);
             _pressed = inter && hit is not null ? ControlOf(hit) : null;
+            PointerTookOver(_pressed);
             if (focusedField is not null && _pressed != focusedField) Unfocus();
             if (_pressed is InputField f && f.interactable) { focusedField = f; f.isFocused = true; }
         }

@@ -16,6 +16,8 @@ public sealed class SessionDirector : Component
     public int character;
     /// <summary>Answer every quiz right (the autopilot plays by the rules).</summary>
     public bool alwaysRight;
+    /// <summary>The end screen's button it presses to play again (its label in the game's text file).</summary>
+    public string playAgainLabel = "";
 
     private bool _started;
     private float _quizSeen = -1f, _endSeen = -1f;
@@ -56,7 +58,7 @@ public sealed class SessionDirector : Component
             else if (now - _endSeen >= REACTION_SECONDS)
             {
                 _endSeen = -1f;
-                var again = scene.UI.FindClickableButton("Jogar de novo");
+                var again = scene.UI.FindClickableButton(playAgainLabel);
                 if (again is not null) again.Click();
                 else gm.DoResetGame(false);
             }

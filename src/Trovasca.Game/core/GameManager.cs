@@ -370,8 +370,8 @@ public sealed class GameManager : Component
 
     public void SetPlayerName(string value) => currentPlayerName = PlayerNames.Clean(value);
 
-    public const string ShareSubject = "Trovasca!";
-    public const string ShareText = "Trovasca: o jogo. Jogue você também essa divertida ação do Quelmar!";
+    /// <summary>What goes with a shared picture, from the game's text file (set by the screens' builder).</summary>
+    public string shareSubject = "", shareText = "";
 
     /// <summary>
     /// The share button: the share look goes on and the sharing component takes the picture, which turns
@@ -385,7 +385,7 @@ public sealed class GameManager : Component
         var share = TovaShare.Instance;
         if (!share.m_canShareImage) return;
         ui.ShowFacebook(true);
-        share.TakeScreenShotAndShare(ShareSubject, ShareText);
+        share.TakeScreenShotAndShare(shareSubject, shareText);
     }
 
     // ---------- forwarders: the names the game's code and its builders use ----------

@@ -3,101 +3,113 @@ namespace Trovasca.Game;
 /// <summary>One line of the lesson: what happened, how many times, and the rule it breaks ("" when none).</summary>
 public readonly record struct LessonLine(string Label, int Count, string Article);
 
+/// <summary>What the lesson says about one kind of event in one mode: an empty label means the mode never meets it.</summary>
+public readonly record struct LessonWords(string Label, string Article, string Tip)
+{
+    public static readonly LessonWords None = new("", "", "");
+}
+
+/// <summary>
+/// The lesson's words, by event (<see cref="GameLesson.WrongEvents"/>, <see cref="GameLesson.GoodEvents"/>) and
+/// mode; the screens' builder fills them from the game's text file. An event without words is never listed.
+/// </summary>
+public sealed class LessonWording
+{
+    public string nothingWrong = "", nothingGood = "", cleanTip = "";
+    /// <summary>By event key, then <see cref="PlayerType"/>.</summary>
+    public readonly Dictionary<string, LessonWords[]> events = new(StringComparer.Ordinal);
+
+    public LessonWords Of(string key, int mode) => events.TryGetValue(key, out var w) && mode >= 0 && mode < w.Length ? w[mode] : LessonWords.None;
+}
+
 /// <summary>The end-of-game lesson of one game: what went wrong and why, the good choices, one tip.</summary>
 public sealed record GameLesson(List<LessonLine> Wrong, List<LessonLine> Good, string Tip)
 {
     public const int MaxWrong = 6;
     public const int MaxGood = 3;
-    public const string NothingWrong = "Nenhuma infração nesta partida. Muito bem!";
-    public const string NothingGood = "Pegue as fichas de atenção na próxima!";
-    public const string CleanTip = "Continue assim: atenção em cada cruzamento.";
 
-    /// <summary>A kind of event, worded by mode (Human, Bike, Car); an empty label means the mode never meets it.</summary>
-    private sealed record Rule(Func<LessonCounts, int> Count, string[] Label, string[] Article, string[] Tip);
+    /// <summary>A kind of event and how often a game met it; its words come from the <see cref="LessonWording"/>.</summary>
+    private sealed record Rule(string Key, Func<LessonCounts, int> Count);
 
+    // In the order that breaks ties between equal counts: the gravest first.
     private static readonly Rule[] WrongRules =
     [
-        new(c => c.RedLight, ["Atravessou no vermelho", "Avançou o sinal vermelho", "Avançou o sinal vermelho"], ["CTB art. 69", "CTB, Anexo II", "CTB art. 208"],
-            ["Espere o boneco verde para atravessar.", "No vermelho, pare e espere o verde.", "No vermelho, pare e espere o verde."]),
-        new(c => c.PersonHit, ["Esbarrou em pessoas na calçada", "Atingiu um pedestre", "Atingiu um pedestre"], ["", "CTB art. 29", "CTB art. 29"],
-            ["Olhe para a frente e dê espaço a quem passa.", "Perto de pedestres, reduza e dê passagem.", "Perto de pedestres, reduza e dê passagem."]),
-        new(c => c.Crash, ["Bateu num veículo", "Bateu num veículo", "Bateu em outro veículo"], ["", "", "CTB art. 192"],
-            ["Atravesse só quando o carro estiver parado.", "Olhe para trás antes de mudar de faixa.", "Guarde distância do carro da frente."]),
-        new(c => c.Crosswalk, ["Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho", "Entrou na faixa com o vermelho"], ["CTB art. 69", "CTB, Anexo II", "CTB art. 208"],
-            ["Espere na calçada até o boneco ficar verde.", "Pare antes da faixa quando o sinal fechar.", "Pare antes da faixa quando o sinal fechar."]),
-        new(c => c.Speeding, ["", "Rápido demais para a via", "Acima do limite de velocidade"], ["", "", "CTB art. 218"],
-            ["", "Pedale numa velocidade que dê tempo de frear.", "Olhe a placa e o velocímetro: fique abaixo do limite."]),
-        new(c => c.ForbiddenLane, ["Andou pela pista", "Pedalou na calçada", ""], ["CTB art. 254", "CTB art. 255", ""],
-            ["Fique na calçada: a pista é dos veículos.", "Fique na ciclofaixa: a calçada é dos pedestres.", ""]),
-        new(c => c.OvertakeRight, ["", "", "Ultrapassou pela direita"], ["", "", "CTB art. 199"],
-            ["", "", "Ultrapasse sempre pela esquerda."]),
-        new(c => c.Alcohol, ["Pegou bebida alcoólica", "Pegou bebida alcoólica", "Álcool ao volante"], ["", "", "CTB art. 165"],
-            ["Álcool não é para crianças. Fique longe da bebida!", "Álcool não é para crianças. Fique longe da bebida!", "Quem bebeu não dirige."]),
-        new(c => c.Phone + c.Message, ["Celular no caminho", "Celular pedalando", "Celular ao volante"], ["", "", "CTB art. 252"],
-            ["Guarde o celular: olhos no caminho.", "Guarde o celular: as duas mãos no guidão.", "Guarde o celular: atenção no trânsito."]),
-        new(c => c.Headphones, ["Fone de ouvido alto", "Fone de ouvido pedalando", "Fones ao volante"], ["", "", "CTB art. 252"],
-            ["Tire os fones: ouvir o trânsito protege você.", "Tire os fones: ouvir o trânsito protege você.", "Tire os fones: ouça buzinas e sirenes."]),
-        new(c => c.Stopped, ["Parou no meio do caminho", "Parou no meio da via", "Parou atrapalhando o trânsito"], ["", "CTB art. 26", "CTB art. 26"],
-            ["Siga andando pela calçada.", "Siga em frente; pare só no sinal vermelho.", "Siga em frente; pare só no sinal vermelho."]),
-        new(c => c.Yellow, ["", "", "Acelerou no amarelo"], ["", "", ""],
-            ["", "", "Perto do cruzamento, reduza: amarelo pede parada."]),
-        new(c => c.Puddle, ["Passou pela poça", "Passou pela poça", "Passou pela poça"], ["", "", ""],
-            ["Desvie das poças com calma.", "Desvie das poças com calma.", "Passe devagar na poça para não molhar ninguém."]),
+        new("redLight", c => c.RedLight),
+        new("personHit", c => c.PersonHit),
+        new("crash", c => c.Crash),
+        new("crosswalk", c => c.Crosswalk),
+        new("speeding", c => c.Speeding),
+        new("forbiddenLane", c => c.ForbiddenLane),
+        new("overtakeRight", c => c.OvertakeRight),
+        new("alcohol", c => c.Alcohol),
+        new("phone", c => c.Phone + c.Message),
+        new("headphones", c => c.Headphones),
+        new("stopped", c => c.Stopped),
+        new("yellow", c => c.Yellow),
+        new("puddle", c => c.Puddle),
     ];
 
     private static readonly Rule[] GoodRules =
     [
-        new(c => c.Tokens, ["Fichas de atenção", "Fichas de atenção", "Fichas de atenção"], ["", "", ""], ["", "", ""]),
-        new(c => c.WaitedAtRed, ["Esperou o sinal abrir", "Parou no sinal vermelho", "Parou no sinal vermelho"], ["", "", ""], ["", "", ""]),
-        new(c => c.OvertakeLeft, ["", "", "Ultrapassou pela esquerda"], ["", "", ""], ["", "", ""]),
+        new("tokens", c => c.Tokens),
+        new("waitedAtRed", c => c.WaitedAtRed),
+        new("overtakeLeft", c => c.OvertakeLeft),
     ];
 
+    /// <summary>The events of the "what went wrong" column, as the text file names them ("lesson.wrong.&lt;key&gt;").</summary>
+    public static IEnumerable<string> WrongEvents => WrongRules.Select(r => r.Key);
+    /// <summary>The events of the good choices' column ("lesson.good.&lt;key&gt;").</summary>
+    public static IEnumerable<string> GoodEvents => GoodRules.Select(r => r.Key);
+
     /// <summary>Every text the lesson can show, for checks.</summary>
-    public static IEnumerable<string> AllTexts()
+    public static IEnumerable<string> AllTexts(LessonWording words)
     {
-        yield return NothingWrong;
-        yield return NothingGood;
-        yield return CleanTip;
+        yield return words.nothingWrong;
+        yield return words.nothingGood;
+        yield return words.cleanTip;
         foreach (var r in WrongRules.Concat(GoodRules))
             for (int m = 0; m < 3; m++)
             {
-                if (r.Label[m].Length > 0) yield return r.Label[m];
-                if (r.Tip[m].Length > 0) yield return r.Tip[m];
+                var w = words.Of(r.Key, m);
+                if (w.Label.Length > 0) yield return w.Label;
+                if (w.Tip.Length > 0) yield return w.Tip;
             }
     }
 
     /// <summary>Every infraction line the lesson can show, with its mode and article, for checks.</summary>
-    public static IEnumerable<(PlayerType Mode, string Label, string Article)> AllLabels()
+    public static IEnumerable<(PlayerType Mode, string Label, string Article)> AllLabels(LessonWording words)
     {
         foreach (var r in WrongRules)
             for (int m = 0; m < 3; m++)
-                if (r.Label[m].Length > 0) yield return ((PlayerType)m, r.Label[m], r.Article[m]);
+                if (words.Of(r.Key, m) is { Label.Length: > 0 } w) yield return ((PlayerType)m, w.Label, w.Article);
     }
 
     /// <summary>
     /// The lesson of one game in a mode: its infractions, most frequent first (the table's order breaks
     /// ties, the gravest first), the good choices, and the tip for the most frequent infraction.
     /// </summary>
-    public static GameLesson Build(PlayerType mode, LessonCounts counts)
+    public static GameLesson Build(PlayerType mode, LessonCounts counts, LessonWording words)
     {
         int m = (int)mode is >= 0 and <= 2 ? (int)mode : (int)PlayerType.Car;
-        var wrong = new List<(Rule Rule, int Count, int Order)>();
+        var wrong = new List<(LessonWords Words, int Count, int Order)>();
         for (int i = 0; i < WrongRules.Length; i++)
         {
             var r = WrongRules[i];
             int n = r.Count(counts);
-            if (n > 0 && r.Label[m].Length > 0) wrong.Add((r, n, i));
+            var w = words.Of(r.Key, m);
+            if (n > 0 && w.Label.Length > 0) wrong.Add((w, n, i));
         }
         wrong.Sort((a, b) => a.Count != b.Count ? b.Count.CompareTo(a.Count) : a.Order.CompareTo(b.Order));
         var lines = new List<LessonLine>();
-        for (int i = 0; i < wrong.Count && i < MaxWrong; i++) lines.Add(new LessonLine(wrong[i].Rule.Label[m], wrong[i].Count, wrong[i].Rule.Article[m]));
+        for (int i = 0; i < wrong.Count && i < MaxWrong; i++) lines.Add(new LessonLine(wrong[i].Words.Label, wrong[i].Count, wrong[i].Words.Article));
         var good = new List<LessonLine>();
         foreach (var r in GoodRules)
         {
             int n = r.Count(counts);
-            if (n > 0 && r.Label[m].Length > 0 && good.Count < MaxGood) good.Add(new LessonLine(r.Label[m], n, ""));
+            var w = words.Of(r.Key, m);
+            if (n > 0 && w.Label.Length > 0 && good.Count < MaxGood) good.Add(new LessonLine(w.Label, n, ""));
         }
-        string tip = wrong.Count > 0 ? wrong[0].Rule.Tip[m] : CleanTip;
+        string tip = wrong.Count > 0 ? wrong[0].Words.Tip : words.cleanTip;
         return new GameLesson(lines, good, tip);
     }
 }

@@ -23,6 +23,8 @@ public sealed class LessonView : Component
     public Text? goodNone;
     /// <summary>The page's frame and blocks, sized to the lines shown each time it opens.</summary>
     public RectTransform? panel, wrongBox, goodBox, tipBox;
+    /// <summary>What the lesson says, from the game's text file (set by the screens' builder).</summary>
+    public LessonWording wording = new();
 
     // The page's measures, top down, in canvas units; the builder places the rows by them.
     public const float PanelWidth = 1200f, BoxesTop = 96f, HeadHeight = 56f, RowHeight = 44f, GoodNoneHeight = 64f,
@@ -56,7 +58,7 @@ public sealed class LessonView : Component
     public GameLesson Current()
     {
         var mode = GameManager.instance?.selectedType ?? PlayerType.Human;
-        return GameLesson.Build(mode, Counts() - _atStart);
+        return GameLesson.Build(mode, Counts() - _atStart, wording);
     }
 
     /// <summary>Opens the page over the end screen (its button).</summary>
@@ -98,8 +100,8 @@ public sealed class LessonView : Component
             Set(goodLabels[i], has ? lesson.Good[i].Label : "");
             Set(At(goodCounts, i), has ? Times(lesson.Good[i].Count) : "");
         }
-        Set(wrongNone, lesson.Wrong.Count == 0 ? GameLesson.NothingWrong : "");
-        Set(goodNone, lesson.Good.Count == 0 ? GameLesson.NothingGood : "");
+        Set(wrongNone, lesson.Wrong.Count == 0 ? wording.nothingWrong : "");
+        Set(goodNone, lesson.Good.Count == 0 ? wording.nothingGood : "");
         Set(txtTip, lesson.Tip);
         Arrange(lesson);
     }

@@ -58,15 +58,21 @@ public sealed class UIBlockerModos : Component, IStatable
         carUnlocked = bestBike > toCar;
         Apply(bikeUnlocked, buttonsBike, target3DBike, mats3DBike, targetUIBike, matsUIBike, txtBike);
         Apply(carUnlocked, buttonsCar, target3DCar, mats3DCar, targetUICar, matsUICar, txtCar);
-        if (hintBike is not null) hintBike.text = Hint(toBike, "pedestre", bestHuman);
-        if (hintCar is not null) hintCar.text = Hint(toCar, "ciclista", bestBike);
+        if (hintBike is not null) hintBike.text = Hint(toBike, asPedestrian, bestHuman);
+        if (hintCar is not null) hintCar.text = Hint(toCar, asCyclist, bestBike);
     }
 
-    public static string HintLine(int metres, string asWhat)
-        => "Ande mais de " + metres.ToString(CultureInfo.InvariantCulture) + " m como " + asWhat + " para liberar";
+    /// <summary>
+    /// The hint's words, from the game's text file (set by the screens' builder): how far to go, with {metres}
+    /// and {who} (the road user the run must be made as), and the best so far, with {best}.
+    /// </summary>
+    public string hintLine = "{metres} {who}", bestLine = "{best}", asPedestrian = "", asCyclist = "";
 
-    private static string Hint(int metres, string asWhat, int best)
-        => HintLine(metres, asWhat) + "\nSeu recorde: " + HudText.Metres(best);
+    public string HintLine(int metres, string asWhat)
+        => hintLine.Replace("{metres}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{who}", asWhat, StringComparison.Ordinal);
+
+    private string Hint(int metres, string asWhat, int best)
+        => HintLine(metres, asWhat) + "\n" + bestLine.Replace("{best}", HudText.Metres(best), StringComparison.Ordinal);
 
     private static void Apply(bool open, Button?[] buttons, MeshRenderer?[] models, Material?[] mats3D,
         Image? picture, Texture?[] looks, GameObject? hint)

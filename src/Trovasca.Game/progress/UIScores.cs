@@ -12,7 +12,12 @@ namespace Trovasca.Game;
 public class UIScores : Component
 {
     public const string BlankName = "- - -";
-    public const string RecordPrefix = "Recorde:";
+
+    /// <summary>
+    /// The end screen's words, from the game's text file (set by the screens' builder): the record line with
+    /// {distance}, the place with {place}, past the stored ones with {count}, and the message of a run that showed none.
+    /// </summary>
+    public string recordLine = "{distance}", placeLine = "{place}", outOfTopLine = "{count}", noMessage = "";
 
     public RankingController? controller;
     public Text?[] txtRankingNames = [];
@@ -118,7 +123,7 @@ public class UIScores : Component
     {
         var gm = GameManager.instance;
         if (aviso is not null)
-            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? EndGameView.NoMessage : gm.lastMessage;
+            aviso.text = gm is null || string.IsNullOrWhiteSpace(gm.lastMessage) ? noMessage : gm.lastMessage;
         int d = gm?.RoundedDistance() ?? 0;
         bool record = insertedAt == 0;
         int best = record ? d : controller?.GetHighScore(gm?.selectedType ?? PlayerType.Human)?.score ?? 0;
@@ -137,27 +142,30 @@ public class UIScores : Component
         }
     }
 
-    /// <summary>"Recorde:" straight followed by the distance, as in Recorde:1250 m.</summary>
-    public static string RecordLine(int metres) => RecordPrefix + HudText.Metres(metres);
+    /// <summary>The record line for a distance, as in Recorde:1250 m.</summary>
+    public string RecordLine(int metres) => recordLine.Replace("{distance}", HudText.Metres(metres), StringComparison.Ordinal);
 
     private string? _recordLine;
     private int _recordLineFor;
 
     /// <summary>"3º lugar" for position 2; a place past the stored ones, or none, says so.</summary>
-    public static string PlaceText(int insertedAt)
+    public string PlaceText(int insertedAt)
     {
         if (insertedAt < 0) return "";
-        if (insertedAt >= RankingController.MAX_SCORES_SAVED) return OutOfTop;
-        return Places[insertedAt];
+        if (_places is null) BuildPlaces();
+        if (insertedAt >= RankingController.MAX_SCORES_SAVED) return _outOfTop!;
+        return _places![insertedAt];
     }
 
-    private static readonly string OutOfTop = "Fora do top " + RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture);
-    private static readonly string[] Places = BuildPlaces();
+    // Made once, so a game over builds no text for its place.
+    private string? _outOfTop;
+    private string[]? _places;
 
-    private static string[] BuildPlaces()
+    private void BuildPlaces()
     {
+        _outOfTop = outOfTopLine.Replace("{count}", RankingController.MAX_SCORES_SAVED.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var places = new string[RankingController.MAX_SCORES_SAVED];
-        for (int i = 0; i < places.Length; i++) places[i] = (i + 1).ToString(CultureInfo.InvariantCulture) + "º lugar";
-        return places;
+        for (int i = 0; i < places.Length; i++) places[i] = placeLine.Replace("{place}", (i + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        _places = places;
     }
 }

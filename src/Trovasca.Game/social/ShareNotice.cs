@@ -6,13 +6,12 @@ namespace Trovasca.Game;
 public sealed class ShareNotice : Component
 {
     public const float ShowSeconds = 8f;
-    public const string SavedHead = "Imagem salva!";
-    public const string FailedHead = "Não deu para salvar a imagem.";
-    /// <summary>Where the picture is, in words a child knows; the full path goes to the log.</summary>
-    public const string Place = "na pasta Trovasca das suas imagens do jogo";
-    public const string SavedOpened = "Ela está " + Place + ". A pasta já foi aberta.";
-    public const string SavedClosed = "Ela está " + Place + ". Abra a pasta para enviar a imagem.";
-    public const string SaveFailed = "Tente de novo em uma janela do jogo.";
+
+    /// <summary>
+    /// The notes' words, from the game's text file (set by the screens' builder). Where the picture is, in
+    /// words a child knows; the full path goes to the log.
+    /// </summary>
+    public string savedHead = "", failedHead = "", savedOpened = "", savedClosed = "", saveFailed = "";
 
     /// <summary>The ShareNotice of the scene being run (see <see cref="Scene.Current"/>).</summary>
     public static ShareNotice? instance { get => SceneServices.Ambient<ShareNotice>(); set => SceneServices.SetAmbient(value); }
@@ -36,8 +35,8 @@ public sealed class ShareNotice : Component
     /// <summary><paramref name="path"/> is where the picture is; <paramref name="problem"/> why it was not handed over.</summary>
     public void Show(string? path, string? problem)
     {
-        if (txtHead is not null) txtHead.text = path is null ? FailedHead : SavedHead;
-        if (txtPath is not null) txtPath.text = path is null ? SaveFailed : problem is null ? SavedOpened : SavedClosed;
+        if (txtHead is not null) txtHead.text = path is null ? failedHead : savedHead;
+        if (txtPath is not null) txtPath.text = path is null ? saveFailed : problem is null ? savedOpened : savedClosed;
         Up();
     }
 

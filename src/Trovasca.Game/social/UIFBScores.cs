@@ -10,11 +10,8 @@ namespace Trovasca.Game;
 /// </summary>
 public class UIFBScores : UIScores
 {
-    public const string TextOffline = "O Facebook não está ligado neste computador.";
-    public const string TextInvite = "Entre com o Facebook para ver até onde seus amigos chegaram!";
-    public const string TextWaiting = "Conclua o login na janela do navegador que abriu.";
-    public const string TextFailed = "Não foi possível entrar. Tente de novo.";
-    public const string TextConnecting = "Conectando ao Facebook…";
+    /// <summary>The status line's words, from the game's text file (set by the screens' builder).</summary>
+    public string textOffline = "", textInvite = "", textWaiting = "", textFailed = "", textConnecting = "";
 
     /// <summary>[0] shown while not signed in (the invitation), [1] while signed in.</summary>
     public GameObject?[] mainGroups = new GameObject?[2];
@@ -68,7 +65,7 @@ public class UIFBScores : UIScores
         int status = sdk is null || !sdk.IsConfigured ? 0 : sdk.LoginInProgress ? 1 : sdk.LastLoginProblem is not null ? 2 : !sdk.IsInitialized ? 3 : 4;
         if (status == _status) return;
         _status = status;
-        if (txtStatus is not null) txtStatus.text = status switch { 0 => TextOffline, 1 => TextWaiting, 2 => TextFailed, 3 => TextConnecting, _ => TextInvite };
+        if (txtStatus is not null) txtStatus.text = status switch { 0 => textOffline, 1 => textWaiting, 2 => textFailed, 3 => textConnecting, _ => textInvite };
         SetShown(btLogin, status is 2 or 4);
     }
 
@@ -79,14 +76,14 @@ public class UIFBScores : UIScores
 
     public void BtDoFacebookLogin() => Controller?.LoginFB();
 
-    public const string TextPosted = "Enviando sua distância ao Facebook…";
-    public const string TextNotBest = "Só vai ao Facebook uma distância que supere todos os modos.";
+    /// <summary>The score post's note: its head and line when it went, and when it did not.</summary>
+    public string headPosted = "", textPosted = "", headNotPosted = "", textNotBest = "";
 
     /// <summary>The end-of-game screen's "Postar no Facebook".</summary>
     public void BtPostScore()
     {
         bool posted = controller?.DoFacebookPostScore() ?? false;
-        ShareNotice.instance?.ShowMessage(posted ? "Postado!" : "Não postado", posted ? TextPosted : TextNotBest);
+        ShareNotice.instance?.ShowMessage(posted ? headPosted : headNotPosted, posted ? textPosted : textNotBest);
     }
 
     public void BtOpen()

@@ -150,15 +150,16 @@ public class IndependentVehicle : BaseInteractable
 
     public virtual void DetectAnotherCar()
     {
-        var dir = TravelDirection;
-        var origin = transform.position;
-        isDetectingAnotherCar = scene.Physics.Raycast(origin, dir, out _, distanceDectectCar, carsLayer);
+        // One cast serves both looks: the nearest vehicle along the ray decides the near stop and, when it is
+        // time to look again, the far pace, exactly as two casts of the two lengths would.
+        bool seen = scene.Physics.Raycast(transform.position, TravelDirection, out var hit, MathF.Max(distanceDectectCar, distanceDectectFarCar), carsLayer);
+        isDetectingAnotherCar = seen && hit.distance <= distanceDectectCar;
         if (timerRedetect > 0f)
         {
             timerRedetect -= Time.deltaTime;
             return;
         }
-        if (scene.Physics.Raycast(origin, dir, out var hit, distanceDectectFarCar, carsLayer))
+        if (seen && hit.distance <= distanceDectectFarCar)
         {
             isDetectingFarCar = true;
             if (hit.collider.gameObject.GetComponent<IndependentVehicle>() is { } ahead)

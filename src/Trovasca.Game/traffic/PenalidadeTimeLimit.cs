@@ -23,7 +23,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public List<string> msgLimiteVelocidade = [];
     public string selectedMessage = "";
     public float timeChangeMessage;
-    public string msgParado = "Não fique parado atrapalhando o tráfego!";
+    public string msgParado = "";
     public PlayerBase? playerReference;
     public GameState _currentState = GameState.Splash;
 

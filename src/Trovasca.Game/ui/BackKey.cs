@@ -5,7 +5,7 @@ namespace Trovasca.Game;
 /// <summary>
 /// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
 /// friends' page, the lesson) or goes one screen back; in play it opens the pause, and on the main menu it
-/// asks whether to quit.
+/// asks whether to quit. The pad's east button does the same.
 /// </summary>
 public sealed class BackKey : Component
 {
@@ -13,7 +13,8 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(key)) return;
+        // The pad's east button (B) is Esc.
+        if (!Input.GetKeyDown(key) && !Input.gamepad.GetButtonDown(PadButton.East)) return;
         var ui = UIController.instance;
         var gm = GameManager.instance;
         if (ui is null || gm is null) return;

@@ -8,9 +8,6 @@ namespace Trovasca.Game;
 /// </summary>
 public sealed class EndGameView : Component
 {
-    /// <summary>The result block's message when the run showed none.</summary>
-    public const string NoMessage = "Cada escolha no trânsito conta. Tente de novo!";
-
     public InputField? nameField;
     /// <summary>Shown while the name field is empty.</summary>
     public Text? namePlaceholder;

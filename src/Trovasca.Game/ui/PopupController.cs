@@ -23,7 +23,17 @@ public sealed class PopupController : Component
     public const float READ_BASE = 1.5f, READ_PER_WORD = 0.3f, MAX_TIME = 6f;
 
     /// <summary>Kinds shown so far in this run, indexed by kind (the summary line reports them).</summary>
-    public int[] shownCount { get; } = new int[(int)POPUP_TYPE.Lenght];
+    public int[] shownCount { get; private set; } = new int[(int)POPUP_TYPE.Lenght];
+
+    /// <summary>Room for <paramref name="kinds"/> designs: the data may add kinds after the ones the code names.</summary>
+    public void SizeFor(int kinds)
+    {
+        if (kinds < 0 || kinds == templatePopups.Length) return;
+        var designs = new Prefab?[kinds];
+        Array.Copy(templatePopups, designs, Math.Min(kinds, templatePopups.Length));
+        templatePopups = designs;
+        shownCount = new int[kinds];
+    }
     /// <summary>How long the popup on screen stays (the last one shown).</summary>
     public float lastShownSeconds { get; private set; }
 

@@ -9,8 +9,6 @@ namespace Trovasca.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Text = "Seu progresso não será salvo desta vez.";
-
     /// <summary>What is shown or hidden (a child, so this component keeps running while it is hidden).</summary>
     public GameObject? note;
 

@@ -457,9 +457,8 @@ public sealed class UIController : Component
         if (cmd) confirmationPopup.Open(this); else confirmationPopup.Close(this);
     }
 
-    public const string QuestionQuit = "Quer mesmo sair do jogo?";
-    public const string QuestionLeaveGame = "Sair da partida?";
-    public const string DetailLeaveGame = "A distância desta partida vai para o ranking.";
+    /// <summary>The confirmation's words, from the game's text file (set by the screens' builder).</summary>
+    public string questionQuit = "", questionLeaveGame = "", detailLeaveGame = "";
 
     /// <summary>The confirmation popup's question and the smaller line under it; each asker writes its own.</summary>
     public Text? txtConfirmQuestion;
@@ -471,7 +470,7 @@ public sealed class UIController : Component
         On_Confirm -= LeaveAnswer;
         On_Confirm -= ExitAnswer;
         On_Confirm += ExitAnswer;
-        AskConfirm(QuestionQuit, "");
+        AskConfirm(questionQuit, "");
     }
 
     public void ExitAnswer(bool cmd)
@@ -488,7 +487,7 @@ public sealed class UIController : Component
         On_Confirm -= LeaveAnswer;
         On_Confirm += LeaveAnswer;
         _askingToLeave = true;
-        AskConfirm(QuestionLeaveGame, DetailLeaveGame);
+        AskConfirm(questionLeaveGame, detailLeaveGame);
     }
 
     private bool _askingToLeave;

@@ -9,7 +9,7 @@ public sealed partial class ContentTextsTests
     public const int MaxWords = 12;
 
     // Fields that are names or values, not texts a player reads.
-    private static readonly HashSet<string> NotTexts = ["kind", "color", "_about"];
+    private static readonly HashSet<string> NotTexts = ["kind", "color", "icon", "_about"];
 
     [GeneratedRegex(@"\b(infração|infrações|crime|gravíssima|multa)\b", RegexOptions.IgnoreCase)]
     private static partial Regex StatesAnInfraction();
@@ -17,11 +17,15 @@ public sealed partial class ContentTextsTests
     [GeneratedRegex(@"\(CTB art\. \d+(-[A-Z])?\)")]
     private static partial Regex CitesAnArticle();
 
+    /// <summary>
+    /// The files of texts read in a flash during play (popups, warnings, achievements). The screens' words
+    /// (texts.json) stand still on a page, sized for their place: the facts in them are checked by TextRulesTests.
+    /// </summary>
     public static TheoryData<string> DataFiles()
     {
         var data = new TheoryData<string>();
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "data"), "*.json").Order())
-            data.Add(Path.GetFileName(f));
+            if (Path.GetFileName(f) != GameTexts.FileName) data.Add(Path.GetFileName(f));
         return data;
     }
 

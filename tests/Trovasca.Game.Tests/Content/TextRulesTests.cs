@@ -69,7 +69,7 @@ public sealed partial class TextRulesTests
     {
         // The end screen shows the countdown's last warning, so the warnings speak for both.
         var warnings = WarningTexts.Load(WarningTexts.DefaultPath, []).pedestrianForbiddenLane;
-        var lesson = GameLesson.Build(PlayerType.Human, default(LessonCounts) with { ForbiddenLane = 1 }).Wrong.Single().Article;
+        var lesson = GameLesson.Build(PlayerType.Human, default(LessonCounts) with { ForbiddenLane = 1 }, TextWiring.Lesson(GameTexts.Shipped)).Wrong.Single().Article;
         var cited = warnings.SelectMany(Articles).Concat(Articles(lesson)).Distinct().ToList();
         Assert.Equal(["254"], cited);
     }
@@ -119,9 +119,10 @@ public sealed partial class TextRulesTests
                     all.Add(new Shown($"{XmlManagerQuestoes.FileName} id {q["id"]?.InnerText}.{child}{(wrong ? WrongAnswer : "")}", mode, e.InnerText));
             }
         }
-        foreach (var (mode, label, article) in GameLesson.AllLabels())
+        var lesson = TextWiring.Lesson(GameTexts.Shipped);
+        foreach (var (mode, label, article) in GameLesson.AllLabels(lesson))
             all.Add(new Shown($"lesson ({mode})", mode, article.Length > 0 ? $"{label} ({article})" : label));
-        foreach (var t in GameLesson.AllTexts()) all.Add(new Shown("lesson", null, t));
+        foreach (var t in GameLesson.AllTexts(lesson)) all.Add(new Shown("lesson", null, t));
         all.AddRange(CodeStrings());
         return all;
     }

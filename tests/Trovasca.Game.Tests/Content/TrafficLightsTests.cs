@@ -17,7 +17,7 @@ public sealed class TrafficLightsTests
             using (f.scene.Build())
             {
                 root = f.scene.CreateObject("Cruzamento");
-                new TrafficLights(bank, null).Decorate(new PieceBuild(root, PieceKind.Crossing, CityStyle.VilaAurora, bank));
+                new TrafficLights(bank, null).Decorate(new PieceBuild(root, PieceKind.Crossing, CityStyle.All[0], bank));
             }
             root.GetComponentsInChildren(lights, includeInactive: true);
             f.gm.currentSpeed = 5f;
@@ -56,7 +56,7 @@ public sealed class TrafficLightsTests
         using (scene.Build())
         {
             root = scene.CreateObject("Quadra");
-            new TrafficLights(bank, null).Decorate(new PieceBuild(root, PieceKind.Filler, CityStyle.VilaAurora, bank));
+            new TrafficLights(bank, null).Decorate(new PieceBuild(root, PieceKind.Filler, CityStyle.All[0], bank));
         }
         Assert.Equal(0, root.transform.childCount);
     }

@@ -64,7 +64,7 @@ public sealed class LessonViewTests
         var f = new SceneFixture();
         f.PlayFromStart();
         var view = EndAndOpenLesson(f);
-        foreach (var (none, labels, text) in new[] { (view.wrongNone!, view.wrongLabels, GameLesson.NothingWrong), (view.goodNone!, view.goodLabels, GameLesson.NothingGood) })
+        foreach (var (none, labels, text) in new[] { (view.wrongNone!, view.wrongLabels, "Nenhuma infração nesta partida. Muito bem!"), (view.goodNone!, view.goodLabels, "Pegue as fichas de atenção na próxima!") })
         {
             Assert.Equal(text, none.text);
             Assert.All(labels, l => Assert.Equal("", l!.text));

@@ -168,7 +168,8 @@ public sealed class RestartAllocationTests
         int games = run.gm.finishedGames.Count;
         RankingController.RankingEntry? entry = null;
         long entryBytes = AllocationMeter.BytesDuring(() => entry = new RankingController.RankingEntry());
-        long recordLineBytes = AllocationMeter.BytesDuring(() => _ = UIScores.RecordLine(12345));
+        var scores = run.scene.FindFirst<UIFBScores>()!;
+        long recordLineBytes = AllocationMeter.BytesDuring(() => _ = scores.RecordLine(12345));
 
         long bytes = AllocationMeter.BytesDuring(Round);
 

@@ -21,6 +21,7 @@ public sealed class UIScoresTests
                 ranking = go.AddComponent<RankingController>();
                 scores = go.AddComponent<UIScores>();
                 scores.controller = ranking;
+                TextWiring.Scores(GameTexts.Shipped, scores);
                 scores.txtRankingNames = Labels(scene, rows);
                 scores.txtRankingScores = Labels(scene, rows);
                 scores.modosScores = Labels(scene, 3);
@@ -155,5 +156,5 @@ public sealed class UIScoresTests
     [InlineData(14, "15º lugar")]
     [InlineData(15, "Fora do top 15")]
     [InlineData(-1, "")]
-    public void The_place_is_said_in_words(int insertedAt, string text) => Assert.Equal(text, UIScores.PlaceText(insertedAt));
+    public void The_place_is_said_in_words(int insertedAt, string text) => Assert.Equal(text, new Fixture().scores.PlaceText(insertedAt));
 }

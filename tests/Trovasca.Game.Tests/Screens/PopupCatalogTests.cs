@@ -1,3 +1,5 @@
+using Trovasca.Engine;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class PopupCatalogTests
@@ -51,12 +53,12 @@ public sealed class PopupCatalogTests
         Assert.Contains(cat.errors, e => e.Contains("popups.json, entry 0 (_01_Celular), variant \"sem\": \"bike\" must be a list"));
     }
 
-    private const string Good = """{ "kind": "_01_Celular", "title": "Celular", "color": "#3A8DFF", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
+    private const string Good = """{ "kind": "_01_Celular", "title": "Celular", "color": "#3A8DFF", "icon": "phone", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
 
     [Theory]
     [InlineData("{ \"popups\": [ " + Good + ", ", "not valid JSON")]
     [InlineData("[1, 2]", "expected an object with a \"popups\" array")]
-    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_99_Nada\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: \"kind\" must be one of")]
+    [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_01_Celullar\", \"title\": \"x\", \"color\": \"#FFFFFF\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1: \"kind\" must be one of _00_Cerebro … _11_AlcoolExtreme, or a new kind")]
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"azul\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
     // Hex-looking but not hex: these threw an ArgumentException past the loader.
     [InlineData("{ \"popups\": [" + Good + ", { \"kind\": \"_02_SMS\", \"title\": \"x\", \"color\": \"#-1-1-1\", \"human\": [], \"bike\": [], \"car\": [] }] }", "entry 1 (_02_SMS): \"color\"")]
@@ -85,5 +87,79 @@ public sealed class PopupCatalogTests
         Assert.Single(cat.errors);
         Assert.Contains("cannot be read", cat.errors[0]);
         Assert.All(cat.designs, Assert.Null);
+    }
+
+    private static string Added(string kind, string icon = "attention")
+        => $$"""{ "kind": "{{kind}}", "title": "Patinete na calçada", "color": "#2F9E8F", "icon": "{{icon}}", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
+
+    [Fact]
+    public void The_file_adds_kinds_after_the_code_s_own_each_named_for_its_number()
+    {
+        var cat = PopupCatalog.Parse("{ \"popups\": [" + Added("_12_Patinete") + ", " + Good + ", " + Added("_13_Skate") + "] }", "popups.json");
+
+        Assert.Equal(PopupCatalog.BuiltInKinds + 2, cat.Count);
+        Assert.Equal("_12_Patinete", cat.NameOf(12));
+        Assert.Equal("_13_Skate", cat.NameOf(13));
+        Assert.Equal((POPUP_TYPE)13, PopupCatalog.KindOf("_13_Skate", cat));
+        Assert.Null(PopupCatalog.KindOf("_13_Skate", null));
+        Assert.Equal("Patinete na calçada", cat.designs[12]!.Title);
+        Assert.Equal(POPUP_TYPE._01_Celular, PopupCatalog.KindOf("_01_Celular", cat));
+        // Only the code's kinds that have no entry are reported.
+        Assert.DoesNotContain(cat.errors, e => e.Contains("_12_") || e.Contains("_13_"));
+    }
+
+    [Theory]
+    [InlineData("_13_Patinete", "entry 0: the kinds the file adds are numbered in the order of the file, so this one is _12_… (found \"_13_Patinete\"); it is left out.")]
+    [InlineData("Patinete", "entry 0: \"kind\" must be one of _00_Cerebro … _11_AlcoolExtreme, or a new kind numbered from _12_ on, like _12_Patinete (found \"Patinete\").")]
+    [InlineData("Lenght", "entry 0: \"kind\" must be one of")]
+    [InlineData("None", "entry 0: \"kind\" must be one of")]
+    public void A_kind_the_file_adds_must_take_the_next_number(string kind, string message)
+    {
+        var cat = PopupCatalog.Parse("{ \"popups\": [" + Added(kind) + "] }", "popups.json");
+        Assert.Contains(cat.errors, e => e.StartsWith("popups.json, " + message, StringComparison.Ordinal));
+        Assert.Equal(PopupCatalog.BuiltInKinds, cat.Count);
+    }
+
+    [Fact]
+    public void The_same_added_kind_twice_keeps_the_first_and_an_unknown_icon_draws_the_warning_sign()
+    {
+        var cat = PopupCatalog.Parse("{ \"popups\": [" + Added("_12_Patinete", "scooter") + ", " + Added("_12_Patinete") + "] }", "popups.json");
+        Assert.Equal(PopupCatalog.BuiltInKinds + 1, cat.Count);
+        Assert.Contains(cat.errors, e => e == "popups.json, entry 1: the kind _12_Patinete appears twice; this one is ignored.");
+        Assert.Contains(cat.errors, e => e.StartsWith("popups.json, entry 0 (_12_Patinete): \"icon\" must be one of brain, phone,", StringComparison.Ordinal) && e.EndsWith("(found \"scooter\"); the attention icon is drawn."));
+        Assert.Equal(PopupArt.FallbackIcon, cat.designs[12]!.Icon);
+    }
+
+    [Fact]
+    public void Every_shipped_kind_names_its_own_painter()
+    {
+        var cat = PopupCatalog.Load(PopupCatalog.DefaultPath);
+        var icons = cat.designs.Select(d => d!.Icon).ToList();
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.DoesNotContain(PopupArt.FallbackIcon, icons);
+    }
+
+    [Fact]
+    public void An_added_kind_gets_its_design_shown_and_counted_by_the_controller()
+    {
+        var cat = PopupCatalog.Parse("{ \"popups\": [" + Added("_12_Patinete") + "] }", "popups.json");
+        var scene = new Scene();
+        PopupController pc;
+        using (scene.Build())
+        {
+            scene.CreateObject("GM").AddComponent<GameManager>();
+            var hud = UiKit.Stretched(UiKit.Canvas(scene, "HUD", 0), "Root");
+            pc = PopupBuilder.Build(hud, scene.CreateObject("UI"), cat, GameTexts.Shipped);
+        }
+        scene.Frames(1);
+
+        Assert.Equal(13, pc.templatePopups.Length);
+        pc.ShowPopup((POPUP_TYPE)12);
+        var shown = pc.popupsParent!.GetChild(0).gameObject.GetComponent<PopupObject>()!;
+        Assert.Equal("Patinete na calçada", shown.titleText!.text);
+        Assert.Equal(1, pc.shownCount[12]);
+        // A code kind without an entry still shows, under the built-in title.
+        pc.ShowPopup(POPUP_TYPE._02_SMS);
+        Assert.Equal("Atenção no trânsito!", pc.popupsParent!.GetChild(0).gameObject.GetComponent<PopupObject>()!.titleText!.text);
     }
 }

@@ -48,7 +48,7 @@ public sealed class SaveNoticeTests : IDisposable
 
         var texts = new List<Text>();
         f.scene.FindAll(texts, includeInactive: true);
-        var note = Assert.Single(texts, t => t.text == SaveNotice.Text);
+        var note = Assert.Single(texts, t => t.text == "Seu progresso não será salvo desta vez.");
         Assert.True(note.gameObject.activeInHierarchy == shown, kind);
         // Whatever happens to the writes, the stored ranking is what the player sees.
         Assert.Equal(450, f.ui.scoresController!.controller!.BestScore(PlayerType.Car));

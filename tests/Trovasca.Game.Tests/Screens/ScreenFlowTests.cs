@@ -229,7 +229,7 @@ public sealed class ScreenFlowTests
         f.Press("Menu");
         f.TickSeconds(0.5f);
         Assert.True(f.ui.confirmationPopup.IsOpen);
-        Assert.Equal(UIController.QuestionLeaveGame, f.ui.txtConfirmQuestion!.text);
+        Assert.Equal("Sair da partida?", f.ui.txtConfirmQuestion!.text);
         Assert.Equal(GameState.Game, f.gm.CurrentGameState);
         Assert.NotNull(f.gm.currentPlayer);
 
@@ -259,7 +259,7 @@ public sealed class ScreenFlowTests
 
         // The quit question on the menu is the quit question again.
         Esc(f);
-        Assert.Equal(UIController.QuestionQuit, f.ui.txtConfirmQuestion!.text);
+        Assert.Equal("Quer mesmo sair do jogo?", f.ui.txtConfirmQuestion!.text);
         f.Press("Sim");
         Assert.True(f.scene.Platform.QuitRequested);
     }
@@ -270,10 +270,11 @@ public sealed class ScreenFlowTests
     }
 
     [Theory]
-    [InlineData(null, ShareNotice.SavedOpened)]
-    [InlineData("the file manager could not be opened", ShareNotice.SavedClosed)]
-    public void The_saved_picture_note_names_the_place_in_words_logs_the_path_and_leaves_with_the_next_game(string? problem, string line)
+    [InlineData(null, "share.savedOpened")]
+    [InlineData("the file manager could not be opened", "share.savedClosed")]
+    public void The_saved_picture_note_names_the_place_in_words_logs_the_path_and_leaves_with_the_next_game(string? problem, string lineId)
     {
+        string line = GameTexts.Shipped[lineId];
         using var data = new TempData();
         var f = new SceneFixture(platform: new PlatformServices(data.Path), shareSheet: new Sheet(problem));
         f.PlayFromStart();
@@ -297,7 +298,7 @@ public sealed class ScreenFlowTests
 
         var notice = ShareNotice.instance!;
         Assert.True(notice.isShown);
-        Assert.Equal(ShareNotice.SavedHead, notice.txtHead!.text);
+        Assert.Equal(GameTexts.Shipped["share.savedHead"], notice.txtHead!.text);
         Assert.Equal(line, notice.txtPath!.text);
         Assert.Contains("na pasta Trovasca das suas imagens do jogo", notice.txtPath.text);
         Assert.DoesNotContain(data.Path, notice.txtPath.text);

@@ -82,7 +82,7 @@ public sealed class SocialScreenTests
         // Even opened from elsewhere, the page has nothing to sign in with and says so in plain words.
         page.BtOpen();
         f.TickSeconds(1f);
-        Assert.Equal(UIFBScores.TextOffline, page.txtStatus!.text);
+        Assert.Equal("O Facebook não está ligado neste computador.", page.txtStatus!.text);
         Assert.False(page.btLogin!.activeSelf);
         Assert.False(page.btPostScore!.activeSelf);
         Assert.DoesNotContain(Texts(f), t => t.Contains("TROVASCA_", StringComparison.Ordinal));
@@ -138,7 +138,7 @@ public sealed class SocialScreenTests
 
         f.Click("Entrar no Facebook");
         f.Tick();
-        Assert.Equal(UIFBScores.TextWaiting, page.txtStatus!.text);
+        Assert.Equal("Conclua o login na janela do navegador que abriu.", page.txtStatus!.text);
         SignInTests.Redirect(platform.OpenedUrls[^1]);
         Wait(f, fb.IsFacebookLogged);
         f.Tick();

@@ -1,26 +1,60 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Trovasca.Engine;
 
 namespace Trovasca.Game;
 
 /// <summary>One popup design as the data file gives it.</summary>
-internal sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)
+public sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)
 {
     /// <summary>The same kind worded for one event, by variant name (<see cref="PopupVariants"/>).</summary>
     public Dictionary<string, PopupDesign> Variants { get; init; } = [];
+
+    /// <summary>The painter of its icon, by name (<see cref="PopupArt.IconNames"/>).</summary>
+    public string Icon { get; init; } = PopupArt.FallbackIcon;
 }
 
 /// <summary>
 /// The popup designs of content/data/popups.json, checked entry by entry. A wrong entry is reported with
-/// the file and the entry and left out; the rest of the file still counts.
+/// the file and the entry and left out; the rest of the file still counts. The kinds the code names
+/// (<see cref="POPUP_TYPE"/>, 0 to 11) come first; the file may add kinds after them, each numbered in the
+/// order of the file from 12 on and named for its number (<c>_12_Patinete</c>): what shows such a kind names
+/// it in the data (recipes.json), so adding one touches no code but its icon's painter.
 /// </summary>
-internal sealed class PopupCatalog
+public sealed partial class PopupCatalog
 {
     public const string FileName = "popups.json";
     public const int MaxMessageLength = 160;
+    /// <summary>The kinds the code names; the file's own kinds come after them.</summary>
+    public const int BuiltInKinds = (int)POPUP_TYPE.Lenght;
 
-    public PopupDesign?[] designs { get; } = new PopupDesign?[(int)POPUP_TYPE.Lenght];
+    private PopupDesign?[] _designs = new PopupDesign?[BuiltInKinds];
+    private readonly List<string> _names = [];
+
+    /// <summary>Indexed by kind: the code's kinds, then the file's own.</summary>
+    public PopupDesign?[] designs => _designs;
     public List<string> errors { get; } = [];
+
+    /// <summary>How many kinds there are, the file's own included: the popup tables are this long.</summary>
+    public int Count => _designs.Length;
+
+    public PopupCatalog()
+    {
+        for (int k = 0; k < BuiltInKinds; k++) _names.Add(((POPUP_TYPE)k).ToString());
+    }
+
+    /// <summary>The name of a kind (the summary line counts popups by it).</summary>
+    public string NameOf(int kind) => kind >= 0 && kind < _names.Count ? _names[kind] : ((POPUP_TYPE)kind).ToString();
+
+    /// <summary>A kind by its name: one the code names, or one that <paramref name="catalog"/>'s file adds.</summary>
+    public static POPUP_TYPE? KindOf(string? name, PopupCatalog? catalog)
+    {
+        if (name is null) return null;
+        if (Enum.TryParse<POPUP_TYPE>(name, false, out var k) && (int)k >= 0 && (int)k < BuiltInKinds && Enum.IsDefined(k) && k.ToString() == name) return k;
+        if (catalog is null) return null;
+        int i = catalog._names.IndexOf(name);
+        return i >= BuiltInKinds ? (POPUP_TYPE)i : null;
+    }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
 
@@ -40,6 +74,14 @@ internal sealed class PopupCatalog
             return missing;
         }
         return Parse(text, path);
+    }
+
+    /// <summary>Loads the shipped file and logs what was wrong with it.</summary>
+    public static PopupCatalog LoadShipped()
+    {
+        var cat = Load(DefaultPath);
+        foreach (var e in cat.errors) Debug.LogError($"Popups: {e}");
+        return cat;
     }
 
     public static PopupCatalog Parse(string json, string file)
@@ -74,11 +116,12 @@ internal sealed class PopupCatalog
                 return cat;
             }
             int index = 0;
-            var named = new bool[cat.designs.Length];
+            var named = new bool[BuiltInKinds];
+            var designs = new List<PopupDesign?>(cat._designs);
             foreach (var entry in list.EnumerateArray())
             {
                 PopupDesign? design;
-                try { design = ReadEntry(entry, $"{file}, entry {index}", cat.errors, named); }
+                try { design = ReadEntry(entry, $"{file}, entry {index}", cat, designs.Count, cat.errors, named); }
                 catch (Exception ex) when (IsBadValue(ex))
                 {
                     cat.errors.Add($"{file}, entry {index}: {ex.Message}; it is left out.");
@@ -86,30 +129,57 @@ internal sealed class PopupCatalog
                 }
                 if (design is not null)
                 {
-                    if (cat.designs[(int)design.Kind] is not null)
+                    int k = (int)design.Kind;
+                    if (k >= BuiltInKinds) designs.Add(design);
+                    else if (designs[k] is not null)
                         cat.errors.Add($"{file}, entry {index}: the kind {design.Kind} appears twice; this one is ignored.");
-                    else cat.designs[(int)design.Kind] = design;
+                    else designs[k] = design;
                 }
                 index++;
             }
+            cat._designs = [.. designs];
             // A kind whose entry was wrong has been reported already.
-            for (int k = 0; k < cat.designs.Length; k++)
+            for (int k = 0; k < BuiltInKinds; k++)
                 if (!named[k]) cat.errors.Add($"{file}: no entry for the kind {(POPUP_TYPE)k}.");
         }
         return cat;
     }
 
-    private static PopupDesign? ReadEntry(JsonElement e, string where, List<string> errors, bool[] named)
+    [GeneratedRegex(@"^_(\d{2,3})_[A-Za-z][A-Za-z0-9]*$")]
+    private static partial Regex AddedKindName();
+
+    private static readonly string KindRange = $"{(POPUP_TYPE)0} … {(POPUP_TYPE)(BuiltInKinds - 1)}";
+
+    /// <summary>
+    /// The kind an entry names: one of the code's, or the next one the file adds (numbered
+    /// <paramref name="next"/>, which its name must carry). Null with the reason logged.
+    /// </summary>
+    private static POPUP_TYPE? EntryKind(string? kindName, string where, PopupCatalog cat, int next, List<string> errors)
+    {
+        if (KindOf(kindName, null) is { } k) return k;
+        var m = kindName is null ? null : AddedKindName().Match(kindName);
+        if (m is null || !m.Success || int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < BuiltInKinds)
+        {
+            errors.Add($"{where}: \"kind\" must be one of {KindRange}, or a new kind numbered from _{BuiltInKinds}_ on, like _{BuiltInKinds}_Patinete (found {Shown(kindName)}).");
+            return null;
+        }
+        if (cat._names.Contains(kindName!)) { errors.Add($"{where}: the kind {kindName} appears twice; this one is ignored."); return null; }
+        int number = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (number != next)
+        {
+            errors.Add($"{where}: the kinds the file adds are numbered in the order of the file, so this one is _{next}_… (found {Shown(kindName)}); it is left out.");
+            return null;
+        }
+        return (POPUP_TYPE)next;
+    }
+
+    private static PopupDesign? ReadEntry(JsonElement e, string where, PopupCatalog cat, int next, List<string> errors, bool[] named)
     {
         if (e.ValueKind != JsonValueKind.Object) { errors.Add($"{where}: expected an object."); return null; }
         string? kindName = Str(e, "kind");
-        if (kindName is null || !Enum.TryParse<POPUP_TYPE>(kindName, false, out var kind) || kind is POPUP_TYPE.None or POPUP_TYPE.Lenght || !Enum.IsDefined(kind))
-        {
-            errors.Add($"{where}: \"kind\" must be one of _00_Cerebro … _11_AlcoolExtreme (found {Shown(kindName)}).");
-            return null;
-        }
-        named[(int)kind] = true;
-        where = $"{where} ({kind})";
+        if (EntryKind(kindName, where, cat, next, errors) is not { } kind) return null;
+        if ((int)kind < BuiltInKinds) named[(int)kind] = true;
+        where = $"{where} ({kindName})";
         string? title = Str(e, "title");
         if (string.IsNullOrWhiteSpace(title) || title.Length > 60) { errors.Add($"{where}: \"title\" must be a text of 1 to 60 characters."); return null; }
         if (!Color.TryHex(Str(e, "color"), out var color)) { errors.Add($"{where}: \"color\" must look like \"#RRGGBB\" (found {Shown(Str(e, "color"))})."); return null; }
@@ -117,7 +187,12 @@ internal sealed class PopupCatalog
         var bike = Messages(e, "bike", where, errors);
         var car = Messages(e, "car", where, errors);
         if (human is null || bike is null || car is null) return null;
-        var design = new PopupDesign(kind, title, color, human, bike, car);
+        string icon = PopupArt.FallbackIcon;
+        string? iconName = Str(e, "icon");
+        if (iconName is not null && PopupArt.HasIcon(iconName)) icon = iconName;
+        else errors.Add($"{where}: \"icon\" must be one of {string.Join(", ", PopupArt.IconNames)} (found {Shown(iconName)}); the {PopupArt.FallbackIcon} icon is drawn.");
+        if ((int)kind >= BuiltInKinds) cat._names.Add(kindName!);
+        var design = new PopupDesign(kind, title, color, human, bike, car) { Icon = icon };
         if (e.TryGetProperty("variants", out var variants))
         {
             if (variants.ValueKind != JsonValueKind.Object) { errors.Add($"{where}: \"variants\" must be an object of named variants."); return design; }
@@ -131,7 +206,7 @@ internal sealed class PopupCatalog
                 var vb = Messages(v.Value, "bike", vw, errors);
                 var vc = Messages(v.Value, "car", vw, errors);
                 if (vh is null || vb is null || vc is null) continue;
-                design.Variants[v.Name] = new PopupDesign(kind, vt, color, vh, vb, vc);
+                design.Variants[v.Name] = new PopupDesign(kind, vt, color, vh, vb, vc) { Icon = icon };
             }
         }
         return design;

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
 /// <summary>
 /// The warnings of the infraction countdown, read from content/data/warnings.json. A wrong entry is
-/// reported with the file and the entry and left out; a list left empty keeps a built-in warning.
+/// reported with the file and the entry and left out; a list left empty keeps a default warning, from the
+/// "warnings" group of texts.json.
 /// </summary>
 public sealed class WarningTexts
 {
@@ -19,17 +21,29 @@ public sealed class WarningTexts
     /// <summary>Speeding warnings by <see cref="PlayerType"/>.</summary>
     public List<string>[] speeding { get; } = [[], [], []];
     /// <summary>The standing-still warning by <see cref="PlayerType"/>.</summary>
-    public string[] stopped { get; } = [DefaultStopped, DefaultStopped, DefaultStopped];
+    public string[] stopped { get; }
     public List<string> bikeForbiddenLane { get; } = [];
     public List<string> pedestrianForbiddenLane { get; } = [];
     /// <summary>The countdown's name for its cause, by <see cref="CauseKeys"/>.</summary>
-    public string[] causes { get; } = [.. DefaultCauses];
+    public string[] causes { get; }
 
-    public const string DefaultStopped = "Siga em frente: parado, você atrapalha o trânsito.";
-    private const string DefaultSpeeding = "Acima do limite! Reduza já (CTB art. 218)";
-    private const string DefaultBike = "Bike na calçada só onde for sinalizado (CTB art. 59)";
-    private const string DefaultPedestrian = "Saia da pista! Andar na pista é proibido (CTB art. 254)";
-    private static readonly string[] DefaultCauses = ["Acima do limite", "Parado", "Bike na calçada", "Pedestre na pista"];
+    // What stands in for a warning the file lacks (texts.json, "warnings").
+    private readonly string _defaultSpeeding, _defaultBike, _defaultPedestrian;
+
+    /// <summary>The built-in standing-still warning.</summary>
+    public static string DefaultStopped => GameTexts.BuiltIn["warnings.stopped"];
+
+    private WarningTexts(GameTexts? defaults)
+    {
+        defaults ??= GameTexts.BuiltIn;
+        string still = defaults["warnings.stopped"];
+        stopped = [still, still, still];
+        causes = new string[CauseKeys.Length];
+        for (int k = 0; k < CauseKeys.Length; k++) causes[k] = defaults["warnings.causes." + CauseKeys[k]];
+        _defaultSpeeding = defaults["warnings.speeding"];
+        _defaultBike = defaults["warnings.bikeForbiddenLane"];
+        _defaultPedestrian = defaults["warnings.pedestrianForbiddenLane"];
+    }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
 
@@ -39,9 +53,9 @@ public sealed class WarningTexts
     private static int Index(PlayerType mode) => (int)mode is >= 0 and <= 2 ? (int)mode : (int)PlayerType.Car;
 
     /// <summary>Reads the file; problems go to <paramref name="errors"/>, one line each, and nothing is lost.</summary>
-    public static WarningTexts Load(string path, List<string> errors)
+    public static WarningTexts Load(string path, List<string> errors, GameTexts? defaults = null)
     {
-        var w = new WarningTexts();
+        var w = new WarningTexts(defaults);
         string name = Path.GetFileName(path);
         try
         {
@@ -58,9 +72,9 @@ public sealed class WarningTexts
     }
 
     /// <summary>Reads the text of a file named <paramref name="name"/> (for messages).</summary>
-    public static WarningTexts Parse(string json, string name, List<string> errors)
+    public static WarningTexts Parse(string json, string name, List<string> errors, GameTexts? defaults = null)
     {
-        var w = new WarningTexts();
+        var w = new WarningTexts(defaults);
         Parse(w, json, name, errors);
         w.FillDefaults();
         return w;
@@ -158,16 +172,16 @@ public sealed class WarningTexts
     private void FillDefaults()
     {
         foreach (var list in speeding)
-            if (list.Count == 0) list.Add(DefaultSpeeding);
-        if (bikeForbiddenLane.Count == 0) bikeForbiddenLane.Add(DefaultBike);
-        if (pedestrianForbiddenLane.Count == 0) pedestrianForbiddenLane.Add(DefaultPedestrian);
+            if (list.Count == 0) list.Add(_defaultSpeeding);
+        if (bikeForbiddenLane.Count == 0) bikeForbiddenLane.Add(_defaultBike);
+        if (pedestrianForbiddenLane.Count == 0) pedestrianForbiddenLane.Add(_defaultPedestrian);
     }
 
     /// <summary>Loads the shipped file and logs what was wrong with it.</summary>
-    public static WarningTexts LoadShipped()
+    public static WarningTexts LoadShipped(GameTexts? defaults = null)
     {
         var errors = new List<string>();
-        var w = Load(DefaultPath, errors);
+        var w = Load(DefaultPath, errors, defaults);
         foreach (var e in errors) Debug.LogError(e);
         return w;
     }

@@ -24,12 +24,12 @@ public static class ObstacleGroups
     /// <summary>The street furniture every city starts with, on the far sidewalk's free middle (z 14..26).</summary>
     public static void AddSceneryRecipes(WorldContent content)
     {
-        content.AddObstacleRecipe("ponto de ônibus", BusStop);
-        content.AddObstacleRecipe("bicicletário", BikeRack);
-        content.AddObstacleRecipe("banca", Newsstand);
-        content.AddObstacleRecipe("canteiros", Planters);
-        content.AddObstacleRecipe("livre", _ => { });
+        for (int i = 0; i < SceneryNames.Length; i++) content.AddObstacleRecipe(SceneryNames[i], Scenery[i]);
     }
+
+    /// <summary>The furniture's names, as the traffic recipes (recipes.json, "street") name them.</summary>
+    public static readonly string[] SceneryNames = ["ponto de ônibus", "bicicletário", "banca", "canteiros", "livre"];
+    private static readonly Action<ObstacleBuild>[] Scenery = [BusStop, BikeRack, Newsstand, Planters, _ => { }];
 
     private static readonly float FarX = -BuildingLine + 1.1f;
 

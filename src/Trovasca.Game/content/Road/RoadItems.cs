@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.StreetLayout;
 
 namespace Trovasca.Game;
@@ -10,7 +11,8 @@ public enum Modes { Human = 1, Bike = 2, Car = 4, All = Human | Bike | Car }
 
 /// <summary>
 /// The road objects: distractions, good habits, people and special signs of the obstacle groups, each placed
-/// at a point of the group's frame, and the forbidden lanes of every city piece.
+/// at a point of the group's frame, and the forbidden lanes of every city piece. What an object does, its
+/// popup, score, sparks and sound come from recipes.json; its figure is painted here, named by the data.
 /// </summary>
 public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTexts texts, List<Material> signFaces)
 {
@@ -44,106 +46,130 @@ public sealed class RoadItems(MaterialBank bank, AudioMixerGroup? sfx, WarningTe
         return p;
     }
 
-    private Damage Distraction(GameObject parent, string name, Vector3 at, Modes modes, POPUP_TYPE popup, int score, Action<GameObject> paint, Color burst, AudioClip sound)
+    /// <summary>The figures of the road objects, by the name recipes.json gives in "model": the object's name and its painter.</summary>
+    private static readonly Dictionary<string, (string Name, Action<GameObject, MaterialBank> Paint)> Figures = new(StringComparer.Ordinal)
     {
-        var (root, visual) = Frame(parent, name, at);
-        paint(visual);
-        var d = root.AddComponent<Damage>();
-        Show(d, modes);
-        d.myPopup = popup;
-        d.scoreValue = score;
-        d.myVisual = visual;
-        d.myCollider = root.GetComponent<BoxCollider>();
-        d.myParticle = Burst(root, burst);
-        SoundBank.AddSource(root, sound, sfx, 0.8f);
-        return d;
-    }
-
-    public Damage Phone(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Celular", at, modes, POPUP_TYPE._01_Celular, -100, v =>
-    {
-        Parts.Shape(v, ShapeKind.Cube, Vector3.Zero, new Vector3(0.5f, 0.9f, 0.08f), bank.Get(Color.Hex("#1C1C20")), false, pitch: -12f);
-        Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.02f, -0.05f), new Vector3(0.42f, 0.74f, 0.02f), bank.Glow(Color.Hex("#4FB3FF"), 0.9f), false, pitch: -12f);
-    }, Color.Hex("#4FB3FF"), SoundBank.Damage);
-
-    public Damage Message(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Mensagem", at, modes, POPUP_TYPE._02_SMS, -100, v =>
-    {
-        var white = bank.Get(Color.Hex("#F7F7F2"));
-        Parts.Shape(v, ShapeKind.Sphere, Vector3.Zero, new Vector3(1.0f, 0.7f, 0.25f), white, false);
-        Parts.Shape(v, ShapeKind.Cube, new Vector3(-0.28f, -0.33f, 0), new Vector3(0.2f, 0.2f, 0.2f), white, false, roll: 45f);
-        foreach (float x in new[] { -0.24f, 0f, 0.24f })
-            Parts.Shape(v, ShapeKind.Sphere, new Vector3(x, 0, -0.13f), new Vector3(0.14f, 0.14f, 0.05f), bank.Get(Color.Hex("#17A398")), false);
-    }, Color.Hex("#17A398"), SoundBank.Damage);
-
-    public Damage Headphones(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Fone", at, modes, POPUP_TYPE._03_FoneOuvido, -100, v =>
-    {
-        var band = bank.Get(Color.Hex("#E0558A"));
-        var cup = bank.Get(Color.Hex("#26262B"));
-        Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.38f, 0), new Vector3(0.46f, 0.09f, 0.12f), band, false);
-        foreach (float s in new[] { -1f, 1f })
+        ["phone"] = ("Celular", (v, mats) =>
         {
-            Parts.Shape(v, ShapeKind.Cube, new Vector3(s * 0.3f, 0.22f, 0), new Vector3(0.09f, 0.36f, 0.12f), band, false, roll: s * 18f);
-            Parts.Shape(v, ShapeKind.Cylinder, new Vector3(s * 0.36f, -0.05f, 0), new Vector3(0.3f, 0.14f, 0.3f), cup, false, roll: 90f);
-        }
-    }, Color.Hex("#E0558A"), SoundBank.Damage);
-
-    public Damage Beer(GameObject parent, Vector3 at, Modes modes) => Distraction(parent, "Bebida", at, modes, POPUP_TYPE._04_Alcool, -200, v =>
-    {
-        var glass = bank.Get(Color.Hex("#3E8E41"));
-        Parts.Cylinder(v, new Vector3(0, -0.1f, 0), 0.32f, 0.62f, glass, false);
-        Parts.Cone(v, new Vector3(0, 0.3f, 0), 0.32f, 0.2f, glass, false);
-        Parts.Cylinder(v, new Vector3(0, 0.48f, 0), 0.11f, 0.22f, glass, false);
-        Parts.Cylinder(v, new Vector3(0, -0.08f, 0), 0.33f, 0.22f, bank.Get(Color.Hex("#F2B134")), false);
-    }, Color.Hex("#F2B134"), SoundBank.Damage);
-
-    public Damage Puddle(GameObject parent, Vector3 at, Modes modes)
-    {
-        var d = Distraction(parent, "Poça", at, modes, POPUP_TYPE._05_Poca, -50, v =>
+            Parts.Shape(v, ShapeKind.Cube, Vector3.Zero, new Vector3(0.5f, 0.9f, 0.08f), mats.Get(Color.Hex("#1C1C20")), false, pitch: -12f);
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.02f, -0.05f), new Vector3(0.42f, 0.74f, 0.02f), mats.Glow(Color.Hex("#4FB3FF"), 0.9f), false, pitch: -12f);
+        }),
+        ["message"] = ("Mensagem", (v, mats) =>
         {
+            var white = mats.Get(Color.Hex("#F7F7F2"));
+            Parts.Shape(v, ShapeKind.Sphere, Vector3.Zero, new Vector3(1.0f, 0.7f, 0.25f), white, false);
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(-0.28f, -0.33f, 0), new Vector3(0.2f, 0.2f, 0.2f), white, false, roll: 45f);
+            foreach (float x in new[] { -0.24f, 0f, 0.24f })
+                Parts.Shape(v, ShapeKind.Sphere, new Vector3(x, 0, -0.13f), new Vector3(0.14f, 0.14f, 0.05f), mats.Get(Color.Hex("#17A398")), false);
+        }),
+        ["headphones"] = ("Fone", (v, mats) =>
+        {
+            var band = mats.Get(Color.Hex("#E0558A"));
+            var cup = mats.Get(Color.Hex("#26262B"));
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(0, 0.38f, 0), new Vector3(0.46f, 0.09f, 0.12f), band, false);
+            foreach (float s in new[] { -1f, 1f })
+            {
+                Parts.Shape(v, ShapeKind.Cube, new Vector3(s * 0.3f, 0.22f, 0), new Vector3(0.09f, 0.36f, 0.12f), band, false, roll: s * 18f);
+                Parts.Shape(v, ShapeKind.Cylinder, new Vector3(s * 0.36f, -0.05f, 0), new Vector3(0.3f, 0.14f, 0.3f), cup, false, roll: 90f);
+            }
+        }),
+        ["beer"] = ("Bebida", (v, mats) =>
+        {
+            var glass = mats.Get(Color.Hex("#3E8E41"));
+            Parts.Cylinder(v, new Vector3(0, -0.1f, 0), 0.32f, 0.62f, glass, false);
+            Parts.Cone(v, new Vector3(0, 0.3f, 0), 0.32f, 0.2f, glass, false);
+            Parts.Cylinder(v, new Vector3(0, 0.48f, 0), 0.11f, 0.22f, glass, false);
+            Parts.Cylinder(v, new Vector3(0, -0.08f, 0), 0.33f, 0.22f, mats.Get(Color.Hex("#F2B134")), false);
+        }),
+        ["puddle"] = ("Poça", (v, mats) =>
+        {
+            // Flat on the ground, not floating at the items' height.
             v.transform.localPosition = Vector3.Zero;
-            var water = bank.Get(Color.Hex("#4F8FD6"), Color.Hex("#1B3A66"), false);
+            var water = mats.Get(Color.Hex("#4F8FD6"), Color.Hex("#1B3A66"), false);
             Parts.Cylinder(v, new Vector3(0, 0.02f, 0), 1.6f, 0.03f, water, false);
             Parts.Cylinder(v, new Vector3(0.35f, 0.03f, 0.25f), 0.9f, 0.03f, water, false);
-            Parts.Cylinder(v, new Vector3(-0.3f, 0.035f, -0.2f), 0.35f, 0.02f, bank.Get(Color.Hex("#A9D6F5")), false);
-        }, Color.Hex("#A9D6F5"), SoundBank.Splash);
-        return d;
-    }
+            Parts.Cylinder(v, new Vector3(-0.3f, 0.035f, -0.2f), 0.35f, 0.02f, mats.Get(Color.Hex("#A9D6F5")), false);
+        }),
+        ["strongDrink"] = ("Cachaça", (v, mats) =>
+        {
+            var glass = mats.Get(Color.Hex("#C9E4F2"));
+            var drink = mats.Get(Color.Hex("#E8D08A"));
+            Parts.Cylinder(v, new Vector3(0, -0.05f, 0), 0.4f, 0.75f, glass, false);
+            Parts.Cylinder(v, new Vector3(0, -0.14f, 0), 0.36f, 0.5f, drink, false);
+            Parts.Cylinder(v, new Vector3(0, 0.45f, 0), 0.14f, 0.3f, glass, false);
+            Parts.Cylinder(v, new Vector3(0, 0.63f, 0), 0.16f, 0.08f, mats.Get(Color.Hex("#E0243B")), false);
+        }),
+        // A good habit to collect: a green check token.
+        ["goodHabit"] = ("Boa atitude", (v, mats) =>
+        {
+            Parts.Shape(v, ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), mats.Glow(Color.Hex("#22A95B"), 0.45f), false, pitch: 90f);
+            var white = mats.Get(Color.Hex("#FFFFFF"), Color.Hex("#7A7A7A"), false);
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(-0.12f, -0.05f, -0.08f), new Vector3(0.1f, 0.3f, 0.04f), white, false, roll: 40f);
+            Parts.Shape(v, ShapeKind.Cube, new Vector3(0.08f, 0.04f, -0.08f), new Vector3(0.1f, 0.5f, 0.04f), white, false, roll: -35f);
+        }),
+    };
 
-    /// <summary>A strong drink: it ends the game at once.</summary>
-    public GameOverObstacle StrongDrink(GameObject parent, Vector3 at, Modes modes)
-    {
-        var (root, visual) = Frame(parent, "Cachaça", at);
-        var glass = bank.Get(Color.Hex("#C9E4F2"));
-        var drink = bank.Get(Color.Hex("#E8D08A"));
-        Parts.Cylinder(visual, new Vector3(0, -0.05f, 0), 0.4f, 0.75f, glass, false);
-        Parts.Cylinder(visual, new Vector3(0, -0.14f, 0), 0.36f, 0.5f, drink, false);
-        Parts.Cylinder(visual, new Vector3(0, 0.45f, 0), 0.14f, 0.3f, glass, false);
-        Parts.Cylinder(visual, new Vector3(0, 0.63f, 0), 0.16f, 0.08f, bank.Get(Color.Hex("#E0243B")), false);
-        var g = root.AddComponent<GameOverObstacle>();
-        Show(g, modes);
-        g.myPopup = POPUP_TYPE._11_AlcoolExtreme;
-        g.cause = GameOverCause.Alcohol;
-        g.myParticle = Burst(root, Color.Hex("#E0243B"));
-        SoundBank.AddSource(root, SoundBank.Crash, sfx, 0.8f);
-        return g;
-    }
+    /// <summary>The figures a road object may take (recipes.json, "model").</summary>
+    public static IReadOnlyCollection<string> ModelNames => Figures.Keys;
 
-    /// <summary>A good habit to collect: a green check token.</summary>
-    public Scorer GoodHabit(GameObject parent, Vector3 at, Modes modes)
+    /// <summary>The sounds a road object may make (recipes.json, "sound").</summary>
+    public static readonly string[] SoundNames = ["damage", "splash", "crash", "score", "whistle", "horn", "bell"];
+
+    private static AudioClip Sound(string name) => name switch
     {
-        var (root, visual) = Frame(parent, "Boa atitude", at);
-        Parts.Shape(visual, ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), bank.Glow(Color.Hex("#22A95B"), 0.45f), false, pitch: 90f);
-        var white = bank.Get(Color.Hex("#FFFFFF"), Color.Hex("#7A7A7A"), false);
-        Parts.Shape(visual, ShapeKind.Cube, new Vector3(-0.12f, -0.05f, -0.08f), new Vector3(0.1f, 0.3f, 0.04f), white, false, roll: 40f);
-        Parts.Shape(visual, ShapeKind.Cube, new Vector3(0.08f, 0.04f, -0.08f), new Vector3(0.1f, 0.5f, 0.04f), white, false, roll: -35f);
-        var s = root.AddComponent<Scorer>();
-        Show(s, modes);
-        s.popupType = POPUP_TYPE._00_Cerebro;
-        s.scoreValue = 100;
-        s.myVisual = visual;
-        s.myCollider = root.GetComponent<BoxCollider>();
-        s.myParticle = Burst(root, Color.Hex("#7BE495"));
-        SoundBank.AddSource(root, SoundBank.Score, sfx, 0.8f);
-        return s;
+        "splash" => SoundBank.Splash,
+        "crash" => SoundBank.Crash,
+        "score" => SoundBank.Score,
+        "whistle" => SoundBank.Whistle,
+        "horn" => SoundBank.Horn,
+        "bell" => SoundBank.BikeBell,
+        _ => SoundBank.Damage,
+    };
+
+    /// <summary>A road object of the data's design, for <paramref name="modes"/>, at a point of the group's frame.</summary>
+    public BaseInteractable Place(ItemDesign d, GameObject parent, Vector3 at, Modes modes)
+    {
+        if (d.Does == ItemAction.Person)
+        {
+            var person = Person(parent, at, modes);
+            person.myPopup = d.Popup;
+            return person;
+        }
+        var (name, paint) = Figures[d.Model];
+        var (root, visual) = Frame(parent, name, at);
+        paint(visual, bank);
+        BaseInteractable item;
+        switch (d.Does)
+        {
+            case ItemAction.GameOver:
+                var g = root.AddComponent<GameOverObstacle>();
+                g.myPopup = d.Popup;
+                g.cause = d.Cause;
+                g.myParticle = Burst(root, d.Burst);
+                item = g;
+                break;
+            case ItemAction.Score:
+                var s = root.AddComponent<Scorer>();
+                s.popupType = d.Popup;
+                s.scoreValue = d.Score;
+                s.myVisual = visual;
+                s.myCollider = root.GetComponent<BoxCollider>();
+                s.myParticle = Burst(root, d.Burst);
+                item = s;
+                break;
+            default:
+                var dmg = root.AddComponent<Damage>();
+                dmg.myPopup = d.Popup;
+                dmg.scoreValue = d.Score;
+                dmg.myVisual = visual;
+                dmg.myCollider = root.GetComponent<BoxCollider>();
+                dmg.myParticle = Burst(root, d.Burst);
+                item = dmg;
+                break;
+        }
+        Show(item, modes);
+        SoundBank.AddSource(root, Sound(d.Sound), sfx, 0.8f);
+        return item;
     }
 
     public PersonObstacle Person(GameObject parent, Vector3 at, Modes modes)

@@ -15,6 +15,8 @@ public sealed class VehicleTemplates
     public readonly List<Prefab> oncoming = [];
     /// <summary>Slow vehicles along the player's way, each carrying its overtaking marker.</summary>
     public readonly List<Prefab> slow = [];
+    /// <summary>The slow vehicles' names, in the order of <see cref="slow"/>, as recipes.json names them.</summary>
+    public static readonly string[] SlowNames = ["Ônibus", "Caminhão"];
 
     public int VehiclesBuilt(ObjectPool pool)
     {
@@ -40,8 +42,8 @@ public sealed class VehicleTemplates
         ];
         Kind[] slowKinds =
         [
-            new("Ônibus", 3.5f, CarModels.Size(CarKind.Bus), (p, b) => CarModels.Car(p, "Ônibus", CarKind.Bus, Color.Hex("#F2B134"), b, false)),
-            new("Caminhão", 5.5f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, "Caminhão", Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
+            new(SlowNames[0], 3.5f, CarModels.Size(CarKind.Bus), (p, b) => CarModels.Car(p, SlowNames[0], CarKind.Bus, Color.Hex("#F2B134"), b, false)),
+            new(SlowNames[1], 5.5f, VehicleModels.TruckSize, (p, b) => VehicleModels.Truck(p, SlowNames[1], Color.Hex("#E8483B"), Color.Hex("#F7F7F2"), b)),
         ];
         var t = new VehicleTemplates();
         foreach (var k in kinds)

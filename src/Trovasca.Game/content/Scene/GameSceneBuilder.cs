@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
@@ -15,6 +16,9 @@ public static partial class GameSceneBuilder
     {
         GameSceneContext ctx;
         SoundBank.Prepare();
+        // The designer's files, read and checked once; what is wrong with them goes to the log.
+        var texts = GameTexts.LoadShipped();
+        var popups = PopupCatalog.LoadShipped();
         // Room for everything a streamed road wakes in play (a light's triggers at its first red).
         scene.Physics.Reserve(4096);
         scene.Audio.Reserve(4096);
@@ -37,7 +41,7 @@ public static partial class GameSceneBuilder
             var uiObject = scene.CreateObject("UIController");
             var ui = uiObject.AddComponent<UIController>();
 
-            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options);
+            var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options, texts, popups);
 
             ctx = new GameSceneContext
             {
@@ -49,6 +53,8 @@ public static partial class GameSceneBuilder
                 SfxGroup = sfx,
                 MusicGroup = music,
                 Options = options,
+                Texts = texts,
+                Popups = popups,
             };
 
             BuildWorld(ctx);

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
@@ -17,4 +18,8 @@ public sealed class GameSceneContext
     public required AudioMixerGroup SfxGroup { get; init; }
     public required AudioMixerGroup MusicGroup { get; init; }
     public required GameLaunchOptions Options { get; init; }
+    /// <summary>The screens' words (texts.json), read once with the scene.</summary>
+    public required GameTexts Texts { get; init; }
+    /// <summary>The popup designs (popups.json): their kinds name what the road objects show.</summary>
+    public required PopupCatalog Popups { get; init; }
 }

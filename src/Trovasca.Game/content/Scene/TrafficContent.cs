@@ -1,11 +1,12 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
 /// <summary>
 /// Puts the traffic into the world's designer data: the lights, cross traffic and intersection area of
-/// every crossing, the forbidden lanes of every piece, and the road objects of every obstacle group, each paired with one of the world's
-/// scenery recipes so the streets keep their furniture.
+/// every crossing, the forbidden lanes of every piece, and the road objects of every obstacle group (recipes.json), each with the
+/// scenery recipe it names, so the streets keep their furniture.
 /// </summary>
 internal sealed class TrafficContent
 {
@@ -33,17 +34,18 @@ internal sealed class TrafficContent
 
         var scenery = new List<ObstacleRecipe>(world.obstacleRecipes);
         world.ClearObstacleRecipes();
-        var patterns = new TrafficRecipes(items, content.vehicles).Patterns;
-        for (int i = 0; i < patterns.Count; i++)
+        var catalog = RecipeCatalog.LoadShipped(ctx.Popups);
+        var recipes = new TrafficRecipes(items, content.vehicles, catalog);
+        foreach (var recipe in recipes.Recipes)
         {
-            var (name, fill) = patterns[i];
-            var street = scenery.Count > 0 ? scenery[i % scenery.Count] : null;
-            world.AddObstacleRecipe(street is null ? name : $"{name} + {street.name}", b =>
+            var street = recipe.Street is null ? null : scenery.Find(s => s.name == recipe.Street);
+            world.AddObstacleRecipe(street is null ? recipe.Name : $"{recipe.Name} + {street.name}", b =>
             {
                 street?.build(b);
-                fill(b);
-            });
+                recipes.Fill(recipe, b);
+            }, recipe.Weight);
         }
+        Debug.Log($"{RecipeCatalog.FileName}: {catalog.recipes.Count} obstacle recipe(s) of {catalog.items.Count} road object(s).");
         return content;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
@@ -25,14 +26,14 @@ internal static class TrafficSceneBuilder
     {
         var scene = ctx.Scene;
         var ui = ctx.UIController;
-        var texts = WarningTexts.LoadShipped();
+        var texts = WarningTexts.LoadShipped(ctx.Texts);
 
         var farol = TrafficHud.LightIcon(ctx.HudRoot);
         ui.farolController = farol;
         var penalty = TrafficHud.Countdown(scene, ctx.HudRoot, texts);
         if (ui.popupController is { } popups) popups.countdown = penalty;
         LaneMark(scene, penalty);
-        ui.achievementsController = TrafficHud.AchievementPopup(ctx.HudRoot, ctx.SfxGroup);
+        ui.achievementsController = TrafficHud.AchievementPopup(ctx.HudRoot, ctx.SfxGroup, ctx.Texts);
 
         var achievementsGo = scene.CreateObject("Achievements");
         var achievements = achievementsGo.AddComponent<AchievementsController>();
@@ -56,7 +57,7 @@ internal static class TrafficSceneBuilder
             var counts = new Dictionary<string, int>();
             var shown = ui.popupController?.shownCount ?? [];
             for (int i = 0; i < shown.Length; i++)
-                if (shown[i] > 0) counts[((POPUP_TYPE)i).ToString()] = shown[i];
+                if (shown[i] > 0) counts[ctx.Popups.NameOf(i)] = shown[i];
             return counts;
         });
         scene.Report.Set("infractions", () => counter.ToReport());

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Player;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
@@ -14,7 +16,9 @@ public static partial class GameSceneBuilder
 
         var worldGo = scene.CreateObject("World");
         var content = worldGo.AddComponent<WorldContent>();
-        foreach (var city in CityStyle.All) content.cities.Add(city);
+        var cityCatalog = CityCatalog.LoadShipped();
+        foreach (var city in cityCatalog.cities) content.cities.Add(city);
+        Debug.Log($"{CityCatalog.FileName}: {content.cities.Count} cities.");
         ObstacleGroups.AddSceneryRecipes(content);
 
         // Speed-limit signs: one shared material, a picture per limit.
@@ -60,6 +64,7 @@ public static partial class GameSceneBuilder
         var inputGo = scene.CreateObject("Input");
         inputGo.AddComponent<InputDetector>();
         inputGo.AddComponent<KeyboardSwipe>();
+        inputGo.AddComponent<PadSwipe>();
 
         gm.templatesPlayer = PlayerTemplates.Build(content.materials, ctx.SfxGroup);
         gm.PrebuildPlayers();
@@ -81,6 +86,7 @@ public static partial class GameSceneBuilder
             var director = scene.CreateObject("Session Director").AddComponent<SessionDirector>();
             director.mode = (PlayerType)mode;
             director.alwaysRight = ctx.Options.Autoplay;
+            director.playAgainLabel = ctx.Texts["end.playAgain"];
         }
         if (ctx.Options.Autoplay) scene.CreateObject("AutoPilot").AddComponent<AutoPilot>();
     }
@@ -127,7 +133,7 @@ public static partial class GameSceneBuilder
         v.imgVelocimetro = dial;
         v.optsVelocimetro = [HudArt.Dial(false), HudArt.Dial(true)];
         v.txtVelocidadePlayer = UiKit.Label(visual, "Speed", "0", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(200, 90), 76, Color.White, bold: true, shadow: true);
-        UiKit.Label(visual, "Unit", "km/h", new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(160, 36), 26, Color.Hex("#DDE6F5"), bold: true);
+        UiKit.Label(visual, "Unit", ctx.Texts["hud.speedUnit"], new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(160, 36), 26, Color.Hex("#DDE6F5"), bold: true);
         var limit = UiKit.Anchored(visual, "Limit", new Vector2(0, 1), new Vector2(-18, 18), new Vector2(96, 96), new Vector2(0, 1));
         UiKit.Image(limit, Color.White, 0f, HudArt.LimitRoundel()).raycastTarget = false;
         v.txtVelocidadeMaxima = UiKit.Label(limit, "Max", "50", 40, Color.Hex("#111111"), bold: true);

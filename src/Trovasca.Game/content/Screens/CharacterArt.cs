@@ -8,12 +8,12 @@ internal static class CharacterArt
 {
     public const int Size = 256;
 
-    /// <summary>The names on the character cards, by mode then character index.</summary>
-    public static readonly string[][] Names =
+    /// <summary>Where the cards' names are in texts.json, by mode then character index (the portraits' order).</summary>
+    public static readonly string[][] NameIds =
     [
-        ["Estudante", "Corredora", "Vovô"],
-        ["Entregador", "Ciclista", "Atleta"],
-        ["Hatch", "Sedã", "Picape"],
+        ["charactersPage.names.human.student", "charactersPage.names.human.runner", "charactersPage.names.human.grandpa"],
+        ["charactersPage.names.bike.courier", "charactersPage.names.bike.cyclist", "charactersPage.names.bike.athlete"],
+        ["charactersPage.names.car.hatch", "charactersPage.names.car.sedan", "charactersPage.names.car.pickup"],
     ];
 
     private static readonly Color SkinA = Color.Hex("#F2C29B");

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game;
 
-/// <summary>The twelve popup designs, from the checked data file, and the controller that shows them.</summary>
+/// <summary>The popup designs, from the checked data file (its own kinds included), and the controller that shows them.</summary>
 internal static class PopupBuilder
 {
     /// <summary>
@@ -15,18 +16,20 @@ internal static class PopupBuilder
     /// <summary>The texts' width: the band less the icon on the left and the margin on the right.</summary>
     private static readonly float TextWidth = PopupSize.X - 142;
 
-    public static PopupController Build(GameObject hudRoot, GameObject controllerHost, PopupCatalog catalog)
+    /// <summary>The controller with a design for every kind of <paramref name="catalog"/> (its errors are logged where it was loaded).</summary>
+    public static PopupController Build(GameObject hudRoot, GameObject controllerHost, PopupCatalog catalog, GameTexts texts)
     {
-        foreach (var e in catalog.errors) Debug.LogError($"Popups: {e}");
-
         // Centred pivot: a popup placed at the area's origin fills it exactly.
         var area = UiKit.Anchored(hudRoot, "Popups", new Vector2(0.5f, 0f), new Vector2(0, 12 + PopupSize.Y / 2f), PopupSize, new Vector2(0.5f, 0.5f));
         var controller = controllerHost.AddComponent<PopupController>();
         controller.popupsParent = area.transform;
+        controller.SizeFor(catalog.Count);
+        // A kind without a design (its entry was wrong) still says something.
+        string fallbackTitle = texts["popups.fallbackTitle"];
         for (int k = 0; k < controller.templatePopups.Length; k++)
         {
             var kind = (POPUP_TYPE)k;
-            var design = catalog.designs[k] ?? new PopupDesign(kind, "Atenção no trânsito!", Color.Hex("#5A67D8"), [], [], []);
+            var design = catalog.designs[k] ?? new PopupDesign(kind, fallbackTitle, Color.Hex("#5A67D8"), [], [], []);
             controller.templatePopups[k] = Template(design, "base");
             foreach (var (name, v) in design.Variants) controller.variantPopups[(kind, name)] = Template(v, name);
         }
@@ -44,7 +47,7 @@ internal static class PopupBuilder
         panel.outlineWidth = 4f;
         panel.outlineColor = Color.White.WithAlpha(0.85f);
         var icon = UiKit.Anchored(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(94, 94));
-        UiKit.Image(icon, Color.White, 0f, PopupArt.Icon(d.Kind, d.Color)).raycastTarget = false;
+        UiKit.Image(icon, Color.White, 0f, PopupArt.Icon(d.Kind, d.Icon, d.Color)).raycastTarget = false;
         var textArea = UiKit.Stretched(root, "Texts", 122, 10, 20, 10);
         var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(TextWidth, 36), 28, Color.White, TextAlign.UpperLeft, bold: true, shadow: true);
         var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(TextWidth, 60), 24, Color.White, TextAlign.UpperLeft, shadow: true);

@@ -1,18 +1,12 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 internal static partial class ScreenBuilder
 {
-    private static readonly string[] Missions =
-    [
-        "Ande pela calçada e atravesse na faixa, só com o sinal verde para você. Fique longe da pista!",
-        "Pedale na ciclofaixa, no mesmo sentido dos carros. Na calçada, só onde for permitido.",
-        "Respeite o limite de velocidade, pare no sinal vermelho e guarde distância dos outros veículos.",
-    ];
-
     private static (GroupPage Page, GameObject HudRoot) BuildGamePage(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Game");
@@ -22,7 +16,7 @@ internal static partial class ScreenBuilder
 
         // Beside the score, off the vanishing point: the far lights and the city gates' names show there.
         var distCard = Card(hud, "Distance Card", new Vector2(0, 1), new Vector2(290, -20), new Vector2(250, 104), Ink.WithAlpha(0.78f), 24f);
-        UiKit.Label(distCard.gameObject, "Label", "DISTÂNCIA", Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
+        UiKit.Label(distCard.gameObject, "Label", c.texts["hud.distance"], Top, new Vector2(0, -8), new Vector2(230, 30), 22, Color.Hex("#FFE27A"), bold: true);
         c.ui.txtDeslocamento = UiKit.Label(distCard.gameObject, "Distance", "0 m", Bottom, new Vector2(0, 8), new Vector2(230, 62), 50, Color.White, bold: true);
         page.Slide(distCard.gameObject, new Vector2(-700, 0), 0.15f);
 
@@ -32,6 +26,10 @@ internal static partial class ScreenBuilder
             if (c.gm.CurrentGameState == GameState.Game && !c.gm.quizPending && !c.ui.isPaused) c.ui.SetPause(true);
         });
         MuteButtons(c, corner, new Vector2(0, 0.5f), Vector2.Zero);
+        // In play the pad steers: Start pauses, and the pause has its own mute buttons.
+        var cornerButtons = new List<Button>();
+        corner.GetComponentsInChildren(cornerButtons, includeInactive: true);
+        foreach (var b in cornerButtons) b.focusable = false;
         page.Slide(corner, new Vector2(400, 0), 0.2f);
 
         // The chosen character, small, in the lower left corner.
@@ -53,7 +51,7 @@ internal static partial class ScreenBuilder
     {
         var card = Card(hud, "Score Card", new Vector2(0, 1), new Vector2(24, -20), new Vector2(260, 124), Ink.WithAlpha(0.78f), 24f);
         var go = card.gameObject;
-        UiKit.Label(go, "Label", "ENERGIA", new Vector2(0, 1), new Vector2(22, -10), new Vector2(200, 28), 22, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(go, "Label", c.texts["hud.energy"], new Vector2(0, 1), new Vector2(22, -10), new Vector2(200, 28), 22, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
         c.ui.txtScore = UiKit.Label(go, "Score", "500", new Vector2(0, 1), new Vector2(20, -38), new Vector2(220, 52), 48, Color.White, TextAlign.MiddleLeft, bold: true);
         var track = UiKit.Panel(go, "Bar", Bottom, new Vector2(0, 16), new Vector2(220, 18), Color.Hex("#0E1526").WithAlpha(0.9f), 9f);
         var fill = UiKit.Stretched(track.gameObject, "Fill", 3, 3, 3, 3);
@@ -110,14 +108,14 @@ internal static partial class ScreenBuilder
         return frame;
     }
 
-    /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means.</summary>
-    public const string FlashingRed = "Boneco vermelho piscando? Não comece. Já na faixa? Vá até o fim.";
+    /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means (as shipped).</summary>
+    public static string FlashingRed => GameTexts.Shipped["tutorial.mode.human"];
     /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
-    public const string BikeRedLight = "No sinal vermelho, pare a bike e espere o verde.";
-    public const string CarLimitAndYellow = "Não passe do limite da placa. No amarelo, pare se der para parar com segurança.";
+    public static string BikeRedLight => GameTexts.Shipped["tutorial.mode.bike"];
+    public static string CarLimitAndYellow => GameTexts.Shipped["tutorial.mode.car"];
 
-    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>.</summary>
-    public static readonly string[] TutorialModeLines = [FlashingRed, BikeRedLight, CarLimitAndYellow];
+    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>, as shipped.</summary>
+    public static string[] TutorialModeLines => GameTexts.Shipped.ByMode("tutorial.mode");
 
     private static Texture[][] TutorialModePictures() =>
     [
@@ -137,26 +135,25 @@ internal static partial class ScreenBuilder
 
         var panel = Card(root, "Panel", Center, new Vector2(0, 0), new Vector2(960, 640), Paper, 34f);
         panel.outlineColor = Color.Hex("#FFC83D");
-        UiKit.Label(panel.gameObject, "Title", "Como jogar", Top, new Vector2(0, -24), new Vector2(800, 70), 54, Ink, bold: true);
+        var t = c.texts;
+        UiKit.Label(panel.gameObject, "Title", t["tutorial.title"], Top, new Vector2(0, -24), new Vector2(800, 70), 54, Ink, bold: true);
 
         var touch = UiKit.Stretched(panel.gameObject, "Touch", 40, 120, 40, 104);
-        Row(touch, 0, [ScreenArt.Swipe()], "Deslize o dedo para os lados para trocar de faixa.");
-        Row(touch, 1, [ScreenArt.Swipe()], "Deslize para cima para acelerar e para baixo para frear.");
+        Row(touch, 0, [ScreenArt.Swipe()], t["tutorial.touchLanes"]);
+        Row(touch, 1, [ScreenArt.Swipe()], t["tutorial.touchSpeed"]);
         var pictures = TutorialModePictures();
-        ModeRows(touch, 2, pictures);
+        ModeRows(c, touch, 2, pictures);
 
         var desktop = UiKit.Stretched(panel.gameObject, "Desktop", 40, 122, 40, 98);
-        Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)],
-            "Arraste o mouse para os lados, ou use as setas, para trocar de faixa.");
-        Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)],
-            "Arraste para cima ou para baixo, ou use as setas, para acelerar e frear.");
-        ModeRows(desktop, 2, pictures);
+        Row(desktop, 0, [ScreenArt.MouseDrag(false), ScreenArt.ArrowKey(0), ScreenArt.ArrowKey(2)], t["tutorial.mouseLanes"]);
+        Row(desktop, 1, [ScreenArt.MouseDrag(true), ScreenArt.ArrowKey(1), ScreenArt.ArrowKey(3)], t["tutorial.mouseSpeed"]);
+        ModeRows(c, desktop, 2, pictures);
         var esc = UiKit.Anchored(desktop, "Esc", new Vector2(0, 0), new Vector2(0, 0), new Vector2(880, 64));
         var key = UiKit.Panel(esc, "Key", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 64), Color.Hex("#E7ECF5"), 14f);
         UiKit.Label(key.gameObject, "Text", "Esc", 30, Ink, bold: true);
-        UiKit.Label(esc, "Text", "pausa o jogo.", new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
+        UiKit.Label(esc, "Text", t["tutorial.escKey"], new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(540, 64), 30, Ink, TextAlign.MiddleLeft);
 
-        UiKit.Button(panel.gameObject, "Button Entendi", "Entendi", Bottom, new Vector2(0, 26), new Vector2(340, 86), Green, c.Clicked(c.ui.BtAdvanceTutorial), 42);
+        UiKit.Button(panel.gameObject, "Button " + t["tutorial.ok"], t["tutorial.ok"], Bottom, new Vector2(0, 26), new Vector2(340, 86), Green, c.Clicked(c.ui.BtAdvanceTutorial), 42);
 
         c.ui.tutorial = group;
         c.ui.tutorialTypes = [touch, desktop];
@@ -164,14 +161,15 @@ internal static partial class ScreenBuilder
     }
 
     /// <summary>A line of the tutorial that each mode says its own way; the chosen mode's one shows.</summary>
-    private static void ModeRows(GameObject parent, int index, Texture[][] pictures)
+    private static void ModeRows(Ctx c, GameObject parent, int index, Texture[][] pictures)
     {
         var holder = UiKit.Stretched(parent, "Row " + index + " Modes");
         var variants = holder.AddComponent<ModeVariants>();
+        var lines = c.texts.ByMode("tutorial.mode");
         for (int m = 0; m < 3; m++)
         {
-            var row = Row(holder, index, pictures[m], TutorialModeLines[m]);
-            row.name = "Row " + index + " " + ModeNames[m];
+            var row = Row(holder, index, pictures[m], lines[m]);
+            row.name = "Row " + index + " " + c.modeNames[m];
             variants.perMode[m] = row;
         }
     }
@@ -203,9 +201,10 @@ internal static partial class ScreenBuilder
         var portraits = new GameObject?[9];
         c.ui.introPortraits = portraits;
         var mission = IntroImage(parent, "Intro Mission");
+        var missions = c.texts.ByMode("intro.mission");
         for (int m = 0; m < 3; m++)
         {
-            var card = Card(mission.gameObject, "Mission " + ModeNames[m], Center, new Vector2(0, 0), new Vector2(900, 330), ModeColors[m], 34f);
+            var card = Card(mission.gameObject, "Mission " + c.modeNames[m], Center, new Vector2(0, 0), new Vector2(900, 330), ModeColors[m], 34f);
             // A light disc behind the portrait, so a car of the card's own colour still stands out.
             var disc = UiKit.Anchored(card.gameObject, "Portrait Disc", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 250));
             UiKit.Image(disc, Color.Hex("#EEF3FB"), 125f).raycastTarget = false;
@@ -217,8 +216,8 @@ internal static partial class ScreenBuilder
                 pic.SetActive(i == 0);
                 portraits[m * 3 + i] = pic;
             }
-            UiKit.Label(card.gameObject, "Head", "Sua missão: " + ModeNames[m], new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
-            UiKit.Label(card.gameObject, "Text", Missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, Color.White, TextAlign.MiddleLeft, shadow: true);
+            UiKit.Label(card.gameObject, "Head", c.texts.Format("intro.missionHead", "mode", c.modeNames[m]), new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+            UiKit.Label(card.gameObject, "Text", missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, Color.White, TextAlign.MiddleLeft, shadow: true);
             card.gameObject.SetActive(false);
             types[m] = card.gameObject;
         }
@@ -229,13 +228,13 @@ internal static partial class ScreenBuilder
         var signsCard = Card(signs.gameObject, "Card", Center, Vector2.Zero, new Vector2(920, 250), Ink.WithAlpha(0.85f), 34f);
         var light = UiKit.Anchored(signsCard.gameObject, "Light", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
-        UiKit.Label(signsCard.gameObject, "Text", "Atenção aos sinais!", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(700, 120), 70, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
+        UiKit.Label(signsCard.gameObject, "Text", c.texts["intro.signs"], new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(700, 120), 70, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
         images[1] = signs;
 
         // 3: go.
         var go = IntroImage(parent, "Intro Go");
         var goCard = Card(go.gameObject, "Card", Center, Vector2.Zero, new Vector2(340, 340), Green, 170f);
-        UiKit.Label(goCard.gameObject, "Text", "Já!", 150, Color.White, bold: true, shadow: true);
+        UiKit.Label(goCard.gameObject, "Text", c.texts["intro.go"], 150, Color.White, bold: true, shadow: true);
         images[2] = go;
 
         c.ui.introImages = images;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -25,11 +26,13 @@ internal static partial class ScreenBuilder
         var p = panel.gameObject;
         // On the controller, which stays active: the page itself is inactive while closed, and its routines run on the view.
         var view = c.ui.gameObject.AddComponent<LessonView>();
-        UiKit.Label(p, "Title", "O que aconteceu?", Top, new Vector2(0, -16), new Vector2(900, 64), 50, Ink, bold: true);
+        var t = c.texts;
+        view.wording = TextWiring.Lesson(t);
+        UiKit.Label(p, "Title", t["lesson.title"], Top, new Vector2(0, -16), new Vector2(900, 64), 50, Ink, bold: true);
 
         const int rows = GameLesson.MaxWrong, goodRows = GameLesson.MaxGood;
         var wrong = UiKit.Panel(p, "Wrong", new Vector2(0, 1), new Vector2(28, -LessonView.BoxesTop), new Vector2(wrongW, boxes), Color.Hex("#FDECEC"), 22f);
-        UiKit.Label(wrong.gameObject, "Head", "O que deu errado", new Vector2(0, 1), new Vector2(20, -8), new Vector2(wrongW - 40, 44), 30, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(wrong.gameObject, "Head", t["lesson.wrongHead"], new Vector2(0, 1), new Vector2(20, -8), new Vector2(wrongW - 40, 44), 30, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
         view.wrongLabels = new Text?[rows];
         view.wrongCounts = new Text?[rows];
         view.wrongArticles = new Text?[rows];
@@ -43,7 +46,7 @@ internal static partial class ScreenBuilder
         view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(wrongW - 40, rowH), 26, Ink, TextAlign.MiddleLeft);
 
         var good = UiKit.Panel(p, "Good", new Vector2(0, 1), new Vector2(28 + wrongW + 16, -LessonView.BoxesTop), new Vector2(goodW, boxes), Color.Hex("#E6F7EC"), 22f);
-        UiKit.Label(good.gameObject, "Head", "Boas escolhas", new Vector2(0, 1), new Vector2(20, -8), new Vector2(goodW - 40, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(good.gameObject, "Head", t["lesson.goodHead"], new Vector2(0, 1), new Vector2(20, -8), new Vector2(goodW - 40, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
         view.goodLabels = new Text?[goodRows];
         view.goodCounts = new Text?[goodRows];
         for (int i = 0; i < goodRows; i++)
@@ -55,20 +58,20 @@ internal static partial class ScreenBuilder
         view.goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(goodW - 40, LessonView.GoodNoneHeight), 24, Ink, TextAlign.MiddleLeft);
 
         var tip = UiKit.Panel(p, "Tip", new Vector2(0, 1), new Vector2(28, -(LessonView.BoxesTop + boxes + LessonView.Gap)), new Vector2(width - 56, LessonView.TipHeight), Color.Hex("#FFF4D6"), 20f);
-        UiKit.Label(tip.gameObject, "Head", "Dica:", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 60), 30, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(tip.gameObject, "Head", t["lesson.tipHead"], new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 60), 30, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
         view.txtTip = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(width - 56 - 140, 70), 28, Ink, TextAlign.MiddleLeft);
 
         view.panel = panel.GetComponent<RectTransform>();
         view.wrongBox = wrong.GetComponent<RectTransform>();
         view.goodBox = good.GetComponent<RectTransform>();
         view.tipBox = tip.GetComponent<RectTransform>();
-        UiKit.Button(p, "Button Voltar", "Voltar", Bottom, new Vector2(0, 20), new Vector2(280, 70), Purple, c.Clicked(view.Close), 36);
+        UiKit.Button(p, "Button " + t["common.back"], t["common.back"], Bottom, new Vector2(0, 20), new Vector2(280, 70), Purple, c.Clicked(view.Close), 36);
         page.Slide(p, new Vector2(0, -800));
         view.page = page.ToPage();
 
         // The way in: a button on the end panel's top right corner, clear of the result block.
         if (c.ui.groupEndGame.thisPage?.transform.Find("Panel") is { } endPanel)
-            UiKit.Button(endPanel.gameObject, "Button O que aconteceu", "O que aconteceu?", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(290, 64), Purple,
+            UiKit.Button(endPanel.gameObject, "Button O que aconteceu", t["end.lesson"], new Vector2(1, 1), new Vector2(-22, -22), new Vector2(290, 64), Purple,
                 c.Clicked(view.Open), 28);
         return view;
     }

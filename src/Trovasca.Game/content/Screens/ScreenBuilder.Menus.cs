@@ -1,12 +1,13 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
 
 internal static partial class ScreenBuilder
 {
-    private static GroupPage BuildSplash(GameObject canvas)
+    private static GroupPage BuildSplash(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Splash");
         var bg = UiKit.Image(page.root, Color.White, 0f, new Texture("bg_splash", 64, 64, p => p.VerticalGradient(Color.Hex("#163A7A"), Color.Hex("#2F7FEA"))));
@@ -16,7 +17,7 @@ internal static partial class ScreenBuilder
         page.Slide(light, new Vector2(0, 500));
         var logo = UiKit.Label(page.root, "Logo", "Trovasca", Center, new Vector2(0, -40), new Vector2(1000, 150), 128, Color.White, bold: true, shadow: true);
         page.Slide(logo.gameObject, new Vector2(0, -600), 0.1f);
-        var tag = UiKit.Label(page.root, "Tagline", "Um jogo para aprender a andar seguro pela cidade", Center, new Vector2(0, -140), new Vector2(1100, 60), 36, Color.Hex("#FFE27A"), bold: true, shadow: true);
+        var tag = UiKit.Label(page.root, "Tagline", c.texts["splash.tagline"], Center, new Vector2(0, -140), new Vector2(1100, 60), 36, Color.Hex("#FFE27A"), bold: true, shadow: true);
         page.Slide(tag.gameObject, new Vector2(0, -600), 0.2f);
         return page.ToPage();
     }
@@ -27,14 +28,14 @@ internal static partial class ScreenBuilder
         var logo = UiKit.Label(page.root, "Logo", "Trovasca", Top, new Vector2(0, -90), new Vector2(1000, 140), 112, Color.White, bold: true, shadow: true);
         page.Slide(logo.gameObject, new Vector2(0, 400));
         var tag = UiKit.Panel(page.root, "Tagline", Top, new Vector2(0, -222), new Vector2(1010, 58), Ink.WithAlpha(0.8f), 29f);
-        UiKit.Label(tag.gameObject, "Text", "Pedestre, ciclista ou motorista: chegue longe com segurança!", 32, Color.Hex("#FFE27A"), bold: true);
+        UiKit.Label(tag.gameObject, "Text", c.texts["menu.tagline"], 32, Color.Hex("#FFE27A"), bold: true);
         page.Slide(tag.gameObject, new Vector2(0, 400), 0.05f);
 
-        var play = Btn(c, page.root, "Jogar", Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
+        var play = Btn(c, page.root, c.texts["menu.play"], Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
         page.Slide(play.gameObject, new Vector2(0, -700), 0.1f);
-        var rank = Btn(c, page.root, "Ranking", Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
+        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
-        var exit = Btn(c, page.root, "Sair", Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
+        var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
         // Phones leave through their own button; only the desktop shows this one.
         exit.gameObject.AddComponent<UIVersionSelector>();
         page.Slide(exit.gameObject, new Vector2(0, -700), 0.22f);
@@ -49,7 +50,7 @@ internal static partial class ScreenBuilder
         // Under the buttons, only when this session's progress cannot be kept.
         var notice = UiKit.Anchored(page.root, "Save Notice", Bottom, new Vector2(0, 10), new Vector2(640, 50), Bottom);
         var noteBox = UiKit.Panel(notice, "Note", Center, Vector2.Zero, new Vector2(640, 50), Ink.WithAlpha(0.9f), 25f);
-        UiKit.Label(noteBox.gameObject, "Text", SaveNotice.Text, 27, Color.Hex("#FFE27A"), bold: true);
+        UiKit.Label(noteBox.gameObject, "Text", c.texts["menu.saveNotice"], 27, Color.Hex("#FFE27A"), bold: true);
         notice.AddComponent<SaveNotice>().note = noteBox.gameObject;
         noteBox.gameObject.SetActive(!c.scene.Settings.WillSave);
         page.Slide(notice, new Vector2(0, -250), 0.28f);
@@ -60,32 +61,28 @@ internal static partial class ScreenBuilder
         return page.ToPage();
     }
 
-    private static readonly string[] ModeTexts =
-    [
-        "Ande pela calçada e atravesse na faixa, com o sinal verde para você.",
-        "Pedale na ciclofaixa, no mesmo sentido dos carros, e respeite os sinais.",
-        "Respeite o limite de velocidade, pare no vermelho e guarde distância.",
-    ];
-
     private static GroupPage BuildModes(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Modes");
-        page.Slide(Title(page.root, "Escolha o modo", -44f).gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, c.texts["modesPage.title"], -44f).gameObject, new Vector2(0, 300));
         var locksGo = UiKit.Node(page.root, "Mode Locks");
         var locks = locksGo.AddComponent<UIBlockerModos>();
         locks.ranking = c.ranking;
+        TextWiring.Locks(c.texts, locks);
+        var modeTexts = c.texts.ByMode("modesPage.text");
+        var modeNames = c.modeNames;
         c.gm.statables.Add(locksGo);
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var card = Card(page.root, "Card " + ModeNames[m], Center, new Vector2(-400 + 400 * m, -24), new Vector2(360, 450), ModeColors[m]);
+            var card = Card(page.root, "Card " + modeNames[m], Center, new Vector2(-400 + 400 * m, -24), new Vector2(360, 450), ModeColors[m]);
             var pic = UiKit.Anchored(card.gameObject, "Picture", Top, new Vector2(0, -18), new Vector2(210, 210));
             var portrait = CharacterArt.Portrait((PlayerType)m, 0);
             var picture = UiKit.Image(pic, Color.White, 0f, portrait);
             picture.raycastTarget = false;
             // The text stands clear of the button under it (three lines on the driver's card).
-            UiKit.Label(card.gameObject, "Text", ModeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
-            var b = UiKit.Button(card.gameObject, "Button " + ModeNames[m], ModeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
+            UiKit.Label(card.gameObject, "Text", modeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
+            var b = UiKit.Button(card.gameObject, "Button " + modeNames[m], modeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
 
             // The best run of the mode, on a tab over the card's top edge.
@@ -109,7 +106,7 @@ internal static partial class ScreenBuilder
                 var hint = UiKit.Label(hintBox.gameObject, "Hint", "", 25, Color.White, bold: true);
                 hint.GetComponent<RectTransform>()!.Stretch(12, 6, 12, 6);
                 var shut = UiKit.Panel(veil, "Locked Button", Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.Hex("#4A5568"), 22f);
-                UiKit.Label(shut.gameObject, "Text", "Bloqueado", 36, Color.Hex("#FFE27A"), bold: true);
+                UiKit.Label(shut.gameObject, "Text", c.texts["modesPage.locked"], 36, Color.Hex("#FFE27A"), bold: true);
                 Texture[] looks = [portrait, ScreenArt.Greyed(portrait)];
                 if (m == 1)
                 {
@@ -129,12 +126,13 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildCharacters(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Characters");
-        page.Slide(Title(page.root, "Escolha seu personagem", y: -36f).gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, c.texts["charactersPage.title"], y: -36f).gameObject, new Vector2(0, 300));
+        var names = CharacterNames(c.texts);
 
         var sub = UiKit.Anchored(page.root, "Mode Name", Top, new Vector2(0, -124), new Vector2(600, 50));
         var subVariants = sub.AddComponent<ModeVariants>();
         for (int m = 0; m < 3; m++)
-            subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, "Modo " + ModeNames[m], 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
+            subVariants.perMode[m] = UiKit.Label(sub, "Mode " + m, c.texts.Format("charactersPage.mode", "mode", c.modeNames[m]), 36, Color.Hex("#FFE27A"), bold: true, shadow: true).gameObject;
         page.Slide(sub, new Vector2(0, 300), 0.05f);
 
         var slots = new Animator?[3];
@@ -158,14 +156,14 @@ internal static partial class ScreenBuilder
             var variants = slot.AddComponent<ModeVariants>();
             for (int m = 0; m < 3; m++)
             {
-                var card = UiKit.Stretched(slot, "Card " + CharacterArt.Names[m][i]);
+                var card = UiKit.Stretched(slot, "Card " + names[m][i]);
                 var face = UiKit.Image(card, Paper, 30f);
                 face.outlineWidth = 6f;
                 face.outlineColor = ModeColors[m];
                 card.AddComponent<Button>().onClick += c.Clicked(() => c.ui.SetCharacter(index));
                 // The name comes first among the texts: it is the button's label.
                 var nameBar = UiKit.Panel(card, "Name Bar", Bottom, new Vector2(0, 18), new Vector2(290, 76), ModeColors[m], 24f);
-                UiKit.Label(nameBar.gameObject, "Name", CharacterArt.Names[m][i], 40, Color.White, bold: true);
+                UiKit.Label(nameBar.gameObject, "Name", names[m][i], 40, Color.White, bold: true);
                 var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -18), new Vector2(280, 280));
                 UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
                 variants.perMode[m] = card;
@@ -184,7 +182,7 @@ internal static partial class ScreenBuilder
     private static GroupPage BuildRanking(Ctx c, GameObject canvas)
     {
         var page = new PageKit(canvas, "Page Ranking");
-        page.Slide(Title(page.root, "Ranking", -60f).gameObject, new Vector2(0, 300));
+        page.Slide(Title(page.root, c.texts["rankingPage.title"], -60f).gameObject, new Vector2(0, 300));
         var trophy = UiKit.Anchored(page.root, "Trophy", Top, new Vector2(-170, -60), new Vector2(80, 80));
         UiKit.Image(trophy, Color.White, 0f, ScreenArt.Trophy()).raycastTarget = false;
         page.Slide(trophy, new Vector2(0, 300));
@@ -195,7 +193,7 @@ internal static partial class ScreenBuilder
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var tab = UiKit.Button(tabs, "Tab " + ModeNames[m], ModeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32);
+            var tab = UiKit.Button(tabs, "Tab " + c.modeNames[m], c.modeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32);
             tabImages[m] = tab.GetComponent<Image>();
         }
         page.Slide(tabs, new Vector2(0, 400), 0.04f);
@@ -216,7 +214,7 @@ internal static partial class ScreenBuilder
             distances[r] = UiKit.Label(row, "Distance", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(130, 40), 27, Ink, TextAlign.MiddleRight, bold: true);
         }
         var empty = UiKit.Panel(frame.gameObject, "Empty", Center, Vector2.Zero, new Vector2(720, 110), Ink.WithAlpha(0.92f), 24f);
-        UiKit.Label(empty.gameObject, "Text", "Ninguém jogou neste modo ainda.\nJogue e entre para o ranking!", 32, Color.White, bold: true);
+        UiKit.Label(empty.gameObject, "Text", c.texts["rankingPage.empty"], 32, Color.White, bold: true);
         c.scores.txtEmpty = empty.gameObject;
         c.scores.txtRankingNames = names;
         c.scores.txtRankingScores = distances;
@@ -229,7 +227,19 @@ internal static partial class ScreenBuilder
 
     private static void BackButton(Ctx c, PageKit page, GameState to)
     {
-        var back = Btn(c, page.root, "Voltar", new Vector2(0, 0), new Vector2(40, 30), new Vector2(220, 72), Ink.WithAlpha(0.85f), () => c.ui.ChangeGamePage(to), 32);
+        var back = Btn(c, page.root, c.texts["common.back"], new Vector2(0, 0), new Vector2(40, 30), new Vector2(220, 72), Ink.WithAlpha(0.85f), () => c.ui.ChangeGamePage(to), 32);
         page.Slide(back.gameObject, new Vector2(-400, 0), 0.2f);
+    }
+
+    /// <summary>The characters' names, by mode then character (texts.json, "charactersPage.names").</summary>
+    private static string[][] CharacterNames(GameTexts texts)
+    {
+        var names = new string[3][];
+        for (int m = 0; m < 3; m++)
+        {
+            names[m] = new string[3];
+            for (int i = 0; i < 3; i++) names[m][i] = texts[CharacterArt.NameIds[m][i]];
+        }
+        return names;
     }
 }

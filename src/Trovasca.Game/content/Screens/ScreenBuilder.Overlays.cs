@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -12,11 +13,12 @@ internal static partial class ScreenBuilder
         UiKit.Image(page.root, Dim).raycastTarget = true;
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 560), Paper, 34f);
         panel.outlineColor = Blue;
-        UiKit.Label(panel.gameObject, "Title", "Jogo pausado", Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
-        UiKit.Button(panel.gameObject, "Button Continuar", "Continuar", Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        var t = c.texts;
+        UiKit.Label(panel.gameObject, "Title", t["pause.title"], Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
+        UiKit.Button(panel.gameObject, "Button " + t["pause.continue"], t["pause.continue"], Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
         // The tutorial shows itself only before the first game; after that it is here.
-        UiKit.Button(panel.gameObject, "Button Como jogar", "Como jogar", Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
-        UiKit.Button(panel.gameObject, "Button Menu", "Menu", Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();
@@ -30,12 +32,14 @@ internal static partial class ScreenBuilder
         var panel = Card(page.root, "Panel", Center, new Vector2(0, 8), new Vector2(1000, 644), Paper, 36f);
         panel.outlineColor = Orange;
         var p = panel.gameObject;
+        var t = c.texts;
         // Sized to leave a clear gap to the record ribbon on its left and the lesson button on its right.
-        UiKit.Label(p, "Title", "Fim de jogo!", Top, new Vector2(0, -22), new Vector2(380, 76), 52, Ink, bold: true);
+        UiKit.Label(p, "Title", t["end.title"], Top, new Vector2(0, -22), new Vector2(380, 76), 52, Ink, bold: true);
 
         // The character of this game.
         var gameOver = new GameObject?[3];
         var endGame = new GameObject?[3];
+        var names = CharacterNames(t);
         for (int i = 0; i < 3; i++)
         {
             gameOver[i] = CharacterPicture(p, "Character Game Over " + i, i, new Vector2(0, 1), new Vector2(40, -110), 260f, Color.Hex("#EEF3FB"), 14f);
@@ -45,19 +49,19 @@ internal static partial class ScreenBuilder
             var nv = name.AddComponent<ModeVariants>();
             for (int m = 0; m < 3; m++)
             {
-                var label = UiKit.Label(name, "Mode " + m, CharacterArt.Names[m][i], 30, Color.White, bold: true);
+                var label = UiKit.Label(name, "Mode " + m, names[m][i], 30, Color.White, bold: true);
                 nv.perMode[m] = label.gameObject;
             }
             name.SetActive(i == 0);
             endGame[i] = name;
         }
         c.ui.characters2DGameOver = gameOver;
-        c.ui.shareEmblem = ShareEmblem(p);
+        c.ui.shareEmblem = ShareEmblem(t, p);
         c.ui.characters2DEndGame = endGame;
 
         var view = p.AddComponent<EndGameView>();
         var scores = c.scores;
-        UiKit.Label(p, "Distance Label", "Você percorreu", new Vector2(0, 1), new Vector2(330, -110), new Vector2(360, 44), 32, Ink, TextAlign.MiddleLeft);
+        UiKit.Label(p, "Distance Label", t["end.distance"], new Vector2(0, 1), new Vector2(330, -110), new Vector2(360, 44), 32, Ink, TextAlign.MiddleLeft);
         var distance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(370, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
 
         // Where the run would stand, and the best of its mode.
@@ -75,12 +79,12 @@ internal static partial class ScreenBuilder
         badge.outlineColor = Color.Hex("#C58B12");
         var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(46, 46), new Vector2(0, 0.5f));
         UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
-        UiKit.Label(badgeGo, "Text", "Novo recorde!", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(200, 66), 27, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(badgeGo, "Text", t["end.newRecord"], new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(200, 66), 27, Ink, TextAlign.MiddleLeft, bold: true);
         badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
         badgeGo.SetActive(false);
 
         var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);
-        UiKit.Label(tip.gameObject, "Head", "Lembre-se:", new Vector2(0, 1), new Vector2(20, -8), new Vector2(590, 40), 28, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(tip.gameObject, "Head", t["end.remember"], new Vector2(0, 1), new Vector2(20, -8), new Vector2(590, 40), 28, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
         var message = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0), new Vector2(20, 10), new Vector2(590, 94), 26, Ink, TextAlign.UpperLeft);
 
         scores.scoreFeito = [distance];
@@ -89,7 +93,7 @@ internal static partial class ScreenBuilder
         scores.imgRecord = [badge];
         scores.aviso = message;
 
-        UiKit.Label(p, "Name Label", "Seu nome:", new Vector2(0, 1), new Vector2(330, -440), new Vector2(170, 60), 30, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(p, "Name Label", t["end.name"], new Vector2(0, 1), new Vector2(330, -440), new Vector2(170, 60), 30, Ink, TextAlign.MiddleLeft, bold: true);
         var field = UiKit.Anchored(p, "Name Field", new Vector2(0, 1), new Vector2(500, -436), new Vector2(460, 66));
         var fieldImg = UiKit.Image(field, Color.Hex("#EEF3FB"), 16f);
         fieldImg.outlineWidth = 3f;
@@ -98,7 +102,7 @@ internal static partial class ScreenBuilder
         input.characterLimit = PlayerNames.MaxLength;
         // What the font cannot draw (an emoji) is refused as it is typed, not kept as a "?".
         input.filterCharacter = PlayerNames.Shown;
-        input.placeholder = "Digite seu nome";
+        input.placeholder = t["end.namePlaceholder"];
         view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
         view.namePlaceholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
@@ -107,9 +111,9 @@ internal static partial class ScreenBuilder
         input.onValueChanged += s => c.gm.SetPlayerName(PlayerNames.Clean(s));
         view.nameField = input;
 
-        UiKit.Button(p, "Button Jogar de novo", "Jogar de novo", Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
-        UiKit.Button(p, "Button Menu", "Menu", Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
-        UiKit.Button(p, "Button Compartilhar", "Compartilhar", Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
+        UiKit.Button(p, "Button " + t["end.playAgain"], t["end.playAgain"], Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
+        UiKit.Button(p, "Button " + t["common.menu"], t["common.menu"], Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
+        UiKit.Button(p, "Button " + t["end.share"], t["end.share"], Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
         EndGamePostButton(c, p);
         page.Slide(p, new Vector2(0, -800));
         return page.ToPage();
@@ -119,7 +123,7 @@ internal static partial class ScreenBuilder
     /// What the shared picture shows where the character was (the share look hides the figures): the game's
     /// light, its name and the invitation, in the portrait's own circle. Hidden outside the share look.
     /// </summary>
-    private static GameObject ShareEmblem(GameObject panel)
+    private static GameObject ShareEmblem(GameTexts texts, GameObject panel)
     {
         var go = UiKit.Anchored(panel, "Share Emblem", new Vector2(0, 1), new Vector2(40, -110), new Vector2(260, 260));
         UiKit.Image(go, Color.Hex("#EEF3FB"), 130f).raycastTarget = false;
@@ -128,7 +132,7 @@ internal static partial class ScreenBuilder
         img.raycastTarget = false;
         img.preserveAspect = true;
         UiKit.Label(go, "Name", "Trovasca", Center, new Vector2(0, -44), new Vector2(230, 50), 40, Ink, bold: true);
-        UiKit.Label(go, "Invite", "Jogue você também!", Center, new Vector2(0, -84), new Vector2(220, 34), 22, Orange, bold: true);
+        UiKit.Label(go, "Invite", texts["end.shareInvite"], Center, new Vector2(0, -84), new Vector2(220, 34), 22, Orange, bold: true);
         go.SetActive(false);
         return go;
     }
@@ -152,7 +156,7 @@ internal static partial class ScreenBuilder
         bank.xmlFile = XmlManagerQuestoes.DefaultPath;
         c.gm.xmlManager = bank;
 
-        UiKit.Label(p, "Head", "Pergunta de trânsito", Top, new Vector2(0, -16), new Vector2(1000, 50), 34, purple, bold: true);
+        UiKit.Label(p, "Head", c.texts["quiz.head"], Top, new Vector2(0, -16), new Vector2(1000, 50), 34, purple, bold: true);
         quiz.txtTitulo = UiKit.Label(p, "Question", "", Top, new Vector2(0, -70), new Vector2(1040, 134), 36, Ink, bold: true);
 
         var faces = QuizArt.Faces(answerWidth, answerHeight);
@@ -184,10 +188,10 @@ internal static partial class ScreenBuilder
         quiz.resultPanel = result;
         quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
         quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
-        quiz.hintText = "Escolha uma resposta.";
-        quiz.hintDetail = "Acertando, você continua no jogo com 500 pontos!";
-        quiz.rightText = "Certo! Você continua no jogo.";
-        quiz.wrongText = "Errado! A resposta certa está em verde.";
+        quiz.hintText = c.texts["quiz.hint"];
+        quiz.hintDetail = c.texts["quiz.hintDetail"];
+        quiz.rightText = c.texts["quiz.right"];
+        quiz.wrongText = c.texts["quiz.wrong"];
         quiz.resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")];
         quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
 
@@ -223,10 +227,12 @@ internal static partial class ScreenBuilder
         UiKit.Image(page.root, Dim).raycastTarget = true;
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(640, 340), Paper, 34f);
         panel.outlineColor = Red;
-        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", UIController.QuestionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
+        var t = c.texts;
+        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", c.ui.questionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
         c.ui.txtConfirmDetail = UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink);
-        UiKit.Button(panel.gameObject, "Button Sim", "Sim", Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
-        UiKit.Button(panel.gameObject, "Button Não", "Não", Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42);
+        UiKit.Button(panel.gameObject, "Button " + t["common.yes"], t["common.yes"], Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
+        // The pad starts on the answer that changes nothing.
+        UiKit.Button(panel.gameObject, "Button " + t["common.no"], t["common.no"], Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42).focusFirst = true;
         page.Slide(panel.gameObject, new Vector2(0, -600));
         return page.ToPage();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -15,7 +16,8 @@ internal static partial class ScreenBuilder
         var scene = c.scene;
         var hostGo = scene.CreateObject("[ SOCIAL ]");
         var host = hostGo.AddComponent<SocialHost>();
-        c.social = SocialSettings.Load(scene.Settings, c.options.SocialEnvironment);
+        var t = c.texts;
+        c.social = TextWiring.Social(t, SocialSettings.Load(scene.Settings, c.options.SocialEnvironment));
         host.Configure(c.social, c.options.ShareSheet);
 
         var canvas = UiKit.Canvas(scene, "Canvas Social", 35);
@@ -24,7 +26,7 @@ internal static partial class ScreenBuilder
         var panel = Card(pk.root, "Panel", Center, new Vector2(0, 0), new Vector2(1120, 640), Paper, 36f);
         panel.outlineColor = SocialBlue;
         var p = panel.gameObject;
-        UiKit.Label(p, "Title", "Amigos no Trovasca", Top, new Vector2(0, -24), new Vector2(900, 70), 54, Ink, bold: true);
+        UiKit.Label(p, "Title", t["friends.title"], Top, new Vector2(0, -24), new Vector2(900, 70), 54, Ink, bold: true);
         pk.Slide(p, new Vector2(0, -800));
 
         // Not signed in: the invitation.
@@ -32,8 +34,8 @@ internal static partial class ScreenBuilder
         // An anchored element's pivot is its anchor: positions below are of its nearest edge or corner.
         var pic = UiKit.Anchored(invite, "Picture", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 220));
         UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait(PlayerType.Human, 1)).raycastTarget = false;
-        var status = UiKit.Label(invite, "Status", UIFBScores.TextInvite, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(700, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
-        var login = UiKit.Button(invite, "Button Entrar com Facebook", "Entrar com Facebook", new Vector2(0, 0.5f), new Vector2(300, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
+        var status = UiKit.Label(invite, "Status", c.scores.textInvite, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(700, 200), 32, Ink, TextAlign.MiddleLeft, bold: true);
+        var login = UiKit.Button(invite, "Button " + t["friends.signIn"], t["friends.signIn"], new Vector2(0, 0.5f), new Vector2(300, -110), new Vector2(400, 84), SocialBlue, () => { }, 32);
 
         // Signed in: the player and the friends.
         var signedIn = UiKit.Stretched(p, "Signed In", 30, 100, 30, 110);
@@ -43,7 +45,7 @@ internal static partial class ScreenBuilder
         dp.raycastTarget = false;
         dp.preserveAspect = true;
         var myName = UiKit.Label(me, "Name", "", Top, new Vector2(0, -222), new Vector2(300, 60), 32, Ink, bold: true);
-        UiKit.Label(me, "Score Label", "Sua distância", Top, new Vector2(0, -282), new Vector2(300, 40), 26, Ink);
+        UiKit.Label(me, "Score Label", t["friends.yourDistance"], Top, new Vector2(0, -282), new Vector2(300, 40), 26, Ink);
         var myScore = UiKit.Label(me, "Score", "– m", Top, new Vector2(0, -332), new Vector2(300, 70), 52, Orange, bold: true);
 
         var field = UiKit.Anchored(signedIn, "Filter Field", new Vector2(1, 1), new Vector2(-10, -5), new Vector2(680, 60));
@@ -52,7 +54,7 @@ internal static partial class ScreenBuilder
         fieldImg.outlineColor = SocialBlue;
         var filter = field.AddComponent<InputField>();
         filter.characterLimit = 24;
-        filter.placeholder = "Buscar amigo pelo nome";
+        filter.placeholder = t["friends.search"];
         var ph = UiKit.Label(field, "Placeholder", filter.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 28, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
         ph.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         filter.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Ink, TextAlign.MiddleLeft);
@@ -62,7 +64,7 @@ internal static partial class ScreenBuilder
         var list = UiKit.Anchored(signedIn, "Friends", new Vector2(1, 1), new Vector2(-10, -80), new Vector2(680, 360));
         list.AddComponent<LeaderboardStack>();
 
-        var back = UiKit.Button(p, "Button Voltar", "Voltar", new Vector2(0, 0), new Vector2(40, 24), new Vector2(200, 64), Ink.WithAlpha(0.85f), () => { }, 30);
+        var back = UiKit.Button(p, "Button " + t["common.back"], t["common.back"], new Vector2(0, 0), new Vector2(40, 24), new Vector2(200, 64), Ink.WithAlpha(0.85f), () => { }, 30);
 
         // Awake on the canvas while the page is closed: it follows the sign-in and runs the loads.
         var fb = canvas.AddComponent<FacebookController>();
@@ -88,8 +90,9 @@ internal static partial class ScreenBuilder
         note.outlineWidth = 3f;
         note.outlineColor = Color.Hex("#FFC83D");
         var sn = noteCanvas.AddComponent<ShareNotice>();
+        TextWiring.Notice(t, sn);
         sn.panel = note.gameObject;
-        sn.txtHead = UiKit.Label(note.gameObject, "Head", ShareNotice.SavedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        sn.txtHead = UiKit.Label(note.gameObject, "Head", sn.savedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
         sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
     }
 
@@ -100,9 +103,9 @@ internal static partial class ScreenBuilder
     private static void SocialMenuButtons(Ctx c, PageKit page)
     {
         if (!c.social.IsConfigured) return;
-        var friends = Btn(c, page.root, "Amigos", new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.scores.BtOpen(), 34);
+        var friends = Btn(c, page.root, c.texts["menu.friends"], new Vector2(0, 0), new Vector2(40, 50), new Vector2(240, 76), SocialBlue, () => c.scores.BtOpen(), 34);
         page.Slide(friends.gameObject, new Vector2(-400, 0), 0.25f);
-        var login = Btn(c, page.root, "Entrar no Facebook", new Vector2(0, 0), new Vector2(40, 140), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
+        var login = Btn(c, page.root, c.texts["menu.signIn"], new Vector2(0, 0), new Vector2(40, 140), new Vector2(240, 64), SocialBlue.Scaled(0.8f), () =>
         {
             c.scores.BtOpen();
             c.scores.BtDoFacebookLogin();
@@ -114,7 +117,7 @@ internal static partial class ScreenBuilder
     /// <summary>The end-of-game screen's score post, under the character's name; shown while signed in.</summary>
     private static void EndGamePostButton(Ctx c, GameObject panel)
     {
-        var post = UiKit.Button(panel, "Button Postar no Facebook", "Postar no Facebook", new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue, c.Clicked(c.scores.BtPostScore), 22);
+        var post = UiKit.Button(panel, "Button " + c.texts["end.post"], c.texts["end.post"], new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue, c.Clicked(c.scores.BtPostScore), 22);
         post.gameObject.SetActive(false);
         c.scores.btPostScore = post.gameObject;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -12,7 +14,8 @@ internal static partial class ScreenBuilder
 {
     /// <summary>Card colour of each mode, by <see cref="PlayerType"/>.</summary>
     public static readonly Color[] ModeColors = [Orange, Green, Blue];
-    public static readonly string[] ModeNames = ["Pedestre", "Ciclista", "Motorista"];
+    /// <summary>The modes' names as the shipped texts give them (the screens take them from their scene's texts).</summary>
+    public static string[] ModeNames => GameTexts.Shipped.ByMode("modes");
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -28,6 +31,10 @@ internal static partial class ScreenBuilder
         public required GameLaunchOptions options;
         public required RankingController ranking;
         public required UIFBScores scores;
+        /// <summary>The screens' words (texts.json).</summary>
+        public required GameTexts texts;
+        /// <summary>The modes' names, by <see cref="PlayerType"/>.</summary>
+        public required string[] modeNames;
         public GameObject? socialMainButton;
         /// <summary>The social settings, read once with the social page (before the menu that shows its buttons).</summary>
         public SocialSettings social = new();
@@ -36,7 +43,7 @@ internal static partial class ScreenBuilder
         public Action Clicked(Action a) => () => { click.Play(); a(); };
     }
 
-    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options)
+    public static ScreenParts Build(Scene scene, UIController ui, GameManager gm, AudioMixerGroup sfx, GameLaunchOptions options, GameTexts texts, PopupCatalog popups)
     {
         var click = SoundBank.AddSource(ui.gameObject, SoundBank.Click, sfx, 0.6f);
         var rankingGo = scene.CreateObject("Ranking");
@@ -46,10 +53,12 @@ internal static partial class ScreenBuilder
         scores.controller = ranking;
         scores.modeColors = ModeColors;
         ui.scoresController = scores;
-        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores };
+        var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores, texts = texts, modeNames = texts.ByMode("modes") };
+        TextWiring.Wire(texts, ui, gm, scores);
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<BackKey>();
+        ui.gameObject.AddComponent<PadPause>();
         ui.gameObject.AddComponent<Printer>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
@@ -66,7 +75,7 @@ internal static partial class ScreenBuilder
         BuildSocial(c);
 
         var pagesCanvas = UiKit.Canvas(scene, "Canvas Pages", 20);
-        screens[(int)GameState.Splash] = BuildSplash(pagesCanvas);
+        screens[(int)GameState.Splash] = BuildSplash(c, pagesCanvas);
         screens[(int)GameState.MainMenu] = BuildMainMenu(c, pagesCanvas);
         screens[(int)GameState.Modo] = BuildModes(c, pagesCanvas);
         screens[(int)GameState.SelecaoChar] = BuildCharacters(c, pagesCanvas);
@@ -89,7 +98,7 @@ internal static partial class ScreenBuilder
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];
-        ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, PopupCatalog.Load(PopupCatalog.DefaultPath));
+        ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, popups, texts);
         return new ScreenParts(hudCanvas.GetComponent<Canvas>()!, hudRoot);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -91,7 +92,7 @@ internal static class TrafficHud
     public static readonly Vector2 TimerSize = new(356, 206);
 
     /// <summary>The achievement popup: a card that slides in from the left edge, above the popups' band.</summary>
-    public static UIAchievements AchievementPopup(GameObject hudRoot, AudioMixerGroup? sfx)
+    public static UIAchievements AchievementPopup(GameObject hudRoot, AudioMixerGroup? sfx, GameTexts texts)
     {
         // Clear of the player's portrait under it (its top is at 150).
         var card = UiKit.Anchored(hudRoot, "Achievement", new Vector2(0f, 0f), new Vector2(24, 166), new Vector2(600, 118), new Vector2(0f, 0f));
@@ -102,7 +103,7 @@ internal static class TrafficHud
         var star = UiKit.Anchored(card, "Star", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 90), new Vector2(0, 0.5f));
         UiKit.Image(star, Color.White, 0f, TrafficArt.Star()).raycastTarget = false;
         var ui = card.AddComponent<UIAchievements>();
-        UiKit.Label(card, "Kicker", "CONQUISTA!", new Vector2(0, 1), new Vector2(120, -8), new Vector2(460, 26), 21, Color.Hex("#FFC83D"),
+        UiKit.Label(card, "Kicker", texts["hud.achievement"], new Vector2(0, 1), new Vector2(120, -8), new Vector2(460, 26), 21, Color.Hex("#FFC83D"),
             TextAlign.UpperLeft, bold: true);
         ui.txtName = UiKit.Label(card, "Title", "", new Vector2(0, 1), new Vector2(120, -34), new Vector2(466, 42), 32, Color.White,
             TextAlign.UpperLeft, bold: true);

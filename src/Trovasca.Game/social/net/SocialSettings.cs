@@ -34,6 +34,11 @@ public sealed record SocialSettings
     public int MaxAnswerBytes { get; init; } = 1 << 20;
     public int MaxPictureBytes { get; init; } = 8 << 20;
 
+    /// <summary>What the browser shows when a sign-in answer is refused, cancelled or done (words from the game's text file).</summary>
+    public string LoginRefusedPage { get; init; } = "";
+    public string LoginCancelledPage { get; init; } = "";
+    public string LoginDonePage { get; init; } = "";
+
     /// <summary>Social is on and has something to connect with: a token (signed in from the start) or an app id (able to sign in).</summary>
     public bool IsConfigured => Enabled && (!string.IsNullOrEmpty(Token) || !string.IsNullOrEmpty(AppId));
 

@@ -70,17 +70,17 @@ public static class BrowserLogin
                 if (got is null || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(got), Encoding.ASCII.GetBytes(state)))
                 {
                     // Not our browser's answer (or a forged one): refuse it and keep waiting for the real one.
-                    Reply(ctx, 400, "Resposta de login inválida.");
+                    Reply(ctx, 400, s.LoginRefusedPage);
                     SocialLog.Warn("Sign-in: refused an answer whose state does not match.");
                     continue;
                 }
                 if (!string.IsNullOrEmpty(err) || string.IsNullOrEmpty(code))
                 {
-                    Reply(ctx, 200, "Login cancelado. Pode voltar ao jogo.");
+                    Reply(ctx, 200, s.LoginCancelledPage);
                     return new Outcome(null, err ?? "no code", true);
                 }
                 SocialLog.AddSecret(code);
-                Reply(ctx, 200, "Pronto! Pode voltar ao jogo.");
+                Reply(ctx, 200, s.LoginDonePage);
                 return await ExchangeAsync(s, http, redirect, code, verifier, cts.Token).ConfigureAwait(false);
             }
         }
