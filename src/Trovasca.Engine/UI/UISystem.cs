@@ -60,8 +60,6 @@ public sealed partial class UISystem(Scene scene)
     public UIDrawList BuildDrawList()
     {
         _draw.commands.Clear();
-        _draw.canvasWidth = canvasWidth;
-        _draw.canvasHeight = canvasHeight;
         _draw.scale = scale;
         _targets.Clear();
         SortCanvases();

@@ -39,9 +39,13 @@ public sealed class FacebookController : Component
     public List<string> readPermission = ["public_profile", "user_friends", "user_games_activity"];
     public List<string> publishPermission = ["publish_actions"];
     public string getLeaderboardString = "app/scores";
+    // Kept with the other Graph paths although nothing asks for it now.
+    public string getInvitableFriendsString = "me/invitable_friends?limit=150";
     public string getUserPicString = "me?fields=picture.height(128)";
     public string getNameString = "me";
     public string getAllScoresString = "me/scores?fields=application,score";
+    // Kept like getInvitableFriendsString.
+    public string getFriendsInfoString = "me/friends";
 
     public Prefab? leaderTemplate;
     public Transform? leaderParent;

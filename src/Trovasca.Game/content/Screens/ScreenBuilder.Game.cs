@@ -110,13 +110,6 @@ internal static partial class ScreenBuilder
 
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means (as shipped).</summary>
     public static string FlashingRed => GameTexts.Shipped["tutorial.mode.human"];
-    /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
-    public static string BikeRedLight => GameTexts.Shipped["tutorial.mode.bike"];
-    public static string CarLimitAndYellow => GameTexts.Shipped["tutorial.mode.car"];
-
-    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>, as shipped.</summary>
-    public static string[] TutorialModeLines => GameTexts.Shipped.ByMode("tutorial.mode");
-
     private static Texture[][] TutorialModePictures() =>
     [
         [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)],

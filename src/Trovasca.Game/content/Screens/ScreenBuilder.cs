@@ -7,7 +7,7 @@ using static Trovasca.Game.Palette;
 namespace Trovasca.Game;
 
 /// <summary>What the screens hand back to the scene assembly.</summary>
-internal sealed record ScreenParts(Canvas HudCanvas, GameObject HudRoot);
+internal sealed record ScreenParts(GameObject HudRoot);
 
 /// <summary>Builds every page of the user interface and wires it to the controller.</summary>
 internal static partial class ScreenBuilder
@@ -99,7 +99,7 @@ internal static partial class ScreenBuilder
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];
         ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, popups, texts);
-        return new ScreenParts(hudCanvas.GetComponent<Canvas>()!, hudRoot);
+        return new ScreenParts(hudRoot);
     }
 
     // ---------- shared pieces ----------
