@@ -102,6 +102,7 @@ public sealed class FacebookController : Component
         else Debug.Log("Failed to Initialize the Facebook SDK!");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private void onHideGame(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
 
     public bool IsFacebookLogged() => Sdk?.IsLoggedIn ?? false;
@@ -196,6 +197,7 @@ public sealed class FacebookController : Component
         });
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name for the parameter")]
     private IEnumerator LoadFPicRoutine(string url, LoadPictureCallback Callback, int index)
     {
         var host = SocialHost.instance;

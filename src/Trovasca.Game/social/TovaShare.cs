@@ -58,6 +58,7 @@ public sealed class TovaShare : Component
         StartRoutine(_TakeScreenShotAndShare());
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private IEnumerator _TakeScreenShotAndShare()
     {
         // The frame that turned the share look on is drawn first; the host copies the next one, which shows it too.
