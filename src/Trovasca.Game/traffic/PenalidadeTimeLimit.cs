@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Turns lasting infractions (speeding, standing still, a forbidden lane) into one countdown: after 2 s
@@ -268,7 +270,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         else _stoppedFor = 0f;
         _wasStopped = stopped;
         // Standing still before a red light is the good choice the lesson praises.
-        bool waiting = still && playerReference.isDetectingFarolVermelho && UIController.instance?.farolController is { farolState: UIFarol.FarolType.Red };
+        bool waiting = still && playerReference.isDetectingFarolVermelho && SceneServices.Ambient<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
         if (waiting && !_wasWaiting && InfractionCounter.instance is { } good) good.waitedAtRed++;
         _wasWaiting = waiting;
     }
