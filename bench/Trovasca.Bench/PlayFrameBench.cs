@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.World;
 
 namespace Trovasca.Bench;
 

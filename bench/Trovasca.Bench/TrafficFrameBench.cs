@@ -2,6 +2,12 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
 namespace Trovasca.Bench;
 

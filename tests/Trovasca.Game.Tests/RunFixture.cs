@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Social;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -6,6 +6,7 @@ using Trovasca.Desktop.Input;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Content;
 using Debug = Trovasca.Engine.Debug;
 
 namespace Trovasca.Desktop.Running;

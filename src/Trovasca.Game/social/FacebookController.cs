@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Net.Http;
 using Trovasca.Engine;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 public delegate void OnLogin(bool sucessful);
 
@@ -14,7 +17,7 @@ public delegate void LoadPictureCallback(Texture? texture, int index);
 /// player's picture is cached in the data folder so it is downloaded once. Every answer is read on the frame
 /// thread when it arrives; nothing here waits for the network.
 /// </summary>
-public sealed class FacebookController : Component
+public sealed class FacebookController : Component, IScorePost
 {
     public const string FILE_NAME = "userpic.jpg";
     /// <summary>Downloads of one friend's picture before the row keeps its placeholder.</summary>
@@ -66,6 +69,7 @@ public sealed class FacebookController : Component
     protected override void Awake()
     {
         instance = this;
+        scene.Services.Set<IScorePost>(this);
         InitFB();
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged += OnFilterChanged;
     }
@@ -74,6 +78,7 @@ public sealed class FacebookController : Component
     {
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged -= OnFilterChanged;
         if (instance == this) instance = null;
+        scene.Services.Remove<IScorePost>(this);
     }
 
     private void OnFilterChanged(string _) => OnValueChangeLeaderSeacher();

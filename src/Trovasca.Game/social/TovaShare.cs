@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// Shares a picture of the game: the screen in the share look is saved as a PNG named by date and time in

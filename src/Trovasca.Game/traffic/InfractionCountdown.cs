@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>What one frame's countdown did, for the panel to show.</summary>
 public enum CountdownStep

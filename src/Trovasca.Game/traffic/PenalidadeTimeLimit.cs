@@ -1,7 +1,9 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// The panel of the infraction countdown: it reports speeding and standing still to the countdown's rule
@@ -231,7 +233,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         }
         else _stoppedFor = 0f;
         // Standing still before a red light is the good choice the lesson praises.
-        bool waiting = still && playerReference.isDetectingFarolVermelho && UIController.instance?.farolController is { farolState: UIFarol.FarolType.Red };
+        bool waiting = still && playerReference.isDetectingFarolVermelho && SceneServices.Ambient<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
         if (waiting && !_wasWaiting && InfractionCounter.instance is { } good) good.waitedAtRed++;
         _wasWaiting = waiting;
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Trovasca.Game.Traffic;
+
 namespace Trovasca.Game.Tests;
 
 /// <summary>The countdown's rule on its own: no scene, no texts; frames of an exact eighth of a second.</summary>

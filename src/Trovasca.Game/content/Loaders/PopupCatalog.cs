@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>One popup design as the data file gives it.</summary>
 public sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)

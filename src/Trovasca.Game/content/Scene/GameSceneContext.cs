@@ -1,7 +1,8 @@
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>What the scene assembly hands to the world and traffic builders.</summary>
 public sealed class GameSceneContext
@@ -19,4 +20,6 @@ public sealed class GameSceneContext
     public required GameTexts Texts { get; init; }
     /// <summary>The popup designs (popups.json): their kinds name what the road objects show.</summary>
     public required PopupCatalog Popups { get; init; }
+    /// <summary>Adds what plays the game from outside (the root's automation), once the world's parts are made.</summary>
+    public Action<GameSceneContext>? AddDrivers { get; init; }
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
 using Trovasca.Game.Ui;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>What the screens hand back to the scene assembly.</summary>
 internal sealed record ScreenParts(GameObject HudRoot);

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>
 /// One request sent off the frame thread. Its answer (text, picture, error) is filled in and

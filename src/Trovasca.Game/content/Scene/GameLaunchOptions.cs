@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Social;
+
+namespace Trovasca.Game.Content;
 
 /// <summary>How the host asks the game to start.</summary>
 public sealed record GameLaunchOptions
