@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Trovasca.Game;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
 
 namespace Trovasca.Desktop.Tests;

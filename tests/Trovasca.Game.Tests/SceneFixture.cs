@@ -1,4 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Social;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 
@@ -12,10 +17,10 @@ internal sealed class SceneFixture
 
     /// <param name="social">The social settings' environment; none by default, so a developer's own variables never reach a test.</param>
     public SceneFixture(SettingsStore? settings = null, int seed = 1, PlatformServices? platform = null,
-        Func<string, string?>? social = null, IShareSheet? shareSheet = null, Report.ClassroomSettings? classroom = null)
+        Func<string, string?>? social = null, IShareSheet? shareSheet = null, ClassroomSettings? classroom = null)
     {
         scene = new Scene(platform, settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet, Classroom = classroom });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet, Classroom = classroom });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Desktop keys as swipes: arrows and WASD give exactly one swipe per press.</summary>
 public sealed class KeyboardSwipe : Component

@@ -1,3 +1,5 @@
+using Trovasca.Game.Core;
+
 namespace Trovasca.Game.Report;
 
 /// <summary>

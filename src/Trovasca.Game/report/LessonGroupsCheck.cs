@@ -1,4 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Report;
 
@@ -8,24 +11,26 @@ namespace Trovasca.Game.Report;
 /// </summary>
 public sealed class LessonGroupsCheck : Component
 {
-    public ClassroomSettings? classroom;
+    /// <summary>The classroom file, for the log, and the groups it names.</summary>
+    public string source = "";
+    public IReadOnlyList<string> groups = [];
 
     protected override void LateUpdate()
     {
         enabled = false;
         var quiz = scene.Services.Get<UIController>()?.quizController;
         var bank = scene.Services.Get<GameManager>()?.xmlManager?.listQuestoes;
-        if (classroom?.QuestionGroups is not { } listed || quiz?.askedGroups is null || bank is null) return;
+        if (groups.Count == 0 || quiz?.askedGroups is null || bank is null) return;
         var known = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var q in bank) known.Add(q.grupo);
         int found = 0;
-        foreach (var g in listed)
+        foreach (var g in groups)
         {
             if (known.Contains(g)) found++;
-            else Debug.LogWarning($"{classroom.Source}: \"{ClassroomSettings.QuestionGroupsKey}\" names \"{LogText.Escape(g)}\", a group no question of {XmlManagerQuestoes.FileName} has; it is left out.");
+            else Debug.LogWarning($"{source}: \"questionGroups\" names \"{LogText.Escape(g)}\", a group no question of {XmlManagerQuestoes.FileName} has; it is left out.");
         }
         if (found > 0) return;
         quiz.askedGroups = null;
-        Debug.LogWarning($"{classroom.Source}: none of the question groups it names has a question; every group is asked.");
+        Debug.LogWarning($"{source}: none of the question groups it names has a question; every group is asked.");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Game.Report;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
 
 namespace Trovasca.Game.Report;
 

@@ -1,3 +1,6 @@
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Traffic;
+
 namespace Trovasca.Game.Report;
 
 /// <summary>

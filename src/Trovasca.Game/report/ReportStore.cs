@@ -22,6 +22,8 @@ public sealed partial class ReportStore
     public const int MaxCsvBytes = 16 * 1024 * 1024;
     public const int MaxFiles = 99;
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+    // Bytes that are not UTF-8 make a file that is not the game's, not one of replacement characters.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly List<GameRecord> _pending = [];
     // The file as this store last wrote it: while it looks the same, it needs no reading again.
@@ -186,8 +188,9 @@ public sealed partial class ReportStore
         if (read < bytes.Length) Array.Resize(ref bytes, read);
         // Nothing in it (or only the mark of UTF-8): there is nothing to keep.
         if (bytes.Length == 0 || bytes.AsSpan().SequenceEqual(Bom)) return new Looked(true, null, null, "", length, written);
-        var text = ContentFile.Decode(bytes, out var problem);
-        if (text is null) return new Looked(false, null, bytes, problem!, length, written);
+        string text;
+        try { text = StrictUtf8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Bom) ? Bom.Length : 0)); }
+        catch (DecoderFallbackException ex) { return new Looked(false, null, bytes, "not UTF-8 text (" + ex.Message.TrimEnd('.') + ")", length, written); }
         var reading = PartidasCsv.Parse(text);
         return new Looked(false, reading, bytes, reading.Problem ?? "", length, written);
     }

@@ -1,3 +1,5 @@
+using Trovasca.Game.Core;
+
 namespace Trovasca.Game.Report;
 
 /// <summary>One rule of the totals: in one mode, one kind of event, how often, with its words.</summary>

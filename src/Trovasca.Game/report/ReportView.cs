@@ -1,5 +1,8 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Report;
 
@@ -8,7 +11,7 @@ namespace Trovasca.Game.Report;
 /// whole class (the arrows go through the names), and "Exportar", which writes the printable page and says
 /// where it went. The games are read again every time the page opens.
 /// </summary>
-public sealed class ReportView : Component
+public sealed class ReportView : Component, IOverlayPage
 {
     public GroupPage page = new();
     public ReportWording words = new();

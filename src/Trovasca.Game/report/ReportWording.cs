@@ -1,3 +1,6 @@
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+
 namespace Trovasca.Game.Report;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
@@ -22,9 +23,9 @@ public sealed class BackKey : Component
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
         if (ui.isPaused) { ui.SetPause(false); return; }
         // Pages over a screen of their own state: Esc closes the page, not the screen under it.
-        if (ui.scoresController is UIFBScores { page.IsOpen: true } friends) { friends.BtClose(); return; }
-        if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<LessonView>() is { IsOpen: true } lesson) { lesson.Close(); return; }
-        if (gm.CurrentGameState == GameState.MainMenu && ui.GetComponent<Report.ReportView>() is { IsOpen: true } report) { report.Close(); return; }
+        // The friends' list is the scores component itself; the lesson and the classroom report sit on the controller's object.
+        if (ui.scoresController is IOverlayPage { IsOpen: true } friends) { friends.Close(); return; }
+        if (OpenOverlay(ui) is { } page) { page.Close(); return; }
         switch (gm.CurrentGameState)
         {
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,
@@ -39,5 +40,13 @@ public sealed class BackKey : Component
             // The end screen's "Menu"; not while the share look is up (it closes by itself).
             case GameState.Ending when ui.groupEndGame.IsOpen && ui.objFacebook is not { activeSelf: true }: gm.DoResetGame(true); break;
         }
+    }
+
+    private static IOverlayPage? OpenOverlay(UIController ui)
+    {
+        var comps = ui.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IOverlayPage { IsOpen: true } page) return page;
+        return null;
     }
 }

@@ -1,5 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
+using Trovasca.Game.Ui;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Progress;
 
 namespace Trovasca.Game.Tests;
 

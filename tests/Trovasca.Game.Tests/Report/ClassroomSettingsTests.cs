@@ -1,5 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
 
 namespace Trovasca.Game.Tests;

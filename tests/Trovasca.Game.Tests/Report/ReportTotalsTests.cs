@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Trovasca.Game.Core;
 using Trovasca.Game.Report;
 
 namespace Trovasca.Game.Tests;

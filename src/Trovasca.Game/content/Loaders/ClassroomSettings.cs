@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game.Report;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// A lesson's settings, from <c>turma.json</c> in the data folder (or the file of <c>--turma</c>): the modes open
@@ -174,7 +175,7 @@ public sealed record ClassroomSettings
         var parts = new List<string>();
         var open = new List<string>();
         for (int m = 1; m < OpenModes.Length; m++)
-            if (OpenModes[m]) open.Add(RunStats.ModeName((PlayerType)m));
+            if (OpenModes[m]) open.Add(PlayerTypes.Name((PlayerType)m));
         if (open.Count > 0) parts.Add("open from the start: " + string.Join(", ", open));
         if (SocialOff) parts.Add("social off");
         if (Seed is { } seed) parts.Add("seed " + seed.ToString(CultureInfo.InvariantCulture));

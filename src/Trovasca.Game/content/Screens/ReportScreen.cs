@@ -1,9 +1,12 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Report;
+using Trovasca.Game.Ui;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game.Report;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Builds the classroom's part of the game: the component that notes every finished game, the "Relatório"
@@ -171,7 +174,9 @@ internal static class ReportScreen
         {
             quiz.askedGroups = new HashSet<string>(groups, StringComparer.OrdinalIgnoreCase);
             // The bank is read when the game starts: its groups are checked against the file once it is there.
-            checker.AddComponent<LessonGroupsCheck>().classroom = classroom;
+            var check = checker.AddComponent<LessonGroupsCheck>();
+            check.source = classroom.Source;
+            check.groups = groups;
         }
     }
 }
