@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Content;
+using Trovasca.Game.Ui;
 using static Trovasca.Game.Palette;
 
 namespace Trovasca.Game;
@@ -33,8 +34,11 @@ internal static partial class ScreenBuilder
 
         var play = Btn(c, page.root, c.texts["menu.play"], Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
         page.Slide(play.gameObject, new Vector2(0, -700), 0.1f);
-        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
+        // Ranking and the options side by side, so "Sair" keeps its place above the save notice.
+        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(-150, -128), new Vector2(280, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
+        var options = Btn(c, page.root, c.texts["options.title"], Center, new Vector2(150, -128), new Vector2(280, 84), Purple, () => c.ui.GetComponent<OptionsView>()?.Open(), 40);
+        page.Slide(options.gameObject, new Vector2(0, -700), 0.19f);
         var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
         // Phones leave through their own button; only the desktop shows this one.
         exit.gameObject.AddComponent<UIVersionSelector>();
