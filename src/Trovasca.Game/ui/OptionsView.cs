@@ -17,6 +17,8 @@ public sealed class OptionsView : Component
     {
         public Slider? slider;
         public Image? fill;
+        /// <summary>The handle's radius as a share of the track: the fill reaches the handle's centre.</summary>
+        public float fillInset;
         public RectTransform? handle;
         public Text? value;
     }
@@ -234,7 +236,7 @@ public sealed class OptionsView : Component
     {
         float n = volume / (float)GameOptions.MaxVolume;
         row.slider?.SetValueWithoutNotify(volume);
-        if (row.fill is not null) row.fill.fillAmount = n;
+        if (row.fill is not null) row.fill.fillAmount = row.fillInset + n * (1f - 2f * row.fillInset);
         if (row.handle is not null)
         {
             row.handle.anchorMin = row.handle.anchorMax = new Vector2(n, 0.5f);

@@ -47,7 +47,8 @@ internal static partial class ScreenBuilder
         var light = UiKit.Anchored(page.root, "Light", new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
         page.Slide(light, new Vector2(-400, 0), 0.1f);
-        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-190, -60), new Vector2(260, 260));
+        // Clear of "Opções" beside "Ranking".
+        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-96, -36), new Vector2(260, 260));
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 

@@ -13,6 +13,7 @@ internal static partial class ScreenBuilder
     private static readonly Color OptionIdle = Color.Hex("#5B6B86");
     private static readonly Color SwitchOn = Color.Hex("#1E7F45");
     private static readonly Color KeyWaiting = Color.Hex("#FFF4D6");
+    private const float SliderWidth = 196f, HandleRadius = 17f;
     private const float CardTop = -116f, CardHeight = 484f, SoundWidth = 640f, KeysWidth = 580f;
 
     /// <summary>
@@ -91,7 +92,7 @@ internal static partial class ScreenBuilder
         }
         view.waitingColor = KeyWaiting;
         view.keyColor = OptionRow;
-        UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -420),
+        UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -412),
             new Vector2(260, 56), Orange, c.Clicked(view.RestoreKeys), 30);
         page.Slide(k, new Vector2(900, 0), 0.08f);
 
@@ -123,24 +124,28 @@ internal static partial class ScreenBuilder
         var row = new OptionsView.VolumeRow();
         var line = UiKit.Anchored(card, "Volume " + name, new Vector2(0, 1), new Vector2(0, y), new Vector2(SoundWidth, 72), new Vector2(0, 1));
         // Built first: the page's focus starts on the music's "–".
-        UiKit.Button(line, "Button " + name + " –", "–", new Vector2(0, 0.5f), new Vector2(222, 0), new Vector2(56, 56), Blue, c.Clicked(() => step(-1)), 36);
-        UiKit.Button(line, "Button " + name + " +", "+", new Vector2(0, 0.5f), new Vector2(498, 0), new Vector2(56, 56), Blue, c.Clicked(() => step(1)), 36);
+        UiKit.Button(line, "Button " + name + " –", "–", new Vector2(0, 0.5f), new Vector2(222, 0), new Vector2(56, 56), Blue, c.Clicked(() => step(-1)), 44);
+        UiKit.Button(line, "Button " + name + " +", "+", new Vector2(0, 0.5f), new Vector2(498, 0), new Vector2(56, 56), Blue, c.Clicked(() => step(1)), 40);
         muteIcons.Add(IconButton(c, line, "Mute " + name, new Vector2(0, 0.5f), new Vector2(24, 0), 60f, icon, mute));
         UiKit.Label(line, "Name", name, new Vector2(0, 0.5f), new Vector2(94, 0), new Vector2(120, 60), 28, Ink, TextAlign.MiddleLeft, bold: true);
 
-        var area = UiKit.Anchored(line, "Slider", new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(196, 60));
-        UiKit.Image(area, Color.Clear).raycastTarget = true;
-        var slider = area.AddComponent<Slider>();
-        slider.maxValue = GameOptions.MaxVolume;
-        slider.onValueChanged += drag;
-        row.slider = slider;
-        var track = UiKit.Anchored(area, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196, 16));
+        var area = UiKit.Anchored(line, "Slider", new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(SliderWidth, 60));
+        var track = UiKit.Anchored(area, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 16));
         UiKit.Image(track, Color.Hex("#D5DCE8"), 8f).raycastTarget = false;
         var fill = UiKit.Stretched(track, "Fill");
         row.fill = UiKit.Image(fill, Blue, 8f);
         row.fill.raycastTarget = false;
-        var handle = UiKit.Anchored(area, "Handle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(34, 34), new Vector2(0.5f, 0.5f));
-        var knob = UiKit.Image(handle, Color.White, 17f);
+        row.fillInset = HandleRadius / SliderWidth;
+        // The handle's centre travels between the track's ends less its radius, so it never covers "–" or "+";
+        // that range is what the pointer drags.
+        var range = UiKit.Stretched(area, "Range", HandleRadius, 0, HandleRadius, 0);
+        UiKit.Image(range, Color.Clear).raycastTarget = true;
+        var slider = range.AddComponent<Slider>();
+        slider.maxValue = GameOptions.MaxVolume;
+        slider.onValueChanged += drag;
+        row.slider = slider;
+        var handle = UiKit.Anchored(range, "Handle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(2 * HandleRadius, 2 * HandleRadius), new Vector2(0.5f, 0.5f));
+        var knob = UiKit.Image(handle, Color.White, HandleRadius);
         knob.raycastTarget = false;
         knob.outlineWidth = 4f;
         knob.outlineColor = Blue;
