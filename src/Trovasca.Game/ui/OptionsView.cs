@@ -168,7 +168,7 @@ public sealed class OptionsView : Component
         else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) ui.MoveFocusByKey(1, 0);
         else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) ui.MoveFocusByKey(0, 1);
         else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) ui.MoveFocusByKey(0, -1);
-        else if (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt) || input.GetKeyDown(Key.Space)) ui.PressFocusByKey();
+        else if ((input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt)) || input.GetKeyDown(Key.Space)) ui.PressFocusByKey();
     }
 
     /// <summary>The first key pressed this frame goes to the waiting action, or its refusal shows on the row.</summary>
