@@ -2,6 +2,12 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
 namespace Trovasca.Bench;
 
@@ -38,7 +44,7 @@ public class TrafficFrameBench
     public static Scene BuildScene()
     {
         var scene = new Scene();
-        GameApp.Build(scene, new GameLaunchOptions { Mode = (int)PlayerType.Car, Autoplay = false, Headless = true, Seed = 7 });
+        GameApp.Build(scene, new GameLaunchOptions { Mode = (int)PlayerType.Car, Autoplay = false, Seed = 7 });
         var gm = GameManager.instance!;
         for (int i = 0; i < 60 * 30 && gm.CurrentGameState != GameState.Game; i++)
         {

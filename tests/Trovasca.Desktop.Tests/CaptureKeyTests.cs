@@ -32,7 +32,7 @@ public class CaptureKeyTests
                 new StringWriter(), (s, o) =>
                 {
                     new TestScene().Build(s, o);
-                    if (gameTakesTheKey) using (s.Build()) s.CreateObject("printer").AddComponent<Game.Printer>();
+                    if (gameTakesTheKey) using (s.Build()) s.CreateObject("printer").AddComponent<Game.Ui.Printer>();
                 }, o => new DesktopWindow(o));
 
             Assert.Equal(0, code);

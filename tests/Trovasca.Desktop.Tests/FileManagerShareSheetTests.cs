@@ -1,5 +1,5 @@
 using Trovasca.Desktop.Social;
-using Trovasca.Game;
+using Trovasca.Game.Social;
 
 namespace Trovasca.Desktop.Tests;
 

@@ -4,13 +4,14 @@ using Trovasca.Desktop.Cli;
 using Trovasca.Desktop.Running;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Desktop.Tests;
 
 [Collection(HostCollection.Name)]
 public class HeadlessRunTests
 {
-    private static (int Code, JsonElement? Summary, HostRunner Runner) Run(HostOptions o, Action<Scene, Game.GameLaunchOptions> build)
+    private static (int Code, JsonElement? Summary, HostRunner Runner) Run(HostOptions o, Action<Scene, Game.Content.GameLaunchOptions> build)
     {
         var output = new StringWriter();
         HostRunner runner = null!;
@@ -98,7 +99,7 @@ public class HeadlessRunTests
         using var dir = new TempDir();
         // A returning player: the first game ever shows the tutorial and saves that it was seen, a settings
         // write in play, which allocates its file handles.
-        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"version\":1,\"ints\":{\"" + Game.Ui.UIController.TutorialSeenKey + "\":1},\"strings\":{}}");
         var run = GameProcess.Run(["--headless", "--mode", mode, "--autoplay", "--seconds", "60", "--seed", "12345", "--data-dir", dir.Path]);
         Assert.True(run.Code == 0, run.Stderr);
         var r = JsonDocument.Parse(run.Stdout).RootElement;

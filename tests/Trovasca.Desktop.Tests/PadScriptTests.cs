@@ -4,6 +4,7 @@ using Trovasca.Desktop.Running;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Desktop.Tests;
 

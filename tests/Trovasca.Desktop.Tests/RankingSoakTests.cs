@@ -2,8 +2,8 @@ using System.Text.Json;
 using Trovasca.Desktop.Cli;
 using Trovasca.Desktop.Running;
 using Trovasca.Desktop.TestScenes;
-using Trovasca.Game;
-using Entry = Trovasca.Game.RankingController.RankingEntry;
+using Trovasca.Game.Content;
+using Entry = Trovasca.Game.Progress.RankingController.RankingEntry;
 
 namespace Trovasca.Desktop.Tests;
 

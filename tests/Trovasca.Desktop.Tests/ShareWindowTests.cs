@@ -5,6 +5,9 @@ using Trovasca.Desktop.Social;
 using Trovasca.Desktop.Window;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Desktop.Tests;
 

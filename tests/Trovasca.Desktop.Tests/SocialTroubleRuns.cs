@@ -6,6 +6,9 @@ using Trovasca.Engine;
 using Trovasca.Game;
 using Trovasca.Game.Tests.Social;
 using Xunit.Abstractions;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Desktop.Tests;
 

@@ -18,7 +18,7 @@ internal sealed class TestScene
     /// <summary>Off for measuring: recording allocates.</summary>
     public bool Record = true;
 
-    public void Build(Scene scene, Game.GameLaunchOptions _)
+    public void Build(Scene scene, Game.Content.GameLaunchOptions _)
     {
         using (scene.Build())
         {

@@ -96,7 +96,7 @@ public class CodePointTests
     {
         var set = CodePoints.FontSet().ToHashSet();
         for (int c = 0; c <= 0xFFFF; c++)
-            if (Trovasca.Game.PlayerNames.CanShow((char)c)) Assert.True(set.Contains(c), $"U+{c:X4} may be typed in a name but is not in the font");
+            if (Trovasca.Game.Core.PlayerNames.CanShow((char)c)) Assert.True(set.Contains(c), $"U+{c:X4} may be typed in a name but is not in the font");
     }
 
     [Theory]

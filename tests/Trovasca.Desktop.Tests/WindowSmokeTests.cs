@@ -149,7 +149,7 @@ public class WindowSmokeTests
         Assert.Equal(0, summary.GetProperty("allocBytesPerFrame").GetDouble());
     }
 
-    private static void BuildPooledStreet(Engine.Scene scene, Game.GameLaunchOptions options)
+    private static void BuildPooledStreet(Engine.Scene scene, Game.Content.GameLaunchOptions options)
     {
         var wall = new Engine.Material("wall", Engine.Color.Hex("#F2A65A"));
         var roof = new Engine.Material("roof", Engine.Color.Hex("#E4572E"));

@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
 namespace Trovasca.Game.Tests;
 

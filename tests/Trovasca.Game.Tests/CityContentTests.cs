@@ -1,5 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 

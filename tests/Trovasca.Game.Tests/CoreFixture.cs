@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Player;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Player;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.World;
 using static Trovasca.Game.Tests.WorldFixture;
 
 namespace Trovasca.Game.Tests;

@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 
@@ -13,7 +17,7 @@ internal sealed class RunFixture
 
     public RunFixture(PlayerType? mode, bool autoplay = false, int seed = 7, Action<Scene>? beforeStart = null)
     {
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
         gm = GameManager.instance!;
         scenery = scene.FindFirst<Scenery>()!;
         city = scene.FindFirst<Spawner_Cidade>()!;

@@ -1,4 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Social;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 
@@ -15,7 +20,7 @@ internal sealed class SceneFixture
         Func<string, string?>? social = null, IShareSheet? shareSheet = null)
     {
         scene = new Scene(platform, settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
         gm = GameManager.instance!;
         ui = UIController.instance!;
         // Until the world builds its players, a bare one per mode stands in.

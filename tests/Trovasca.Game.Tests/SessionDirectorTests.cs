@@ -1,3 +1,6 @@
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class SessionDirectorTests

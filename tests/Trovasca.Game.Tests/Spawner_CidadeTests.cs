@@ -1,5 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 using static Trovasca.Game.Tests.WorldFixture;
 
 namespace Trovasca.Game.Tests;

@@ -1,3 +1,5 @@
+using Trovasca.Game.Player;
+
 namespace Trovasca.Game.Tests;
 
 /// <summary>Records every announced swipe while alive; unsubscribes on dispose.</summary>

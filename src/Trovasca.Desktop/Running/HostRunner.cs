@@ -6,6 +6,7 @@ using Trovasca.Desktop.Input;
 using Trovasca.Desktop.Scripting;
 using Trovasca.Engine;
 using Trovasca.Game;
+using Trovasca.Game.Content;
 using Debug = Trovasca.Engine.Debug;
 
 namespace Trovasca.Desktop.Running;
@@ -217,7 +218,7 @@ public sealed class HostRunner : IScriptHost
         {
             build(scene, new GameLaunchOptions
             {
-                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
+                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay,
                 ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
             });
             return true;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Trovasca.Engine;
-using Trovasca.Game;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Desktop.Running;
 

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Trovasca.Game;
+using Trovasca.Game.Social;
 
 namespace Trovasca.Desktop.Social;
 

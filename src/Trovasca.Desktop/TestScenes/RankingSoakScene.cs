@@ -1,6 +1,8 @@
 using Trovasca.Engine;
-using Trovasca.Game;
-using Entry = Trovasca.Game.RankingController.RankingEntry;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Entry = Trovasca.Game.Progress.RankingController.RankingEntry;
 
 namespace Trovasca.Desktop.TestScenes;
 
@@ -34,7 +36,7 @@ public static class RankingSoakScene
         {
             var list = new List<Entry>();
             RankingController.ReadStored(store, RankingController.RANK_PREFS_PREFIX[m], list);
-            result[RunStats.ModeName((PlayerType)m)] = new Dictionary<string, object>
+            result[PlayerTypes.Name((PlayerType)m)] = new Dictionary<string, object>
             {
                 ["top"] = list.Count > 0 ? list[0].score : 0,
                 ["count"] = list.Count,

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Desktop.TestScenes;
 

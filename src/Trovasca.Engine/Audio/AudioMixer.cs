@@ -6,8 +6,6 @@ public sealed class AudioMixer
     private readonly Dictionary<string, float> _params = new(StringComparer.Ordinal);
     private readonly List<AudioMixerGroup> _groups = [];
 
-    public IReadOnlyList<AudioMixerGroup> groups => _groups;
-
     public AudioMixerGroup AddGroup(string name, string volumeParameter)
     {
         var g = new AudioMixerGroup(name, volumeParameter);

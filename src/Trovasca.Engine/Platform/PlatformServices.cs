@@ -13,7 +13,6 @@ public class PlatformServices
     }
 
     public bool IsMobile => false;
-    public bool IsEditor => false;
     public string ProductName => "Trovasca";
     public string PersistentDataPath { get; }
 

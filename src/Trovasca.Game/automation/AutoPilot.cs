@@ -1,6 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Automation;
 
 /// <summary>What the rules of the autopilot agree on for this frame.</summary>
 public struct AutoPilotPlan

@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Automation;
 
 /// <summary>
 /// Figures of a whole run for the summary line: the mode played, the highest speed reached, and the current
@@ -34,11 +36,4 @@ public sealed class RunStats : Component
         mode = gm.selectedType;
         if (player.CurrentState == GameState.Game) speedIntegral += (double)Time.deltaTime * gm.currentSpeed * PlayerBase.DISTANCE_FACTOR;
     }
-
-    public static string ModeName(PlayerType type) => type switch
-    {
-        PlayerType.Human => "human",
-        PlayerType.Bike => "bike",
-        _ => "car",
-    };
 }

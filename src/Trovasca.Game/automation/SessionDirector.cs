@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Automation;
 
 /// <summary>
 /// Runs a session of one mode without anyone at the screens: once the main menu is up it picks the mode and

@@ -1,6 +1,11 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Automation;
 
 /// <summary>
 /// What the autopilot knows of the traffic rules: stop for a red light and for the end of a yellow one,
@@ -50,7 +55,7 @@ public static class TrafficPilotRules
             {
                 // Through the crosswalk and the line well before the red comes: go on.
                 // Out of the whole intersection before the cross traffic arrives, not just past the line.
-                float through = hit.distance + TrafficLights.StreetFar - TrafficLights.CrosswalkNear0 + 5f;
+                float through = hit.distance + StreetLayout.StreetFar - StreetLayout.CrosswalkNear0 + 5f;
                 if (v > 1f && through / v < cycle.currentTempoExibicao - 0.5f) return;
                 // Already in the crosswalk or at the line: clear the intersection rather than stop in it.
                 if (hit.distance < 2f && v > 4f) return;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// The game's sound settings: the stored mute states of music and effects, the pause's silence, and the

@@ -1,20 +1,22 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Quiz;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// Owns the course of a game: start, score, distance, speed limit, game over with its one quiz, reset.
 /// The sound settings (<see cref="GameAudio"/>), the speed signs' picture (<see cref="SpeedSigns"/>) and the
 /// vehicles on the road (<see cref="VehicleRegistry"/>) are components of their own on the same object; the
-/// members below that name them only forward.
+/// members below that name them only forward. Core is the bottom of the game: the screens, the picture share
+/// and the forbidden lanes sit above it and answer <see cref="IGameScreens"/>, <see cref="IPictureShare"/> and
+/// <see cref="GameStarting"/>; the player is handled as an <see cref="IPlayerController"/>.
 /// </summary>
 public sealed class GameManager : Component
 {
     public const float FATOR_KMH_TO_MS = 3.6f;
     public const int MAX_SCORE = 99999;
     public const int START_SCORE = 500;
-    public const float MIXER_SILENT = GameAudio.MIXER_SILENT;
 
     /// <summary>The GameManager of the scene being run (see <see cref="Scene.Current"/>); components holding a scene ask <c>scene.Services</c>.</summary>
     public static GameManager? instance { get => SceneServices.Ambient<GameManager>(); set => SceneServices.SetAmbient(value); }
@@ -39,7 +41,8 @@ public sealed class GameManager : Component
     public GameObject? currentPlayer;
     public Prefab?[] templatesPlayer = new Prefab?[3];
     public int countPlacas;
-    public Scenery? scenery;
+    /// <summary>The world mover; independent vehicles find it here.</summary>
+    public IWorldMover? scenery;
     public bool answeredQuiz;
     public GameObject? fbScoreButton;
 
@@ -58,8 +61,9 @@ public sealed class GameManager : Component
     private double _gameStartedAt;
 
     private readonly List<IResetTemps> _resetBuffer = [];
-    private FaixaProibida? _faixaProibida;
-    private FaixaProibidaPedestre? _faixaProibidaPedestre;
+
+    /// <summary>First thing of every game start, before the player is placed (the forbidden lanes stop penalising).</summary>
+    public event Action? GameStarting;
 
     public GameState CurrentGameState
     {
@@ -136,8 +140,8 @@ public sealed class GameManager : Component
     public SpeedSigns Signs => Beside(ref _signs);
     public VehicleRegistry Vehicles => Beside(ref _vehicles);
 
-    /// <summary>This scene's UI controller: asked of the own scene, so a direct call from outside a frame finds the right one.</summary>
-    private UIController? UI => scene.Services.Get<UIController>();
+    /// <summary>This scene's screens: asked of the own scene, so a direct call from outside a frame finds the right one.</summary>
+    private IGameScreens? UI => scene.Services.Get<IGameScreens>();
 
     public void ApplySettings()
     {
@@ -160,7 +164,7 @@ public sealed class GameManager : Component
 
         if (currentPlayer is not null)
         {
-            var pb = currentPlayer.GetComponentInChildren<PlayerBase>(true);
+            var pb = currentPlayer.GetComponentInChildren<IPlayerController>(true);
             if (pb is not null) statables.Remove(pb.gameObject);
             // One of the kept players waits, switched off, for the next game of its mode; anything else goes.
             var kept = KeptOf(currentPlayer);
@@ -182,7 +186,7 @@ public sealed class GameManager : Component
 
         if (scene.Render.mainCamera is { } cam) cam.fieldOfView = 45f;
         currentPlayerName = PlayerNames.Clean(scene.Settings.GetString("LastName", ""));
-        UI?.scoresController?.ApplyScores();
+        UI?.ApplyScores();
     }
 
     /// <summary>One player per mode, kept from game to game (built during the menus or at its mode's first game).</summary>
@@ -223,14 +227,11 @@ public sealed class GameManager : Component
 
     public void DoGameStart()
     {
-        _faixaProibida ??= scene.FindFirst<FaixaProibida>();
-        _faixaProibidaPedestre ??= scene.FindFirst<FaixaProibidaPedestre>();
-        if (_faixaProibida is not null) _faixaProibida.isPenalizing = false;
-        if (_faixaProibidaPedestre is not null) _faixaProibidaPedestre.isPenalizing = false;
+        GameStarting?.Invoke();
 
         int type = (int)selectedType;
         var template = type >= 0 && type < templatesPlayer.Length ? templatesPlayer[type] : null;
-        PlayerBase? player = null;
+        IPlayerController? player = null;
         if (template is null) Debug.LogError($"No player template for the mode {selectedType}; the game runs without a player.");
         else
         {
@@ -251,18 +252,10 @@ public sealed class GameManager : Component
                 PlayerType.Bike => fovBike,
                 _ => fovPedestre,
             };
-            if (player?.refCamera is { } refCam) cam.transform.position = refCam.position;
+            if (player?.CameraMark is { } refCam) cam.transform.position = refCam.position;
         }
 
-        var acc = UI?.accelerationController;
-        if (acc is not null)
-        {
-            // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
-            // frame, and a control still pointing at it would leave the new player standing.
-            if (player is not null) acc.targetPlayer = player;
-            if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
-            acc.Command(1);
-        }
+        UI?.StartAcceleration(player);
         _gameStartedAt = scene.Time.time;
         gamesStarted++;
         ChangeMusic(1);
@@ -298,8 +291,8 @@ public sealed class GameManager : Component
         ui.OpenQuiz(true);
     }
 
-    private bool CanAskQuestion(UIController ui)
-        => ui.quizController is not null && xmlManager?.listQuestoes is { Count: > 0 };
+    private bool CanAskQuestion(IGameScreens ui)
+        => ui.HasQuizWindow && xmlManager?.listQuestoes is { Count: > 0 };
 
     /// <summary>
     /// A red light or a crash that also takes the last points reaches the score setter first: the contact's own
@@ -317,7 +310,7 @@ public sealed class GameManager : Component
     public void DoGameOverAfterQuiz()
     {
         // Called while a question is out: the answer was wrong (with no question to ask, the game over's own cause).
-        var endedBy = quizPending && UI?.quizController?.currentQuestion is not null
+        var endedBy = quizPending && UI?.HasQuestionOut == true
             ? GameOverCause.Quiz : lastGameOverCause;
         quizPending = false;
         // Recorded once, here, so play itself never builds a record.
@@ -325,9 +318,8 @@ public sealed class GameManager : Component
             finishedGames.Add(new FinishedGame(selectedType, RoundedDistance(), CurrentScore,
                 Math.Round(scene.Time.time - _gameStartedAt, 2), endedBy));
         var ui = UI;
-        var scores = ui?.scoresController;
-        int place = scores?.controller?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
-        scores?.FillGameOverScreen(place);
+        int place = ui?.AddScore("", RoundedDistance(), selectedType, true) ?? 0;
+        ui?.FillGameOverScreen(place);
         ui?.EndGame(true);
         CurrentGameState = GameState.Ending;
     }
@@ -341,7 +333,7 @@ public sealed class GameManager : Component
     public void DoResetGame(bool goToMainMenu)
     {
         var ui = UI;
-        ui?.scoresController?.controller?.AddScore(currentPlayerName, RoundedDistance(), selectedType, false);
+        ui?.AddScore(currentPlayerName, RoundedDistance(), selectedType, false);
         scene.Settings.SetString("LastName", currentPlayerName);
         ui?.SetPause(false);
         ResetTemps();
@@ -381,12 +373,12 @@ public sealed class GameManager : Component
     /// </summary>
     public void DoFacebookShare()
     {
-        var ui = UIController.instance;
+        var ui = SceneServices.Ambient<IGameScreens>();
         if (ui is null) return;
-        var share = TovaShare.Instance;
-        if (!share.m_canShareImage) return;
+        var share = SceneServices.Ambient<IPictureShare>();
+        if (share is null || !share.CanShare) return;
         ui.ShowFacebook(true);
-        share.TakeScreenShotAndShare(shareSubject, shareText);
+        share.Share(shareSubject, shareText);
     }
 
     // ---------- forwarders: the names the game's code and its builders use ----------

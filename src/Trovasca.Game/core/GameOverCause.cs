@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>What ended a game, for the summary line's list of games.</summary>
 public enum GameOverCause

@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>The global state; the values are also the page numbers of the screens.</summary>
 public enum GameState

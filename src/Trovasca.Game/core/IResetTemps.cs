@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// Answers the game reset. The game manager calls it on every component of every statable object that

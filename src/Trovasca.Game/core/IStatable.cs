@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>A component that follows the global state. The game manager pushes every change, in list order.</summary>
 public interface IStatable

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// Player names as stored and shown: one line of at most <see cref="MaxLength"/> characters (text elements: a

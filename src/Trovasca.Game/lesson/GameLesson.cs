@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+
+namespace Trovasca.Game.Lesson;
 
 /// <summary>One line of the lesson: what happened, how many times, and the rule it breaks ("" when none).</summary>
 public readonly record struct LessonLine(string Label, int Count, string Article);

@@ -1,4 +1,8 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+
+namespace Trovasca.Game.Lesson;
 
 /// <summary>What one game did, by kind: the infraction counter's and the popups' counts at a moment.</summary>
 public readonly record struct LessonCounts(

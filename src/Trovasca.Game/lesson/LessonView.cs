@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Lesson;
 
 /// <summary>
 /// The "O que aconteceu" page after the end screen's result: this game's infractions with their count and
 /// rule, the good choices and one tip. It reads the counters the summary line reports, taken at the start of
 /// the game and again when the page opens; the texts are written only then.
 /// </summary>
-public sealed class LessonView : Component
+public sealed class LessonView : Component, IOverlayPage
 {
     public GroupPage page = new();
     public Text?[] wrongLabels = [];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Keeps a body standing on the ground as the road under it rises and falls.</summary>
 public sealed class CharHeightAlign : Component

@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Swipe thresholds of one platform family; the designer sets every value.</summary>
 public sealed class GestureSettings

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Turns the first touch into at most one swipe per touch and announces it to its scene's listeners.</summary>
 public sealed class InputDetector : Component

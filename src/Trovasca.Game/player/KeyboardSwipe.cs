@@ -1,7 +1,7 @@
 using Trovasca.Engine;
 using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Desktop keys as swipes: arrows, WASD and the keys the player chose give exactly one swipe per press.</summary>
 public sealed class KeyboardSwipe : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>The record of one touch, handed to every swipe listener. A new one is made for each touch.</summary>
 public sealed class OnGestureProperties

@@ -1,5 +1,4 @@
 using Trovasca.Engine;
-using Trovasca.Game;
 
 namespace Trovasca.Game.Player;
 

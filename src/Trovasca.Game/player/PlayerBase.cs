@@ -1,13 +1,14 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>
 /// The character the player steers. Stays at a fixed depth while the road streams past; owns the lane, the
 /// speed of the game (eased towards the acceleration value) and the contact with road objects.
 /// </summary>
-public class PlayerBase : Component, IStatable, IResetTemps
+public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
 {
     public const float MIN_SPEED_TO_CHANGE_LANE = 2f;
     public const float DISTANCE_FACTOR = 0.75f;
@@ -26,6 +27,7 @@ public class PlayerBase : Component, IStatable, IResetTemps
     public float[] minMaxMovSpeed = [0f, 10f];
     /// <summary>Where the camera goes when a game starts (position only).</summary>
     public Transform? refCamera;
+    Transform? IPlayerController.CameraMark => refCamera;
     /// <summary>[left, right] arrows shown on a lane change.</summary>
     public GameObject?[] swipePopups = new GameObject?[2];
     public bool isDetectingFarolVermelho;
@@ -169,5 +171,5 @@ public class PlayerBase : Component, IStatable, IResetTemps
     public virtual void ApplyDamage(int value) { }
 
     public override void OnTriggerEnter(Collider other)
-        => other.GetComponent<BaseInteractable>()?.OnInteract(this);
+        => other.GetComponent<IPlayerContact>()?.OnInteract(this);
 }

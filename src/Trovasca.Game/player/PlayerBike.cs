@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>The cyclist: a lane change plays the body's lean animation, back upright a second later.</summary>
 public sealed class PlayerBike : PlayerBase

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>The driver: a lane change flashes the turn signal on that side.</summary>
 public sealed class PlayerCar : PlayerBase

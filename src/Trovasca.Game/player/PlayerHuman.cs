@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>The pedestrian: a lane change shows nothing beyond the move and its sound.</summary>
 public sealed class PlayerHuman : PlayerBase

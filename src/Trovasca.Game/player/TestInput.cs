@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Player;
 
 /// <summary>Diagnostic: writes every swipe to the debug log. Not part of the game scene.</summary>
 public sealed class TestInput : Component

@@ -1,12 +1,15 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// Checks the designer's achievements while a game is played and announces each one once per game:
 /// a score, a distance, a time without a collision, or the entrance of a city.
 /// </summary>
-public sealed class AchievementsController : Component, IStatable, IResetTemps
+public sealed class AchievementsController : Component, IStatable, IResetTemps, ICityEntranceListener, ICollisionListener
 {
     /// <summary>One achievement; a condition counts only when set (above 0, or a city of 0 or more).</summary>
     public sealed class Achievement
@@ -57,12 +60,17 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
     protected override void Awake()
     {
         instance = this;
+        // What the road and the city entrances tell the achievements comes through these.
+        scene.Services.Set<ICityEntranceListener>(this);
+        scene.Services.Set<ICollisionListener>(this);
         ResetTemps();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        scene.Services.Remove<ICityEntranceListener>(this);
+        scene.Services.Remove<ICollisionListener>(this);
     }
 
     /// <summary>A fresh copy of every definition, in the designer's order.</summary>
@@ -126,6 +134,6 @@ public sealed class AchievementsController : Component, IStatable, IResetTemps
     {
         a.isDone = true;
         announced.Add(a.name);
-        UIController.instance?.achievementsController?.ShowAchievement(a.name, a.description);
+        SceneServices.Ambient<IAchievementDisplay>()?.ShowAchievement(a.name, a.description);
     }
 }

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// The local ranking: for each mode the best runs played on this machine, best first, in the settings
@@ -187,7 +188,7 @@ public class RankingController : Component
         int d = GameManager.instance?.RoundedDistance() ?? 0;
         for (int m = 0; m < 3; m++)
             if (GetHighScore((PlayerType)m) is { } best && d < best.score) return false;
-        var fb = FacebookController.instance;
+        var fb = SceneServices.Ambient<IScorePost>();
         if (fb is null || !fb.IsFacebookLogged()) return false;
         fb.PostScore(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// Locks the cyclist mode until the best pedestrian run is longer than the game manager's

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Progress;
 
 /// <summary>
 /// Writes the ranking into the labels of three screens: the ranking table (one mode at a time), the best

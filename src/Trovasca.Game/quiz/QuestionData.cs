@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Quiz;
 
 /// <summary>One quiz question with three answers and the 0-based index of the right one.</summary>
 public sealed class QuestionData

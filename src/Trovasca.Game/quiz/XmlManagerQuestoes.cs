@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Xml;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Quiz;
 
 /// <summary>
 /// The question bank: every <c>questao</c> under <c>dados/questoes</c> of one XML file, read once when the

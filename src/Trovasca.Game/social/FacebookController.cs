@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Net.Http;
 using Trovasca.Engine;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 public delegate void OnLogin(bool sucessful);
 
@@ -14,7 +17,7 @@ public delegate void LoadPictureCallback(Texture? texture, int index);
 /// player's picture is cached in the data folder so it is downloaded once. Every answer is read on the frame
 /// thread when it arrives; nothing here waits for the network.
 /// </summary>
-public sealed class FacebookController : Component
+public sealed class FacebookController : Component, IScorePost
 {
     public const string FILE_NAME = "userpic.jpg";
     /// <summary>Downloads of one friend's picture before the row keeps its placeholder.</summary>
@@ -39,10 +42,12 @@ public sealed class FacebookController : Component
     public List<string> readPermission = ["public_profile", "user_friends", "user_games_activity"];
     public List<string> publishPermission = ["publish_actions"];
     public string getLeaderboardString = "app/scores";
+    // Kept with the other Graph paths although nothing asks for it now.
     public string getInvitableFriendsString = "me/invitable_friends?limit=150";
     public string getUserPicString = "me?fields=picture.height(128)";
     public string getNameString = "me";
     public string getAllScoresString = "me/scores?fields=application,score";
+    // Kept like getInvitableFriendsString.
     public string getFriendsInfoString = "me/friends";
 
     public Prefab? leaderTemplate;
@@ -64,6 +69,7 @@ public sealed class FacebookController : Component
     protected override void Awake()
     {
         instance = this;
+        scene.Services.Set<IScorePost>(this);
         InitFB();
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged += OnFilterChanged;
     }
@@ -72,6 +78,7 @@ public sealed class FacebookController : Component
     {
         if (inpLeadSearcher is not null) inpLeadSearcher.onValueChanged -= OnFilterChanged;
         if (instance == this) instance = null;
+        scene.Services.Remove<IScorePost>(this);
     }
 
     private void OnFilterChanged(string _) => OnValueChangeLeaderSeacher();
@@ -100,6 +107,7 @@ public sealed class FacebookController : Component
         else Debug.Log("Failed to Initialize the Facebook SDK!");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private void onHideGame(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
 
     public bool IsFacebookLogged() => Sdk?.IsLoggedIn ?? false;
@@ -194,6 +202,7 @@ public sealed class FacebookController : Component
         });
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name for the parameter")]
     private IEnumerator LoadFPicRoutine(string url, LoadPictureCallback Callback, int index)
     {
         var host = SocialHost.instance;

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>What a share hands to the system: the send action, the picture's type and address, a text and a subject.</summary>
 public sealed record ShareIntent(string Action, string Type, string Stream, string Text, string Subject)

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>Tells the player, for a few seconds, where a shared picture was saved (or that it could not be), or how a score post went.</summary>
 public sealed class ShareNotice : Component

@@ -1,12 +1,15 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// The social layer's services in the scene: settings, the HTTP client, the social network's SDK and the
 /// desktop's share hand-over. One per scene, reachable as <see cref="instance"/>.
 /// </summary>
-public sealed class SocialHost : Component
+public sealed class SocialHost : Component, IPictureShare
 {
     /// <summary>The SocialHost of the scene being run (see <see cref="Scene.Current"/>).</summary>
     public static SocialHost? instance { get => SceneServices.Ambient<SocialHost>(); set => SceneServices.SetAmbient(value); }
@@ -30,6 +33,7 @@ public sealed class SocialHost : Component
     protected override void Awake()
     {
         instance = this;
+        scene.Services.Set<IPictureShare>(this);
         sdk ??= new FacebookSdk(settings, scene.MainThread, http, scene.Platform.OpenUrl, new TokenStore(scene.Platform.PersistentDataPath));
     }
 
@@ -37,5 +41,10 @@ public sealed class SocialHost : Component
     {
         sdk?.CancelLogin();
         if (instance == this) instance = null;
+        scene.Services.Remove<IPictureShare>(this);
     }
+
+    // The share button's picture goes through the scene's sharing component, made on first use.
+    bool IPictureShare.CanShare => TovaShare.Instance.m_canShareImage;
+    void IPictureShare.Share(string subject, string text) => TovaShare.Instance.TakeScreenShotAndShare(subject, text);
 }

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// Shares a picture of the game: the screen in the share look is saved as a PNG named by date and time in
@@ -23,7 +26,6 @@ public sealed class TovaShare : Component
     public string? lastPath { get; private set; }
     /// <summary>Why the last hand-over failed; null when it worked.</summary>
     public string? lastProblem { get; private set; }
-    public ShareIntent? lastIntent { get; private set; }
     /// <summary>Shares finished (written and handed over, or failed), for tests and the log.</summary>
     public int finished { get; private set; }
 
@@ -59,6 +61,7 @@ public sealed class TovaShare : Component
         StartRoutine(_TakeScreenShotAndShare());
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private IEnumerator _TakeScreenShotAndShare()
     {
         // The frame that turned the share look on is drawn first; the host copies the next one, which shows it too.
@@ -111,7 +114,6 @@ public sealed class TovaShare : Component
             }
             main.Post(() =>
             {
-                lastIntent = intent;
                 Finish(intent is null ? null : path, problem);
             });
         });

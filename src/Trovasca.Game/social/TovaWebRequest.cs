@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Net.Http.Headers;
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>Called once with the finished request; it must look at the request's error itself.</summary>
 public delegate void WWWCallback(WebRequest www);

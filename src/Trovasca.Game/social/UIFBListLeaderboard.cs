@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>One row of the friends' leaderboard: rank, picture, name and distance.</summary>
 public sealed class UIFBListLeaderboard : Component

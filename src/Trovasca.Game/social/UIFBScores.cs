@@ -1,14 +1,17 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>
 /// The friends' leaderboard screen: an invitation with the sign-in button while the player is not signed in,
 /// the player's name, picture and score and the friends' rows once signed in. It follows the signed-in state
 /// every frame and loads the social data after start-up, after the first sign-in and at every refresh.
 /// </summary>
-public class UIFBScores : UIScores
+public class UIFBScores : UIScores, IOverlayPage
 {
     /// <summary>The status line's words, from the game's text file (set by the screens' builder).</summary>
     public string textOffline = "", textInvite = "", textWaiting = "", textFailed = "", textConnecting = "";
@@ -94,6 +97,9 @@ public class UIFBScores : UIScores
     }
 
     public void BtClose() => page.Close(this);
+
+    bool IOverlayPage.IsOpen => page.IsOpen;
+    void IOverlayPage.Close() => BtClose();
 
     public void Instance_Evt_OnLogin(bool sucessful)
     {

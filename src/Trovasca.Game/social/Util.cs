@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social;
 
 /// <summary>Helpers for the Graph API's picture answers.</summary>
 public static class Util

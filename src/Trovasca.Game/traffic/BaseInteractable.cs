@@ -1,13 +1,16 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// The base of every road object the player can touch. The obstacle group tells it when it is placed
 /// (<see cref="DoSpawn"/>), and it hides itself when it is not meant for the selected mode; the player
 /// hands itself to <see cref="OnInteract"/> on contact.
 /// </summary>
-public class BaseInteractable : Component, ISpawnable
+public class BaseInteractable : Component, ISpawnable, IPlayerContact
 {
     public bool showOnHuman = true;
     public bool showOnBike = true;
@@ -61,17 +64,17 @@ public class BaseInteractable : Component, ISpawnable
     protected static void ShowPopup(POPUP_TYPE type)
     {
         if (type == POPUP_TYPE.None) return;
-        UIController.instance?.popupController?.ShowPopup(type);
+        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type);
     }
 
     /// <summary>A popup of a kind in the wording of one event (an overtaking, a person run over); unknown variants show the kind.</summary>
     protected static void ShowPopup(POPUP_TYPE type, string variant)
     {
         if (type == POPUP_TYPE.None) return;
-        UIController.instance?.popupController?.ShowPopup(type, variant);
+        SceneServices.Ambient<ITrafficScreens>()?.Popups?.ShowPopup(type, variant);
     }
 
-    protected static void SetCollision() => AchievementsController.instance?.SetCollision();
+    protected static void SetCollision() => SceneServices.Ambient<ICollisionListener>()?.SetCollision();
 
     /// <summary>The sound source on this object itself, if any.</summary>
     protected AudioSource? OwnSound

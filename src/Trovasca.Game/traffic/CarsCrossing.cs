@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Cross traffic: cars that shuttle across an intersection while the player's light is red. In the
@@ -30,7 +30,7 @@ public sealed class CarsCrossing : Component
 
     protected override void Update()
     {
-        if (_cycle is null || _cycle.IsDestroyed) _cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+        if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         if (_cycle is null) return;
         Step(_cycle.farolState, _cycle.currentTempoExibicao, Time.deltaTime);
     }

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// The inside of an intersection: a vehicle that enters it while the light is not green drives through
@@ -13,7 +13,7 @@ public sealed class CrossingArea : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.GetComponent<IndependentVehicle>() is not { } vehicle) return;
-        if (_cycle is null || _cycle.IsDestroyed) _cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+        if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         if (_cycle is not null && _cycle.farolState != UIFarol.FarolType.Green) vehicle.DoIgnoreFarol(true);
     }
 

@@ -1,6 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A road object that costs score and hurts the player once per placement: a distraction.</summary>
 public sealed class Damage : BaseInteractable

@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A lane forbidden to the cyclist: the sidewalk.</summary>
 public class FaixaProibida : FaixaProibidaBase

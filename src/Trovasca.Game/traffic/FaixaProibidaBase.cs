@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A stretch where one mode must not ride or walk. While the player of the watched mode is inside,

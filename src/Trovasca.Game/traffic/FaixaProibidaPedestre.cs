@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A lane forbidden to the pedestrian: the roadway.</summary>
 public class FaixaProibidaPedestre : FaixaProibidaBase

@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A trigger of a traffic light, on the crosswalk (<see cref="isFaixa"/>) or past the light. It exists
@@ -32,7 +34,7 @@ public sealed class FarolCollider : BaseInteractable
         int mode = (int)gm.selectedType;
         if (sound is not null && mode >= 0 && mode < sfxTypes.Length) sound.clip = sfxTypes[mode];
 
-        var cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+        var cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
         var colour = cycle?.farolState ?? UIFarol.FarolType.Red;
         switch (colour)
         {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A red strip on the ground under the player while a forbidden lane keeps the countdown running, so the

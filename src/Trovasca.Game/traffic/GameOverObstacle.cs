@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A road object that ends the game on every contact; the score is left alone.</summary>
 public sealed class GameOverObstacle : BaseInteractable

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A vehicle that drives on its own: cruises at its speed, stops before a yellow or red light, keeps
 /// its distance to the vehicle ahead, turns with the road in curves and goes back to the pool once the
 /// player has left it behind or it is far away. Touching it ends the game.
 /// </summary>
-public class IndependentVehicle : BaseInteractable
+public class IndependentVehicle : BaseInteractable, ICurveFollower
 {
     public const float SPEED_DRAW_MIN = 0.85f;
     public const float SPEED_DRAW_MAX = 1.05f;
@@ -43,7 +46,7 @@ public class IndependentVehicle : BaseInteractable
     public Animator? myAnimator;
     public bool dontMove;
     public bool ignoreFarol;
-    public Scenery? refScenery;
+    public IWorldMover? refScenery;
     public float lifeTimeMin = LIFE_TIME;
     public bool isDespawning;
 
@@ -130,7 +133,7 @@ public class IndependentVehicle : BaseInteractable
     {
         get
         {
-            if (_cycle is null || _cycle.IsDestroyed) _cycle = UIController.instance?.farolController ?? scene.FindFirst<UIFarol>();
+            if (_cycle is null || _cycle.IsDestroyed) _cycle = SceneServices.Ambient<ITrafficScreens>()?.LightCycle ?? scene.FindFirst<UIFarol>();
             return _cycle;
         }
     }
@@ -229,6 +232,8 @@ public class IndependentVehicle : BaseInteractable
 
     public void DoIgnoreFarol(bool cmd) => ignoreFarol = cmd;
 
+    Vector3 ICurveFollower.Direction => displacement;
+
     /// <summary>
     /// Turns the vehicle with the road: it is hung on a pivot at the curve's turning point, and the pivot
     /// turns by a quarter turn per unit of <paramref name="valueCurva"/>, a little every frame after all
@@ -252,9 +257,6 @@ public class IndependentVehicle : BaseInteractable
         _targetYaw = _pivot.localEulerAngles.Y + valueCurva * -90f;
         _turning = true;
     }
-
-    /// <summary>A curve is in progress.</summary>
-    public bool isTurning => _turning;
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>What keeps the infraction countdown running; the display names it over the timer.</summary>
 public enum InfractionCause

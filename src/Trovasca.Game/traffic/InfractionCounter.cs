@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Counts the infractions of a run by kind, for the summary line and the end-of-game lesson: each contact

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A person on the way, with one of several looks and a random heading. Running into one costs score

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// A special road sign. The signs of a game take the materials in turn, in the order in which they

@@ -1,6 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A road object that changes the score once per placement: usually a good item.</summary>
 public sealed class Scorer : BaseInteractable

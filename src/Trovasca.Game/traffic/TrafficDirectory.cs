@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// Where tools (the autopilot, the benchmarks) find the traffic's templates in an assembled scene. In the
@@ -61,17 +62,12 @@ public sealed class TrafficDirectory : Component
 
     private void WarmPopups()
     {
-        var popups = UIController.instance?.popupController;
+        var popups = SceneServices.Ambient<ITrafficScreens>()?.Popups;
         var gm = GameManager.instance;
-        if (popups?.popupsParent is null) return;
+        if (popups is null) return;
         // A popup writes its text into the game manager's last message when it comes up: keep the real one.
         string last = gm?.lastMessage ?? "";
-        foreach (var template in popups.templatePopups)
-            if (template is not null && scene.Pool.BuiltCount(template) == 0)
-                _warm.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popups.popupsParent));
-        foreach (var template in popups.variantPopups.Values)
-            if (scene.Pool.BuiltCount(template) == 0)
-                _warm.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popups.popupsParent));
+        popups.TakeOutUnbuiltDesigns(_warm);
         if (gm is not null) gm.lastMessage = last;
     }
 }

@@ -1,4 +1,7 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+
+namespace Trovasca.Game.Traffic;
 
 /// <summary>
 /// An overtaking marker beside a slower vehicle: passing on its side of smaller x (the left) earns

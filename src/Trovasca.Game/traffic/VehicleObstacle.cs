@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>A vehicle spawn point inside an obstacle group: each placement puts one vehicle on the road.</summary>
 public sealed class VehicleObstacle : BaseInteractable

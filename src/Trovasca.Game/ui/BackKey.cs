@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// Esc, as players expect it: it closes what is on top (the quit question, the options, the tutorial, the
@@ -19,12 +20,13 @@ public sealed class BackKey : Component
         var gm = GameManager.instance;
         if (ui is null || gm is null) return;
         if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
-        if (ui.GetComponent<Ui.OptionsView>() is { IsOpen: true } options) { options.Back(); return; }
+        if (ui.GetComponent<OptionsView>() is { IsOpen: true } options) { options.Back(); return; }
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
         if (ui.isPaused) { ui.SetPause(false); return; }
         // Pages over a screen of their own state: Esc closes the page, not the screen under it.
-        if (ui.scoresController is UIFBScores { page.IsOpen: true } friends) { friends.BtClose(); return; }
-        if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<LessonView>() is { IsOpen: true } lesson) { lesson.Close(); return; }
+        // The friends' list is the scores component itself; the lesson sits on the controller's object.
+        if (ui.scoresController is IOverlayPage { IsOpen: true } friends) { friends.Close(); return; }
+        if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<IOverlayPage>() is { IsOpen: true } lesson) { lesson.Close(); return; }
         switch (gm.CurrentGameState)
         {
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>The pose of a character card: a little hop when its animator gets "Select".</summary>
 public sealed class CharacterHop : Component

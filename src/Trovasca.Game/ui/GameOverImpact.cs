@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The moment of a game over, before its panel: a white-to-red flash over the screen, a short shake of the

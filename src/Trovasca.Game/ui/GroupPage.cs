@@ -1,7 +1,7 @@
 using System.Collections;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// One screen page: a canvas group that fades, and the elements that slide in and out with it.

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>Shows the child made for the chosen mode and hides the others (pictures, names, texts per mode).</summary>
 public sealed class ModeVariants : Component

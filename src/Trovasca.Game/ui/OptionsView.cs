@@ -235,7 +235,8 @@ public sealed class OptionsView : Component
     private static void Show(VolumeRow row, int volume)
     {
         float n = volume / (float)GameOptions.MaxVolume;
-        row.slider?.SetValueWithoutNotify(volume);
+        // Its handler sets the same volume again, which changes nothing.
+        if (row.slider is not null) row.slider.value = volume;
         if (row.fill is not null) row.fill.fillAmount = row.fillInset + n * (1f - 2f * row.fillInset);
         if (row.handle is not null)
         {

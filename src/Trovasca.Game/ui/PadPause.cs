@@ -1,5 +1,5 @@
 using Trovasca.Engine;
-using Trovasca.Game;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Game.Ui;
 

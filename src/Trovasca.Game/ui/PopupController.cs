@@ -1,10 +1,12 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>Shows one educational popup at a time, for three seconds; a new one replaces the old.</summary>
-public sealed class PopupController : Component
+public sealed class PopupController : Component, IRoadPopups
 {
     public const float POPUP_TIME = 3f;
 
@@ -84,6 +86,17 @@ public sealed class PopupController : Component
         _variantShown[probe] = 0;
         _variantShown.TryGetValue(probe, out _);
         _variantShown.Clear();
+    }
+
+    public void TakeOutUnbuiltDesigns(List<GameObject> into)
+    {
+        if (popupsParent is null) return;
+        foreach (var template in templatePopups)
+            if (template is not null && scene.Pool.BuiltCount(template) == 0)
+                into.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popupsParent));
+        foreach (var template in variantPopups.Values)
+            if (scene.Pool.BuiltCount(template) == 0)
+                into.Add(scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, popupsParent));
     }
 
     /// <summary>Seconds to read a popup of this many words.</summary>

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>One popup design: a message list per mode, one message drawn each time it is shown.</summary>
 public sealed class PopupObject : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>A popup grows in with a small bounce each time it is shown.</summary>
 public sealed class PopupPop : Component

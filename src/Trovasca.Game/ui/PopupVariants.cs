@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Traffic;
+
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The events that share a popup kind but need their own wording: the data file gives each kind's

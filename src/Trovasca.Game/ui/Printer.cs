@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>F10 saves a screenshot of the game at five times the window resolution, numbered from 1 in each run.</summary>
 public sealed class Printer : Component

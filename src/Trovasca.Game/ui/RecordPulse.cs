@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>The new-record mark: pops in with its fanfare when shown, then breathes gently, in real time.</summary>
 public sealed class RecordPulse : Component

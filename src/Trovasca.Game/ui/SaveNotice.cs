@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// Shows its note while the settings cannot be kept: a folder the game may not write, another game using

@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>The acceleration control: a hidden slider that vertical swipes step up and down.</summary>
 public sealed class UIAcceleration : Component

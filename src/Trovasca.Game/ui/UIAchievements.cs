@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The small popup that announces an achievement for a few seconds; its waits count real time, so a

@@ -1,7 +1,11 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The single user-interface controller: leads through the screens (splash, mode and character choice,
@@ -9,7 +13,7 @@ namespace Trovasca.Game;
 /// which other parts reach the popups, the acceleration control, the traffic light, the scores, the
 /// achievements and the quiz.
 /// </summary>
-public sealed class UIController : Component
+public sealed class UIController : Component, IGameScreens, ITrafficScreens, IAchievementDisplay
 {
     public const float UI_FADE_TIME = 0.3f;
 
@@ -72,6 +76,10 @@ public sealed class UIController : Component
     protected override void Awake()
     {
         instance = this;
+        // The parts below the screens reach them through what they own.
+        scene.Services.Set<IGameScreens>(this);
+        scene.Services.Set<ITrafficScreens>(this);
+        scene.Services.Set<IAchievementDisplay>(this);
         _swipeListener = OnSwipe;
         InputDetector.Evt_OnDetectSwipe += _swipeListener;
     }
@@ -80,7 +88,31 @@ public sealed class UIController : Component
     {
         InputDetector.Evt_OnDetectSwipe -= _swipeListener;
         if (instance == this) instance = null;
+        scene.Services.Remove<IGameScreens>(this);
+        scene.Services.Remove<ITrafficScreens>(this);
+        scene.Services.Remove<IAchievementDisplay>(this);
     }
+
+    bool IGameScreens.HasQuizWindow => quizController is not null;
+    bool IGameScreens.HasQuestionOut => quizController?.currentQuestion is not null;
+    int IGameScreens.AddScore(string name, int score, PlayerType type, bool dontAdd) => scoresController?.controller?.AddScore(name, score, type, dontAdd) ?? 0;
+    void IGameScreens.FillGameOverScreen(int place) => scoresController?.FillGameOverScreen(place);
+    void IGameScreens.ApplyScores() => scoresController?.ApplyScores();
+
+    void IGameScreens.StartAcceleration(IPlayerController? player)
+    {
+        var acc = accelerationController;
+        if (acc is null) return;
+        // The new player, by name: after "Jogar de novo" the old one is only destroyed at the end of this
+        // frame, and a control still pointing at it would leave the new player standing.
+        if (player is PlayerBase body) acc.targetPlayer = body;
+        if (acc.accelerationSlider is { } slider) slider.value = 0.4f;
+        acc.Command(1);
+    }
+
+    IRoadPopups? ITrafficScreens.Popups => popupController;
+    UIFarol? ITrafficScreens.LightCycle => farolController;
+    void IAchievementDisplay.ShowAchievement(string title, string description) => achievementsController?.ShowAchievement(title, description);
 
     protected override void Start() => StartRoutine(Routine_Start());
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The energy card's moving parts: a bar that shows the score against the 500 a game starts with, a red

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>Slides one UI element between a point outside the screen and its place, in real time.</summary>
 public sealed class UIEnterAnimation : Component

@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>The driver's speedometer: speed and limit in km/h, the dial turning to its warning look above the limit.</summary>
 public sealed class UIVelocimetro : Component

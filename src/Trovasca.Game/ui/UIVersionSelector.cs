@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>Hides its object on the platforms it is not meant for.</summary>
 public sealed class UIVersionSelector : Component

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The root of one city piece; the next piece begins at its child "_ENDING_BLOCK".</summary>
 public sealed class CityBlock : Component, ISpawnable

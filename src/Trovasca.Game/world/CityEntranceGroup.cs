@@ -1,8 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
-/// <summary>A trigger at the start of a city: tells the achievements which city the player entered.</summary>
+/// <summary>A trigger at the start of a city: tells the achievements (<see cref="ICityEntranceListener"/>) which city the player entered.</summary>
 public sealed class CityEntranceGroup : Component
 {
     public int thisCity;
@@ -10,6 +11,6 @@ public sealed class CityEntranceGroup : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<PlayerBase>() is null) return;
-        AchievementsController.instance?.SetCity(thisCity);
+        scene.Services.Get<ICityEntranceListener>()?.SetCity(thisCity);
     }
 }

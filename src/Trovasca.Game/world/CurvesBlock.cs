@@ -1,6 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The trigger inside a curve piece: the player reaching it turns the world; a vehicle takes the curve.</summary>
 public sealed class CurvesBlock : Component
@@ -23,12 +25,12 @@ public sealed class CurvesBlock : Component
             _scenery?.DoAnimation(refRotacao, valueCurve);
             return;
         }
-        var vehicle = other.GetComponent<IndependentVehicle>();
+        var vehicle = other.GetComponent<ICurveFollower>();
         if (vehicle is null) return;
         if (!isToContraMao)
         {
-            if (vehicle.displacement.Z > 0f) vehicle.DoCurve(valueCurve, refRotacao);
+            if (vehicle.Direction.Z > 0f) vehicle.DoCurve(valueCurve, refRotacao);
         }
-        else if (vehicle.displacement.Z < 0f) vehicle.DoCurve(-valueCurve, refRotacao);
+        else if (vehicle.Direction.Z < 0f) vehicle.DoCurve(-valueCurve, refRotacao);
     }
 }

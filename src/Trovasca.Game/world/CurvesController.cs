@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>Drifts the world bend from one designer setting to the next, faster the faster the player goes.</summary>
 public sealed class CurvesController : Component, IStatable

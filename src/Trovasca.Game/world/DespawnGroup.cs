@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>A trigger inside a piece: when the player reaches it, the piece leaves play.</summary>
 public sealed class DespawnGroup : Component

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>A streamed piece of the world, or a road object inside one.</summary>
 public interface ISpawnable

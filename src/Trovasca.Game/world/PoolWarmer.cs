@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// Builds, while the menus are up, as many instances of every streamed piece as a stretch of road can hold at

@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// The root under which the whole streamed world lies. Carries it towards the player, swings it about a
 /// curve's pivot, and re-bases itself when it has drifted far from the origin.
 /// </summary>
-public sealed class Scenery : Component, IStatable, IResetTemps
+public sealed class Scenery : Component, IStatable, IResetTemps, IWorldMover
 {
     public const int DISTANCE_TO_RESET = 3000;
     public const float ROTATION_SPEED_BOOST = 2.4f;
@@ -28,6 +30,7 @@ public sealed class Scenery : Component, IStatable, IResetTemps
     public List<Transform> childs = new(64);
     public GameState _currentState = GameState.Splash;
     public bool dontMove;
+    bool IWorldMover.dontMove => dontMove;
     public float currentBonusSpeed = 1f;
     public float[] speedIncreaseBySecond = [0.0046f, 0.004f, 0.0034f];
 
@@ -110,9 +113,6 @@ public sealed class Scenery : Component, IStatable, IResetTemps
             _curve = StartRoutine(_turn);
         }
     }
-
-    /// <summary>Whether a curve turn is under way.</summary>
-    public bool isTurning => _turn is { active: true };
 
     private CurveTurn? _turn;
 

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// The recipe of one stretch of road (one city): a start, interchangeable fillers, an end, and crossings,

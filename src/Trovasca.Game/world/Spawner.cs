@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// Keeps a number of pieces alive ahead of the player: lays the next piece of its current group at the end of

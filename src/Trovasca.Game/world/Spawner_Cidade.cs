@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The city stream: lays city blocks, pre-fills the road during character choice and draws speed limits.</summary>
 public sealed class Spawner_Cidade : Spawner

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.World;
 
 /// <summary>The obstacle stream: lays its next group exactly where the city stream laid a block that allows one.</summary>
 public sealed class Spawner_Obstacles : Spawner

@@ -1,3 +1,5 @@
+using Trovasca.Game.Content;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class ContentFileTests

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

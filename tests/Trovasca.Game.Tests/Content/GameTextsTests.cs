@@ -1,5 +1,6 @@
 using System.Text;
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests;
 
@@ -23,7 +24,7 @@ public sealed class GameTextsTests
     {
         var scene = new Scene();
         // Social configured, so its menu buttons are built too.
-        var options = new GameLaunchOptions { Seed = 1, Headless = true, VehiclesPerTemplate = 1, SocialEnvironment = k => k == SocialSettings.Env.AppId ? "123" : null };
+        var options = new GameLaunchOptions { Seed = 1, VehiclesPerTemplate = 1, SocialEnvironment = k => k == SocialSettings.Env.AppId ? "123" : null };
         var ctx = GameSceneBuilder.Build(scene, options);
 
         Assert.Empty(ctx.Texts.unknownAsked);

@@ -1,4 +1,6 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 
@@ -65,7 +68,7 @@ public sealed class RecipeCatalogTests
         var bank = new MaterialBank();
         var texts = WarningTexts.Parse("""{ "speeding": ["a"], "stopped": "p", "bikeForbiddenLane": ["b"], "pedestrianForbiddenLane": ["c"] }""", "w.json", []);
         var items = new RoadItems(bank, null, texts, [new Material("face", Color.White)]);
-        var vehicles = VehicleTemplates.Build(bank, null);
+        var vehicles = VehicleTemplateBuilder.Build(bank, null);
         var recipes = new TrafficRecipes(items, vehicles, c);
         GameObject um, dois;
         using (scene.Build())

@@ -1,5 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Quiz;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 
@@ -148,7 +152,7 @@ public sealed class TrafficLightsTests
         c.f.playerRoot.transform.position = new Vector3(StreetLayout.CarLeft, 0, -200f);
         c.f.TickSeconds(12f);
         float z1 = first.transform.position.Z, z2 = second.transform.position.Z;
-        Assert.InRange(z1, TrafficLights.CrosswalkNear0 - 10.5f, TrafficLights.CrosswalkNear0);
+        Assert.InRange(z1, StreetLayout.CrosswalkNear0 - 10.5f, StreetLayout.CrosswalkNear0);
         Assert.True(z2 < z1 - 3f, "the second vehicle keeps its distance behind the first");
         c.f.TickSeconds(1f);
         Assert.Equal(z1, first.transform.position.Z, 3);

@@ -1,4 +1,9 @@
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 
@@ -10,7 +15,7 @@ public sealed class TrafficRecipesTests
         var errors = new List<string>();
         var texts = WarningTexts.Parse("""{ "speeding": ["a"], "stopped": "p", "bikeForbiddenLane": ["b"], "pedestrianForbiddenLane": ["c"] }""", "w.json", errors);
         var items = new RoadItems(bank, null, texts, [new Material("face", Color.White)]);
-        var recipes = new TrafficRecipes(items, VehicleTemplates.Build(bank, null));
+        var recipes = new TrafficRecipes(items, VehicleTemplateBuilder.Build(bank, null));
         var result = new List<(string, GameObject)>();
         using (scene.Build())
         {

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,3 +1,8 @@
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Ui;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class GameLessonTests

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -3,6 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
+using Trovasca.Game.Social;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Tests;
 

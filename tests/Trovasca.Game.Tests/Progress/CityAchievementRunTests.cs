@@ -1,3 +1,7 @@
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class CityAchievementRunTests

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Progress;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
 
 namespace Trovasca.Game.Tests;
 

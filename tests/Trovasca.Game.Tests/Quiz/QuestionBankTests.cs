@@ -3,6 +3,10 @@ using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml;
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

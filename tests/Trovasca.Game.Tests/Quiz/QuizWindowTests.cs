@@ -1,4 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Social;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

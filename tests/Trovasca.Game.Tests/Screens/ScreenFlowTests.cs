@@ -1,6 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
 using Trovasca.Game.Tests.Social;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Player;
+using Trovasca.Game.Social;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social;
 
 namespace Trovasca.Game.Tests.Social;
 

@@ -1,4 +1,5 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests.Social;
 

@@ -1,4 +1,6 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
 namespace Trovasca.Game.Tests.Social;
 

@@ -1,6 +1,9 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
 namespace Trovasca.Game.Tests.Social;
 

@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Social.Sdk;
 
 namespace Trovasca.Game.Tests.Social;
 

@@ -1,4 +1,6 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests.Social;
 

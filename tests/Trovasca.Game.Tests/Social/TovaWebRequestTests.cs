@@ -1,5 +1,7 @@
 using System.Text;
 using Trovasca.Engine;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
 
 namespace Trovasca.Game.Tests.Social;
 

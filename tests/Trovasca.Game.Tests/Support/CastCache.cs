@@ -1,5 +1,5 @@
 using Trovasca.Engine;
-using Trovasca.Game;
+using Trovasca.Game.Core;
 
 // The type list is this project's own; AllocationMeter (tests/Shared) calls Fill first.
 

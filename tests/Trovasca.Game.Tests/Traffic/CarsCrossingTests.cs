@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Tests;
 

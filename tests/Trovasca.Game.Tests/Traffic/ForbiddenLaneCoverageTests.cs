@@ -1,5 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Automation;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,4 +1,8 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Tests;
 

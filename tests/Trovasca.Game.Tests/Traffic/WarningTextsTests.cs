@@ -1,3 +1,6 @@
+using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+
 namespace Trovasca.Game.Tests;
 
 public sealed class WarningTextsTests

@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The two music loops, synthesized: mono PCM at 22 050 Hz, each a whole number of bars so it loops cleanly.</summary>
 internal static class MusicSynth

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The game's sound effects, synthesized once (mono PCM, 22 050 Hz) and shared. Route every source that

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The achievements, read from content/data/achievements.json. A wrong entry is reported with the file

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Trovasca.Engine;
-using Trovasca.Game;
 
 namespace Trovasca.Game.Content;
 

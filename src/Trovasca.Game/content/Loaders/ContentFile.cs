@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Unicode;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Reads a content file as UTF-8 text, strictly: bytes that are not UTF-8 make the file unreadable, with the

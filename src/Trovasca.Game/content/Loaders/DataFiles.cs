@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trovasca.Game;
 
 namespace Trovasca.Game.Content;
 

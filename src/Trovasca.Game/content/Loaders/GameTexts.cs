@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Trovasca.Engine;
-using Trovasca.Game;
 
 namespace Trovasca.Game.Content;
 

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>One popup design as the data file gives it.</summary>
 public sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, string[] Human, string[] Bike, string[] Car)
@@ -12,17 +13,6 @@ public sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, str
 
     /// <summary>The painter of its icon, by name (<see cref="PopupArt.IconNames"/>).</summary>
     public string Icon { get; init; } = PopupArt.FallbackIcon;
-
-    /// <summary>Every text of the design and its variants, for checks over the file.</summary>
-    public IEnumerable<string> AllTexts()
-    {
-        yield return Title;
-        foreach (var m in Human) yield return m;
-        foreach (var m in Bike) yield return m;
-        foreach (var m in Car) yield return m;
-        foreach (var v in Variants.Values)
-            foreach (var t in v.AllTexts()) yield return t;
-    }
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Trovasca.Engine;
-using Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.World;
 
 namespace Trovasca.Game.Content;
 
@@ -276,9 +277,9 @@ public sealed class RecipeCatalog
         if (isVehicle)
         {
             string? v = DataFiles.Str(p, "vehicle");
-            if (v is not (Along or Oncoming) && Array.IndexOf(VehicleTemplates.SlowNames, v) < 0)
+            if (v is not (Along or Oncoming) && Array.IndexOf(VehicleTemplateBuilder.SlowNames, v) < 0)
             {
-                why = $"\"vehicle\" must be along, oncoming or a slow vehicle ({string.Join(", ", VehicleTemplates.SlowNames)}) (found {DataFiles.Shown(DataFiles.Prop(p, "vehicle"))})";
+                why = $"\"vehicle\" must be along, oncoming or a slow vehicle ({string.Join(", ", VehicleTemplateBuilder.SlowNames)}) (found {DataFiles.Shown(DataFiles.Prop(p, "vehicle"))})";
                 return null;
             }
             return new RecipePut(PutKind.Vehicle, null, v!, x, z, Modes.All);

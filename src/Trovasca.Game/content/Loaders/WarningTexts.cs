@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The warnings of the infraction countdown, read from content/data/warnings.json. A wrong entry is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Shared materials of one scene, one per colour and look, so models of the same colour share one.</summary>
 public sealed class MaterialBank
@@ -22,8 +22,6 @@ public sealed class MaterialBank
         }
         return m;
     }
-
-    public int Count => _byLook.Count;
 
     private readonly Dictionary<object, Prefab> _rigid = [];
 

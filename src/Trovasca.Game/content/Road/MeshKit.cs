@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Flat procedural meshes the unit shapes cannot make: the bands of a curved street, the bike lane's bicycle.</summary>
 public static class MeshKit

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.World;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Obstacle-group templates and the scenery-only recipes the road starts with. A group lies exactly on the

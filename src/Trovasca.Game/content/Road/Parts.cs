@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Builds the unit shapes that models are made of. Static parts never move against their template root.</summary>
 public static class Parts

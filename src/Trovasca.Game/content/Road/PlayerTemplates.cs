@@ -1,8 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Core;
+using Trovasca.Game.Player;
+using Trovasca.Game.World;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The three player templates: lanes, speed range, camera point, arrows, sounds and three bodies each,

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Which modes a road object is meant for.</summary>
 [Flags]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Dresses a crossing piece: a traffic light for each direction of the main road with its crosswalk and
@@ -10,11 +12,6 @@ namespace Trovasca.Game;
 /// </summary>
 public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
 {
-    // The crossing piece's frame: the near crosswalk, the side street, the far crosswalk.
-    public const float CrosswalkNear0 = 11.2f, CrosswalkNear1 = 13.8f;
-    public const float StreetNear = 14f, StreetFar = 26f;
-    public const float CrosswalkFar0 = 26.2f, CrosswalkFar1 = 28.8f;
-    public const float LineDepth = 1f;
     public const float CrossSpeed = 12f;
     public const float CrossRun = 60f;
 

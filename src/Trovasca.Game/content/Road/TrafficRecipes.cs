@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Traffic;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Fills the obstacle groups from the recipes of content/data/recipes.json (<see cref="RecipeCatalog"/>): for
@@ -39,7 +40,7 @@ public sealed class TrafficRecipes(RoadItems items, VehicleTemplates vehicles, R
                 case PutKind.Sign: items.SpecialSign(r, put.Z); break;
                 case PutKind.Vehicle when put.Vehicle == RecipeCatalog.Along: Spawn(r, "Entrada veículo", at, vehicles.along); break;
                 case PutKind.Vehicle when put.Vehicle == RecipeCatalog.Oncoming: Spawn(r, "Entrada contramão", at, vehicles.oncoming); break;
-                case PutKind.Vehicle: Spawn(r, "Entrada veículo lento", at, [vehicles.slow[Array.IndexOf(VehicleTemplates.SlowNames, put.Vehicle)]]); break;
+                case PutKind.Vehicle: Spawn(r, "Entrada veículo lento", at, [vehicles.slow[Array.IndexOf(VehicleTemplateBuilder.SlowNames, put.Vehicle)]]); break;
             }
         }
     }

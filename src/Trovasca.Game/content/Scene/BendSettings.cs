@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.World;
+
+namespace Trovasca.Game.Content;
 
 /// <summary>The world-bend targets: the road rises, falls and sweeps to either side, each for a stretch.</summary>
 public static class BendSettings

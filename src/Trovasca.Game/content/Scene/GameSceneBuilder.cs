@@ -1,18 +1,22 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Assembles the whole game scene. The world (<c>WorldSceneBuilder.cs</c>: road, scenery, spawners, player
 /// templates, the HUD parts that drive the player) and then the traffic (<see cref="TrafficSceneBuilder"/>:
 /// lights, vehicles, people, forbidden lanes, penalties, achievements) are built by plain calls, so losing
-/// either one is a build error rather than a scene without it.
+/// either one is a build error rather than a scene without it. What plays the game from outside (the
+/// autopilot, the session director, the run's figures) is the caller's: the <c>addDrivers</c> of <see cref="Build"/> runs
+/// where the world's parts end, and the content never names it.
 /// </summary>
 public static partial class GameSceneBuilder
 {
-    public static GameSceneContext Build(Scene scene, GameLaunchOptions options)
+    public static GameSceneContext Build(Scene scene, GameLaunchOptions options, Action<GameSceneContext>? addDrivers = null)
     {
         GameSceneContext ctx;
         SoundBank.Prepare();
@@ -53,11 +57,10 @@ public static partial class GameSceneBuilder
                 Scene = scene,
                 GameManager = gm,
                 UIController = ui,
-                HudCanvas = screens.HudCanvas,
                 HudRoot = screens.HudRoot,
                 SfxGroup = sfx,
-                MusicGroup = music,
                 Options = options,
+                AddDrivers = addDrivers,
                 Texts = texts,
                 Popups = popups,
             };
@@ -106,7 +109,7 @@ public static partial class GameSceneBuilder
                 RankingController.ReadStored(stored, RankingController.RANK_PREFS_PREFIX[m], list);
                 int best = 0;
                 foreach (var e in list) best = Math.Max(best, e.score);
-                top[RunStats.ModeName((PlayerType)m)] = best;
+                top[PlayerTypes.Name((PlayerType)m)] = best;
             }
             return top;
         });
@@ -116,7 +119,7 @@ public static partial class GameSceneBuilder
             foreach (var g in gm.finishedGames)
                 games.Add(new Dictionary<string, object>
                 {
-                    ["mode"] = RunStats.ModeName(g.mode),
+                    ["mode"] = PlayerTypes.Name(g.mode),
                     ["distance"] = g.distance,
                     ["score"] = g.score,
                     ["seconds"] = g.seconds,

@@ -1,7 +1,7 @@
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Puts the traffic into the world's designer data: the lights, cross traffic and intersection area of
@@ -18,7 +18,7 @@ internal sealed class TrafficContent
     {
         var world = ctx.Scene.FindFirst<WorldContent>();
         var bank = world?.materials ?? new MaterialBank();
-        var content = new TrafficContent { vehicles = VehicleTemplates.Build(bank, ctx.SfxGroup) };
+        var content = new TrafficContent { vehicles = VehicleTemplateBuilder.Build(bank, ctx.SfxGroup) };
         if (world is null)
         {
             Debug.LogWarning("No world content in the scene: the road has no traffic.");

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The traffic's share of the scene: the light cycle and its icon, the infraction countdown, the
@@ -41,6 +43,7 @@ internal static class TrafficSceneBuilder
         achievements.achievementsList = AchievementData.LoadShipped();
 
         var counter = scene.CreateObject("Infractions").AddComponent<InfractionCounter>();
+        ctx.GameManager.GameStarting += new ForbiddenLaneReset(scene).Clear;
 
         ctx.Statables.Add(farol.gameObject);
         ctx.Statables.Add(penalty.gameObject);
@@ -50,7 +53,6 @@ internal static class TrafficSceneBuilder
         var directory = scene.CreateObject("Traffic").AddComponent<TrafficDirectory>();
         directory.vehicles = templates.vehicles;
         if (ctx.Options.VehiclesPerTemplate is { } each) directory.prewarmEach = Math.Max(0, each);
-        if (scene.FindFirst<AutoPilot>() is { } pilot) TrafficPilotRules.Install(pilot);
 
         scene.Report.Set("popups", () =>
         {

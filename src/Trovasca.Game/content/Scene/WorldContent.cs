@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 public enum PieceKind { Start, Filler, Crossing, CurveLeft, CurveRight, Monument, End }
 

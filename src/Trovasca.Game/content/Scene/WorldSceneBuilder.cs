@@ -1,11 +1,13 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 using Trovasca.Game.Player;
-using Trovasca.Game.Content;
+using Trovasca.Game.Ui;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
-/// <summary>The road world: scenery, city and obstacle streams, bend, players, swipe input, HUD speed parts, automation.</summary>
+/// <summary>The road world: scenery, city and obstacle streams, bend, players, swipe input, HUD speed parts.</summary>
 public static partial class GameSceneBuilder
 {
     private static void BuildWorld(GameSceneContext ctx)
@@ -76,19 +78,9 @@ public static partial class GameSceneBuilder
         var warmer = worldGo.AddComponent<PoolWarmer>();
         warmer.spawners = [cities, obstacles];
 
-        var stats = scene.CreateObject("Run Stats").AddComponent<RunStats>();
-        scene.Report.Set("mode", () => ctx.Options.Mode is { } m ? RunStats.ModeName((PlayerType)m) : stats.mode is { } t ? RunStats.ModeName(t) : null);
-        scene.Report.Set("maxSpeed", () => MathF.Round(stats.maxSpeed, 2));
-        scene.Report.Set("speedIntegral", () => Math.Round(stats.speedIntegral, 1));
+        // What plays the game from outside comes here, after the world's own parts, so it updates after them.
+        ctx.AddDrivers?.Invoke(ctx);
         scene.Report.Set("rebases", () => scenery.rebaseCount);
-        if (ctx.Options.Mode is { } mode)
-        {
-            var director = scene.CreateObject("Session Director").AddComponent<SessionDirector>();
-            director.mode = (PlayerType)mode;
-            director.alwaysRight = ctx.Options.Autoplay;
-            director.playAgainLabel = ctx.Texts["end.playAgain"];
-        }
-        if (ctx.Options.Autoplay) scene.CreateObject("AutoPilot").AddComponent<AutoPilot>();
     }
 
     /// <summary>A bright day: warm sun, soft sky light and a haze that hides where the road is built.</summary>

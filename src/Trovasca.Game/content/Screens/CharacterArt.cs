@@ -1,7 +1,8 @@
 using Trovasca.Engine;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The character portraits of the choice screens, painted in code (256×256, transparent).</summary>
 internal static class CharacterArt

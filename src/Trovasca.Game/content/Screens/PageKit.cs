@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Builds one page: its canvas group and the elements that slide in and out with it.</summary>
 internal sealed class PageKit

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Shapes the texture painter lacks: rounded boxes, polygons, ellipses, gradients, arcs.</summary>
 internal static class PaintKit

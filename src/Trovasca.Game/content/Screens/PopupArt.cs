@@ -1,7 +1,8 @@
 using Trovasca.Engine;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The icon of each popup kind: a white disc with a picture of the subject (128×128). The gold of the praise

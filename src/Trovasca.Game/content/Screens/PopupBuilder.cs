@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Ui;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The popup designs, from the checked data file (its own kinds included), and the controller that shows them.</summary>
 internal static class PopupBuilder

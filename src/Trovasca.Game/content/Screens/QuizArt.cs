@@ -1,7 +1,7 @@
 using Trovasca.Engine;
-using static Trovasca.Game.Palette;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Pictures of the quiz window, painted with smooth edges: the three faces of an answer button and the

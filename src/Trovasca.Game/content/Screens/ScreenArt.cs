@@ -1,7 +1,7 @@
 using Trovasca.Engine;
-using static Trovasca.Game.Palette;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Pictures of the screens: buttons' icons, tutorial keys, the background city.</summary>
 internal static class ScreenArt

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 internal static partial class ScreenBuilder
 {
@@ -110,13 +112,6 @@ internal static partial class ScreenBuilder
 
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means (as shipped).</summary>
     public static string FlashingRed => GameTexts.Shipped["tutorial.mode.human"];
-    /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
-    public static string BikeRedLight => GameTexts.Shipped["tutorial.mode.bike"];
-    public static string CarLimitAndYellow => GameTexts.Shipped["tutorial.mode.car"];
-
-    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>, as shipped.</summary>
-    public static string[] TutorialModeLines => GameTexts.Shipped.ByMode("tutorial.mode");
-
     private static Texture[][] TutorialModePictures() =>
     [
         [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)],

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Lesson;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 internal static partial class ScreenBuilder
 {

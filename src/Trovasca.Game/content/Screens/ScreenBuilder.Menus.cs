@@ -1,10 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
 using Trovasca.Game.Ui;
-using static Trovasca.Game.Palette;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 internal static partial class ScreenBuilder
 {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using Trovasca.Game.Quiz;
+using Trovasca.Game.Ui;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 internal static partial class ScreenBuilder
 {
@@ -19,7 +21,7 @@ internal static partial class ScreenBuilder
         // The tutorial shows itself only before the first game; after that it is here.
         UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 56), new Vector2(380, 80), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
         UiKit.Button(panel.gameObject, "Button " + t["options.title"], t["options.title"], Center, new Vector2(0, -36), new Vector2(380, 80), Purple,
-            c.Clicked(() => c.ui.GetComponent<Ui.OptionsView>()?.Open()), 40);
+            c.Clicked(() => c.ui.GetComponent<OptionsView>()?.Open()), 40);
         UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -128), new Vector2(380, 80), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 internal static partial class ScreenBuilder
 {

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
 using Trovasca.Game.Ui;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>What the screens hand back to the scene assembly.</summary>
-internal sealed record ScreenParts(Canvas HudCanvas, GameObject HudRoot);
+internal sealed record ScreenParts(GameObject HudRoot);
 
 /// <summary>Builds every page of the user interface and wires it to the controller.</summary>
 internal static partial class ScreenBuilder
@@ -101,7 +104,7 @@ internal static partial class ScreenBuilder
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];
         ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, popups, texts);
-        return new ScreenParts(hudCanvas.GetComponent<Canvas>()!, hudRoot);
+        return new ScreenParts(hudRoot);
     }
 
     // ---------- shared pieces ----------

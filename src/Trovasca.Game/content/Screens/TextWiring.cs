@@ -1,4 +1,9 @@
-using Trovasca.Game;
+using Trovasca.Game.Core;
+using Trovasca.Game.Lesson;
+using Trovasca.Game.Progress;
+using Trovasca.Game.Social;
+using Trovasca.Game.Social.Net;
+using Trovasca.Game.Ui;
 
 namespace Trovasca.Game.Content;
 

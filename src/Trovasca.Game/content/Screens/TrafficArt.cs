@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Traffic;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Pictures painted in code for the traffic: the light icons of the display, the achievement star, sign faces.</summary>
 public static class TrafficArt

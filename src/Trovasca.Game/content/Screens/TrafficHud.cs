@@ -1,9 +1,11 @@
 using System.Numerics;
 using Trovasca.Engine;
-using Trovasca.Game.Content;
-using static Trovasca.Game.Palette;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using static Trovasca.Game.Content.Palette;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The traffic's parts of the display: the light icon, the infraction warning and overlay, the achievement popup.</summary>
 internal static class TrafficHud

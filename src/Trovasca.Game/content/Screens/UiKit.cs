@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Small helpers that build UI elements on the reference canvas (units y up, origin bottom left).</summary>
 internal static class UiKit

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>
 /// Answers read into plain values: objects become dictionaries, arrays lists, numbers long or double,

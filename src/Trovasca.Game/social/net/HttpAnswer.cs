@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>What came back from one request: a status and a body, or an error text saying what failed.</summary>
 public sealed record HttpAnswer(int Status, byte[]? Body, string? Error)

@@ -3,7 +3,7 @@ using StbImageSharp;
 using StbImageWriteSharp;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>JPEG and PNG to and from pictures, in plain managed code so it runs off the frame thread and in tests.</summary>
 public static class PictureCodec

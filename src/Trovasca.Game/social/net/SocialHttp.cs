@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>
 /// The one HTTP client of the game. Every request has a time-out that covers the whole answer, a bounded

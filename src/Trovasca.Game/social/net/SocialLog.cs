@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>
 /// Every log line of the social layer goes through here: known secrets (tokens, codes) are replaced, and

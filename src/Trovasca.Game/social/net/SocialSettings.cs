@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Net;
 
 /// <summary>
 /// Where the social layer talks to and how patiently. Each value comes from its environment variable, else

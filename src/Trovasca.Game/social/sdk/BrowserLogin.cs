@@ -2,8 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Sdk;
 
 /// <summary>
 /// Sign-in of a desktop app: the system browser opens the sign-in page; the page sends the browser back to a

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Sdk;
 
 /// <summary>The answer of one Graph request, as the controller reads it.</summary>
 public sealed class GraphResult

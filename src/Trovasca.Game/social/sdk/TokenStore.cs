@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Trovasca.Game.Social.Net;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Social.Sdk;
 
 /// <summary>
 /// Keeps the sign-in between runs: the access token and its permissions in one file of the data folder that

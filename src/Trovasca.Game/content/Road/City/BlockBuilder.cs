@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.World;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Builds the parts of one city piece in the piece's own frame (road along +z from z = 0, x to the right).

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.World;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>The piece templates of one city and the recipe (spawn group) that chains them.</summary>
 public static class CityPieces

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Pictures painted in code: the speed-limit signs and the city name boards.</summary>
 public static class CitySigns

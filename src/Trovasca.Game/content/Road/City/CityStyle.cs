@@ -1,7 +1,7 @@
 using Trovasca.Engine;
 using Trovasca.Game.Content;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 public enum MonumentKind { ClockTower, Lighthouse, Arch, TvTower }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 public enum CarKind { Hatch, Sedan, Pickup, Van, Bus }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>What sets one person apart: colours, build and the things they carry.</summary>
 public sealed record PersonLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// The traffic's own bodies beside the cars of <see cref="CarModels"/>: a taxi, a delivery truck and a

@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
 /// Moves a cyclist from its animator: wheels and pedals from "Speed", a lean into the lane change on

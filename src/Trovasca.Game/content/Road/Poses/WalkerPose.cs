@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Moves a person's limbs from its animator: a walk or run cycle from "Speed", a fall on "Death", up again on "Back".</summary>
 public sealed class WalkerPose : Component, IResetTemps

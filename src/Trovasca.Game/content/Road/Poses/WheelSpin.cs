@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.Core;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>Turns a car's wheels at the speed its animator reports.</summary>
 public sealed class WheelSpin : Component, IResetTemps

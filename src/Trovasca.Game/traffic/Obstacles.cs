@@ -1,6 +1,7 @@
 using Trovasca.Engine;
+using Trovasca.Game.World;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Traffic;
 
 /// <summary>The root of one obstacle group: a set of road objects laid on a city block.</summary>
 public sealed class Obstacles : Component, ISpawnable

@@ -1,30 +1,22 @@
 using System.Numerics;
 using Trovasca.Engine;
-using static Trovasca.Game.StreetLayout;
+using Trovasca.Game.Core;
+using Trovasca.Game.Traffic;
+using Trovasca.Game.Ui;
+using static Trovasca.Game.World.StreetLayout;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Content;
 
 /// <summary>
-/// The traffic's vehicle templates. Each kind exists twice: along the player's way and oncoming (which
-/// faces +z like every vehicle and travels backwards, its body turned round). The first three of each
-/// list are the driver's own models, so a spawn point never puts the player's twin on the road.
+/// Builds the traffic's vehicle templates (<see cref="VehicleTemplates"/>). Each kind exists twice: along the
+/// player's way and oncoming (which faces +z like every vehicle and travels backwards, its body turned round).
+/// The first three of each list are the driver's own models, so a spawn point never puts the player's twin on
+/// the road.
 /// </summary>
-public sealed class VehicleTemplates
+public static class VehicleTemplateBuilder
 {
-    public readonly List<Prefab> along = [];
-    public readonly List<Prefab> oncoming = [];
-    /// <summary>Slow vehicles along the player's way, each carrying its overtaking marker.</summary>
-    public readonly List<Prefab> slow = [];
-    /// <summary>The slow vehicles' names, in the order of <see cref="slow"/>, as recipes.json names them.</summary>
+    /// <summary>The slow vehicles' names, in the order of <see cref="VehicleTemplates.slow"/>, as recipes.json names them.</summary>
     public static readonly string[] SlowNames = ["Ônibus", "Caminhão"];
-
-    public int VehiclesBuilt(ObjectPool pool)
-    {
-        int n = 0;
-        foreach (var list in new[] { along, oncoming, slow })
-            foreach (var p in list) n += pool.BuiltCount(p);
-        return n;
-    }
 
     private sealed record Kind(string Name, float Speed, Vector3 Size, Func<GameObject, MaterialBank, GameObject> Body);
 

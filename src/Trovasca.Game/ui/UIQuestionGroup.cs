@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>One answer button of the quiz: its text, its face (neutral, right, wrong) and its two marks.</summary>
 public sealed class UIQuestionGroup : Component

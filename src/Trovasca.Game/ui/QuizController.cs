@@ -1,7 +1,9 @@
 using System.Collections;
 using Trovasca.Engine;
+using Trovasca.Game.Core;
+using Trovasca.Game.Quiz;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Ui;
 
 /// <summary>
 /// The quiz window of the first game over: one question drawn from the bank, three answers, one tap. A right

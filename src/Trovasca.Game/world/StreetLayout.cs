@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Core;
+
+namespace Trovasca.Game.World;
 
 /// <summary>
 /// The reference street, in metres across (x, to the player's right) and along (z) a city block.
@@ -22,6 +24,13 @@ public static class StreetLayout
     /// <summary>Where the buildings begin, on both sides.</summary>
     public const float BuildingLine = 12f;
     public const float SidewalkTop = 0.15f;
+
+    // A crossing piece's frame along z: the near crosswalk, the side street, the far crosswalk, and the depth of
+    // the stop line before a crosswalk.
+    public const float CrosswalkNear0 = 11.2f, CrosswalkNear1 = 13.8f;
+    public const float StreetNear = 14f, StreetFar = 26f;
+    public const float CrosswalkFar0 = 26.2f, CrosswalkFar1 = 28.8f;
+    public const float LineDepth = 1f;
 
     /// <summary>Lanes of each mode, left to right; the middle entry (index 1) is where a game starts.</summary>
     public static readonly float[] HumanLanes = [BikeLane, 9.75f, 11.25f];

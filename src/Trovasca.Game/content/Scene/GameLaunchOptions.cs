@@ -1,4 +1,6 @@
-namespace Trovasca.Game;
+using Trovasca.Game.Social;
+
+namespace Trovasca.Game.Content;
 
 /// <summary>How the host asks the game to start.</summary>
 public sealed record GameLaunchOptions
@@ -12,8 +14,6 @@ public sealed record GameLaunchOptions
     public int? Mode { get; init; }
     /// <summary>A simple driver that keeps the rules.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>No window: the host runs at a fixed step.</summary>
-    public bool Headless { get; init; }
     /// <summary>
     /// Vehicles of each model built at start; null for as many as the road can hold at once, so play never
     /// builds one. Tests that build many scenes ask for fewer.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// One mode's player object, built once and kept from game to game: building a whole character at every
@@ -29,7 +29,7 @@ public sealed class KeptPlayer
     public GameObject root { get; }
     /// <summary>The template it was built from: a template replaced since gets a new object.</summary>
     public Prefab template { get; }
-    public PlayerBase? body { get; }
+    public IPlayerController? body { get; }
 
     /// <summary>Takes <paramref name="root"/>'s state now: call it right after the build, before any frame runs it.</summary>
     public KeptPlayer(GameObject root, Prefab template)
@@ -43,7 +43,7 @@ public sealed class KeptPlayer
         root.GetComponentsInChildren(_animators, includeInactive: true);
         root.GetComponentsInChildren(_sounds, includeInactive: true);
         root.GetComponentsInChildren(_colliders, includeInactive: true);
-        body = root.GetComponentInChildren<PlayerBase>(true);
+        body = root.GetComponentInChildren<IPlayerController>(true);
     }
 
     private static void Collect(Transform t, List<Part> parts)

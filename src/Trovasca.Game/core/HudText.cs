@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// The HUD's numbers as ready strings: built once per process, so play never formats a number. Scores are

@@ -1,6 +1,6 @@
 using Trovasca.Engine;
 
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>
 /// The vehicles on the road (the spawn points add theirs, the autopilot reads them); a game's reset sends

@@ -1,4 +1,4 @@
-namespace Trovasca.Game;
+namespace Trovasca.Game.Core;
 
 /// <summary>The educational popup kinds; a value indexes the popup designs.</summary>
 public enum POPUP_TYPE
