@@ -251,9 +251,15 @@ public sealed class HostRunner : IScriptHost
         {
             if (_window.CloseRequested) return false;
             if (platform.TakeResolution() is { } res) _window.SetResolution(res.Width, res.Height, res.Fullscreen);
+            if (platform.TakeFullscreen() is { } full) _window.SetFullscreen(full);
+            platform.IsFullscreen = _window.IsFullscreen;
             SetScreenSize(scene);
         }
-        else if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
+        else
+        {
+            if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
+            if (platform.TakeFullscreen() is { } full) Debug.Log($"{(full ? "Full screen" : "A window")} asked for: there is no window.");
+        }
         return true;
     }
 

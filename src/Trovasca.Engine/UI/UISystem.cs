@@ -130,6 +130,7 @@ public sealed partial class UISystem(Scene scene)
                 cmd.wrap = txt.wrap;
                 cmd.bold = txt.bold;
                 cmd.shadow = txt.shadow;
+                cmd.fit = txt.shrinkToFit;
             }
             if (alpha > 0.001f || g.raycastTarget) _draw.commands.Add(cmd);
             if (g.raycastTarget) _targets.Add((g, blocks, interactable));
@@ -209,7 +210,8 @@ public sealed partial class UISystem(Scene scene)
             else
             {
                 focusedField.Receive(input);
-                if (input.GetKeyDown(Key.Enter)) Unfocus();
+                // Alt+Enter is the full-screen switch, not the end of typing.
+                if (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt)) Unfocus();
             }
         }
     }

@@ -4,8 +4,8 @@ using Trovasca.Game.Core;
 namespace Trovasca.Game.Ui;
 
 /// <summary>
-/// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
-/// friends' page, the lesson, the classroom report) or goes one screen back; in play it opens the pause, and on the main menu it
+/// Esc, as players expect it: it closes what is on top (the quit question, the options, the tutorial, the
+/// pause, the friends' page, the lesson, the classroom report) or goes one screen back; in play it opens the pause, and on the main menu it
 /// asks whether to quit. The pad's east button does the same.
 /// </summary>
 public sealed class BackKey : Component
@@ -20,6 +20,7 @@ public sealed class BackKey : Component
         var gm = GameManager.instance;
         if (ui is null || gm is null) return;
         if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
+        if (ui.GetComponent<OptionsView>() is { IsOpen: true } options) { options.Back(); return; }
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
         if (ui.isPaused) { ui.SetPause(false); return; }
         // Pages over a screen of their own state: Esc closes the page, not the screen under it.

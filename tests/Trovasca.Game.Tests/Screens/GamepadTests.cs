@@ -61,6 +61,8 @@ public sealed class GamepadTests
         Assert.Equal("Continuar", Focused(f));
         Stick(f, 0, -1);
         Pad(f, PadButton.DpadDown);
+        Assert.Equal("Opções", Focused(f));
+        Pad(f, PadButton.DpadDown);
         Assert.Equal("Menu", Focused(f));
         Pad(f, PadButton.South);
         Assert.True(f.ui.confirmationPopup.IsOpen);

@@ -36,9 +36,14 @@ public static partial class GameSceneBuilder
             var mixer = scene.Audio.mixer;
             var music = mixer.FindGroup("Music") ?? mixer.AddGroup("Music", "BGMVolume");
             var sfx = mixer.FindGroup("SFX") ?? mixer.AddGroup("SFX", "SFXVolume");
+            // The quiz's sound plays through the pause's silence of the effects, at the effects' volume.
+            var quiz = mixer.FindGroup(QuizGroup) ?? mixer.AddGroup(QuizGroup, "QuizVolume");
 
             var gmObject = scene.CreateObject("GameManager");
             var gm = gmObject.AddComponent<GameManager>();
+            var gameOptions = gmObject.AddComponent<Core.GameOptions>();
+            gameOptions.musicGroup = music;
+            gameOptions.effectsGroups = [sfx, quiz];
             gm.audioMixer = mixer;
             gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
 
@@ -63,10 +68,14 @@ public static partial class GameSceneBuilder
             BuildWorld(ctx);
             TrafficSceneBuilder.Build(ctx);
             ReportScreen.Build(ctx);
+            ScreenBuilder.WireTextSize(ui);
         }
         AddReport(scene, ctx.GameManager);
         return ctx;
     }
+
+    /// <summary>The mixer group of the quiz's own sound.</summary>
+    public const string QuizGroup = "Quiz";
 
     private static AudioSource?[] BuildMusic(GameObject owner, AudioMixerGroup group, float maxVolume)
     {

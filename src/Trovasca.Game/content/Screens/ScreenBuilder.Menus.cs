@@ -35,8 +35,11 @@ internal static partial class ScreenBuilder
 
         var play = Btn(c, page.root, c.texts["menu.play"], Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
         page.Slide(play.gameObject, new Vector2(0, -700), 0.1f);
-        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
+        // Ranking and the options side by side, so "Sair" keeps its place above the save notice.
+        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(-150, -128), new Vector2(280, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
+        var options = Btn(c, page.root, c.texts["options.title"], Center, new Vector2(150, -128), new Vector2(280, 84), Purple, () => c.ui.GetComponent<OptionsView>()?.Open(), 40);
+        page.Slide(options.gameObject, new Vector2(0, -700), 0.19f);
         var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
         // Phones leave through their own button; only the desktop shows this one.
         exit.gameObject.AddComponent<UIVersionSelector>();
@@ -45,7 +48,8 @@ internal static partial class ScreenBuilder
         var light = UiKit.Anchored(page.root, "Light", new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
         page.Slide(light, new Vector2(-400, 0), 0.1f);
-        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-190, -60), new Vector2(260, 260));
+        // Clear of "Opções" beside "Ranking".
+        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-96, -36), new Vector2(260, 260));
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 

@@ -13,14 +13,16 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Pause");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 560), Paper, 34f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 660), Paper, 34f);
         panel.outlineColor = Blue;
         var t = c.texts;
         UiKit.Label(panel.gameObject, "Title", t["pause.title"], Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
-        UiKit.Button(panel.gameObject, "Button " + t["pause.continue"], t["pause.continue"], Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        UiKit.Button(panel.gameObject, "Button " + t["pause.continue"], t["pause.continue"], Center, new Vector2(0, 150), new Vector2(380, 88), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
         // The tutorial shows itself only before the first game; after that it is here.
-        UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
-        UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 56), new Vector2(380, 80), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["options.title"], t["options.title"], Center, new Vector2(0, -36), new Vector2(380, 80), Purple,
+            c.Clicked(() => c.ui.GetComponent<OptionsView>()?.Open()), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -128), new Vector2(380, 80), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();
@@ -198,7 +200,7 @@ internal static partial class ScreenBuilder
         quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
 
         // The effects group is silenced while the quiz is open: this source plays outside it.
-        quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, null, 0.8f);
+        quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, c.scene.Audio.mixer.FindGroup(GameSceneBuilder.QuizGroup), 0.8f);
         quiz.sounds = [SoundBank.QuizRight, SoundBank.QuizWrong];
 
         page.Slide(p, new Vector2(0, -800));

@@ -63,6 +63,7 @@ internal static partial class ScreenBuilder
         ui.gameObject.AddComponent<BackKey>();
         ui.gameObject.AddComponent<PadPause>();
         ui.gameObject.AddComponent<Printer>();
+        ui.gameObject.AddComponent<FullscreenKeys>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
 
@@ -87,6 +88,7 @@ internal static partial class ScreenBuilder
 
         var overlays = UiKit.Canvas(scene, "Canvas Overlays", 30);
         ui.groupPause = BuildPause(c, overlays);
+        BuildOptions(c, overlays);
         ui.groupEndGame = BuildEndGame(c, overlays);
         BuildLesson(c, overlays);
         ui.quizController = BuildQuizWindow(c, overlays);
