@@ -233,7 +233,9 @@ public sealed class ClassroomReportTests : IDisposable
         string? Focused() => f.scene.UI.focusedButton?.Label;
         f.TickSeconds(4.6f);
         Assert.Equal("Jogar", Focused());
-        Pad(PadButton.DpadLeft);
+        Pad(PadButton.DpadDown);
+        Assert.Equal("Ranking", Focused());
+        Pad(PadButton.DpadDown);
         Assert.Equal("Relatório", Focused());
         Pad(PadButton.South);
         var view = f.ui.GetComponent<ReportView>()!;

@@ -135,7 +135,7 @@ public sealed class GamepadTests
         Pad(f, PadButton.DpadDown);
         Assert.Equal("Ranking", Focused(f));
         Stick(f, 0, -1);
-        Assert.Equal("Sair", Focused(f));
+        Assert.Equal("Relatório", Focused(f));
         Pad(f, PadButton.DpadUp);
         Pad(f, PadButton.South);
 

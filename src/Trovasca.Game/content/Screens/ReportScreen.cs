@@ -160,8 +160,9 @@ internal static class ReportScreen
     private static void MenuButton(UIController ui, ReportWording w, Action open, string label)
     {
         if (ui.gameScreens.Length <= (int)GameState.MainMenu || ui.gameScreens[(int)GameState.MainMenu] is not { thisPage: { } root } menu) return;
-        var button = UiKit.Button(root.gameObject, "Button " + label, label, TopLeft, new Vector2(30, -28), new Vector2(220, 62), Purple, open, 30);
-        var slide = PageKit.AddSlide(button.gameObject, new Vector2(-400, 0), 0.25f, onStart: false);
+        // Under "Ranking", beside "Sair": a page for the teacher, in the menu's own grid.
+        var button = UiKit.Button(root.gameObject, "Button " + label, label, Center, new Vector2(-150, -244), new Vector2(280, 84), Ink.WithAlpha(0.85f), open, 40);
+        var slide = PageKit.AddSlide(button.gameObject, new Vector2(0, -700), 0.22f, onStart: false);
         menu.animatedObjects = [.. menu.animatedObjects, slide];
     }
 

@@ -40,7 +40,8 @@ internal static partial class ScreenBuilder
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
         var options = Btn(c, page.root, c.texts["options.title"], Center, new Vector2(150, -128), new Vector2(280, 84), Purple, () => c.ui.GetComponent<OptionsView>()?.Open(), 40);
         page.Slide(options.gameObject, new Vector2(0, -700), 0.19f);
-        var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
+        // "Sair" on the right of the last row: the classroom report takes the left (its own builder adds it).
+        var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(150, -244), new Vector2(280, 84), Red, c.ui.BtExit, 40);
         // Phones leave through their own button; only the desktop shows this one.
         exit.gameObject.AddComponent<UIVersionSelector>();
         page.Slide(exit.gameObject, new Vector2(0, -700), 0.22f);
