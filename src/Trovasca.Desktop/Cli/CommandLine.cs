@@ -38,7 +38,8 @@ public static class CommandLine
           --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game;
                                   shapes-loose is the same with no part merged;
                                   ranking-soak and ranking-check are the stored ranking's crash check
-                                  (tools/ranking-crash-loop.sh)
+                                  (tools/ranking-crash-loop.sh); popups plays the game and shows every
+                                  popup in turn, 3 s apart (the summary says which came when)
 
         At the end one JSON line with the run's figures goes to standard output; everything else goes to
         standard error and to the log file in the data folder.
@@ -51,7 +52,7 @@ public static class CommandLine
           otherwise the code the game asked for when it quit
         """;
 
-    public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check"];
+    public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check", "popups"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)

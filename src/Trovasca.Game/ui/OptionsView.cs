@@ -30,6 +30,9 @@ public sealed class OptionsView : Component
     public VolumeRow music = new(), effects = new();
     public Text? fullscreenState;
     public Image? fullscreenSwitch;
+    /// <summary>The light cues' switch: shapes and words on the lights besides their colour.</summary>
+    public Text? cuesState;
+    public Image? cuesSwitch;
     /// <summary>The two text-size buttons, normal then large, and their check marks.</summary>
     public Image?[] textSizeFaces = new Image?[2];
     public GameObject?[] textSizeMarks = new GameObject?[2];
@@ -46,6 +49,7 @@ public sealed class OptionsView : Component
     public Color switchOn = Color.White, switchOff = Color.White;
 
     // The page's words, from the game's text file (set by the screens' builder).
+    public string cuesOn = "", cuesOff = "";
     public string textOn = "", textOff = "", noKey = "", waitingLine = "", inUseLine = "", notAllowedLine = "";
 
     public bool IsOpen => page.IsOpen;
@@ -58,6 +62,7 @@ public sealed class OptionsView : Component
     private bool _fromPause;
     private int _shownVersion = -1;
     private bool _shownFullscreen;
+    private int _shownCues = -1;
     private string? _refusal;
     private float _refusalLeft;
     private int _refusalAction = -1;
@@ -120,6 +125,12 @@ public sealed class OptionsView : Component
         scene.Platform.SetFullscreen(!scene.Platform.IsFullscreen);
     }
 
+    public void ToggleLightCues()
+    {
+        waitingFor = null;
+        LightCues.SetOn(scene, !LightCues.IsOn(scene));
+    }
+
     public void SetLargeText(bool large)
     {
         waitingFor = null;
@@ -158,7 +169,8 @@ public sealed class OptionsView : Component
             _refusalLeft -= Time.unscaledDeltaTime;
             if (_refusalLeft <= 0f) _shownVersion = -1;
         }
-        if (Options is { } o && (o.version != _shownVersion || scene.Platform.IsFullscreen != _shownFullscreen)) Refresh();
+        if (Options is { } o && (o.version != _shownVersion || scene.Platform.IsFullscreen != _shownFullscreen
+            || LightCues.Of(scene).version != _shownCues)) Refresh();
     }
 
     private void Navigate(InputState input)
@@ -214,6 +226,10 @@ public sealed class OptionsView : Component
         Show(effects, o.effectsVolume);
         if (fullscreenState is not null) fullscreenState.text = _shownFullscreen ? textOn : textOff;
         if (fullscreenSwitch is not null) fullscreenSwitch.color = _shownFullscreen ? switchOn : switchOff;
+        var cues = LightCues.Of(scene);
+        _shownCues = cues.version;
+        if (cuesState is not null) cuesState.text = cues.on ? cuesOn : cuesOff;
+        if (cuesSwitch is not null) cuesSwitch.color = cues.on ? switchOn : switchOff;
         for (int i = 0; i < 2; i++)
         {
             bool chosen = o.largeText == (i == 1);

@@ -164,6 +164,30 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void The_light_cues_switch_shows_its_state_acts_at_once_and_survives_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("trovasca-options-");
+        try
+        {
+            var first = AtMenu(SettingsStore.Open(dir.FullName));
+            first.Press("Opções");
+            first.TickSeconds(0.6f);
+            Assert.True(LightCues.IsOn(first.scene));
+            Assert.Equal("Ligado", View(first).cuesState!.text);
+            PressAt(first, Named(first, "Button Farol com forma e palavra"));
+            first.Tick();
+            Assert.False(LightCues.IsOn(first.scene));
+            Assert.Equal("Desligado", View(first).cuesState!.text);
+            first.scene.Settings.FlushIfDirty();
+
+            var again = new SceneFixture(SettingsStore.Open(dir.FullName));
+            again.Tick();
+            Assert.False(LightCues.IsOn(again.scene));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
     public void A_dragged_volume_is_heard_at_once_and_stored_when_the_mouse_lets_go()
     {
         var f = AtMenu();

@@ -21,7 +21,7 @@ internal static class ReportScreen
     public const float GameRowHeight = 33f, RuleRowHeight = 21.5f;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0, 1), TopRight = new(1, 1);
-    private static readonly Color Soft = Color.Hex("#6B7690");
+    private static readonly Color Soft = Color.Hex("#5C6680");
 
     public static void Build(GameSceneContext ctx)
     {

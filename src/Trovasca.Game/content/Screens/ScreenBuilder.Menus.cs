@@ -88,7 +88,7 @@ internal static partial class ScreenBuilder
             var picture = UiKit.Image(pic, Color.White, 0f, portrait);
             picture.raycastTarget = false;
             // The text stands clear of the button under it (three lines on the driver's card).
-            UiKit.Label(card.gameObject, "Text", modeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
+            UiKit.Label(card.gameObject, "Text", modeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, ModeInk[m], shadow: ModeInk[m] != Ink);
             var b = UiKit.Button(card.gameObject, "Button " + modeNames[m], modeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
 
@@ -170,7 +170,7 @@ internal static partial class ScreenBuilder
                 card.AddComponent<Button>().onClick += c.Clicked(() => c.ui.SetCharacter(index));
                 // The name comes first among the texts: it is the button's label.
                 var nameBar = UiKit.Panel(card, "Name Bar", Bottom, new Vector2(0, 18), new Vector2(290, 76), ModeColors[m], 24f);
-                UiKit.Label(nameBar.gameObject, "Name", names[m][i], 40, Color.White, bold: true);
+                UiKit.Label(nameBar.gameObject, "Name", names[m][i], 40, ModeInk[m], bold: true);
                 var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -18), new Vector2(280, 280));
                 UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
                 variants.perMode[m] = card;
@@ -197,12 +197,19 @@ internal static partial class ScreenBuilder
         // One tab per mode.
         var tabs = UiKit.Anchored(page.root, "Tabs", Top, new Vector2(0, -150), new Vector2(900, 64));
         var tabImages = new Image?[3];
+        var tabLabels = new Text?[3];
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var tab = UiKit.Button(tabs, "Tab " + c.modeNames[m], c.modeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32);
+            var tab = UiKit.Button(tabs, "Tab " + c.modeNames[m], c.modeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32, ModeInk[m]);
             tabImages[m] = tab.GetComponent<Image>();
+            tabLabels[m] = tab.gameObject.GetComponentInChildren<Text>(includeInactive: true);
         }
+        // The chosen tab is filled with its mode's colour; the others stand back, pale with the colour in their words.
+        c.scores.rankingTabLabels = tabLabels;
+        c.scores.rankingTabLabelOn = ModeInk;
+        c.scores.rankingTabLabelOff = [OrangeText, DeepGreen, DeepBlue];
+        c.scores.rankingTabOffColors = [TabOff, TabOff, TabOff];
         page.Slide(tabs, new Vector2(0, 400), 0.04f);
 
         var frame = Card(page.root, "Table", Top, new Vector2(0, -226), new Vector2(1040, 400), Paper.WithAlpha(0.96f), 26f);
@@ -214,7 +221,7 @@ internal static partial class ScreenBuilder
             int col = r / RowsPerColumn, line = r % RowsPerColumn;
             var row = UiKit.Anchored(frame.gameObject, "Row " + r, new Vector2(0, 1), new Vector2(20 + 510 * col, -16 - 46 * line), new Vector2(490, 42));
             UiKit.Image(row, line % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 12f).raycastTarget = false;
-            var placeColor = r switch { 0 => Color.Hex("#C58B12"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
+            var placeColor = r switch { 0 => Color.Hex("#AE7B10"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
             UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(60, 40), 28, placeColor, TextAlign.MiddleLeft, bold: true);
             names[r] = UiKit.Label(row, "Name", "", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 40), 27, Ink, TextAlign.MiddleLeft);
             names[r]!.wrap = false;
@@ -231,6 +238,8 @@ internal static partial class ScreenBuilder
         BackButton(c, page, GameState.MainMenu);
         return page.ToPage();
     }
+
+    private static readonly Color TabOff = Color.Hex("#EEF3FB");
 
     private static void BackButton(Ctx c, PageKit page, GameState to)
     {

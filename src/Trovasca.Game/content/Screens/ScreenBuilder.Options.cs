@@ -41,22 +41,24 @@ internal static partial class ScreenBuilder
         view.effects = VolumeRow(c, s, t["options.effects"], -148f, view.StepEffects, view.DragEffects, c.sfxIcons,
             ScreenArt.Sound(false), () => c.gm.ChangeMute(1));
 
-        // Full screen: a wide switch whose label is the option's name, the state in a pill on its right.
-        var full = RowButton(c, s, t["options.fullscreen"], new Vector2(24, -240), new Vector2(SoundWidth - 48, 72), view.ToggleFullscreen);
-        var pill = UiKit.Panel(full.gameObject, "Switch", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 48), OptionIdle, 24f);
-        view.fullscreenSwitch = pill;
-        view.fullscreenState = UiKit.Label(pill.gameObject, "State", "", 26, Color.White, bold: true);
-        UiKit.Label(s, "Fullscreen Keys", t["options.fullscreenKeys"], new Vector2(0, 1), new Vector2(28, -318), new Vector2(SoundWidth - 56, 32), 22, Ink, TextAlign.MiddleLeft);
+        // Full screen and the light cues: wide switches whose label is the option's name, the state in a pill
+        // on the right; the full screen's keys in small type under its name.
+        var full = RowButton(c, s, t["options.fullscreen"], new Vector2(24, -226), new Vector2(SoundWidth - 48, 64), view.ToggleFullscreen, labelWidth: 380);
+        (view.fullscreenSwitch, view.fullscreenState) = SwitchPill(full.gameObject);
+        full.transform.Find("Label")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(20, 8);
+        UiKit.Label(full.gameObject, "Keys", t["options.fullscreenKeys"], new Vector2(0, 0.5f), new Vector2(20, -17), new Vector2(380, 22), 17, Ink, TextAlign.MiddleLeft);
+        var cues = RowButton(c, s, t["options.lightCues"], new Vector2(24, -300), new Vector2(SoundWidth - 48, 64), view.ToggleLightCues, labelWidth: 380);
+        (view.cuesSwitch, view.cuesState) = SwitchPill(cues.gameObject);
 
-        UiKit.Label(s, "Text Size", t["options.textSize"], new Vector2(0, 1), new Vector2(24, -358), new Vector2(SoundWidth - 48, 38), 28, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(s, "Text Size", t["options.textSize"], new Vector2(0, 1), new Vector2(24, -378), new Vector2(SoundWidth - 48, 34), 28, Ink, TextAlign.MiddleLeft, bold: true);
         var mark = QuizArt.Mark(true);
         string[] sizes = [t["options.textNormal"], t["options.textLarge"]];
         float choiceWidth = (SoundWidth - 48 - 16) / 2f;
         for (int i = 0; i < 2; i++)
         {
             bool large = i == 1;
-            var b = UiKit.Button(s, "Button " + sizes[i], sizes[i], new Vector2(0, 1), new Vector2(24 + i * (choiceWidth + 16), -402),
-                new Vector2(choiceWidth, 64), OptionIdle, c.Clicked(() => view.SetLargeText(large)), large ? 36 : 28);
+            var b = UiKit.Button(s, "Button " + sizes[i], sizes[i], new Vector2(0, 1), new Vector2(24 + i * (choiceWidth + 16), -418),
+                new Vector2(choiceWidth, 56), OptionIdle, c.Clicked(() => view.SetLargeText(large)), large ? 36 : 28);
             view.textSizeFaces[i] = b.GetComponent<Image>();
             var tick = UiKit.Anchored(b.gameObject, "Chosen", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
             UiKit.Image(tick, Color.White, 0f, mark).raycastTarget = false;
@@ -94,7 +96,7 @@ internal static partial class ScreenBuilder
         view.waitingColor = KeyWaiting;
         view.keyColor = OptionRow;
         UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -412),
-            new Vector2(260, 56), Orange, c.Clicked(view.RestoreKeys), 30);
+            new Vector2(260, 56), Orange, c.Clicked(view.RestoreKeys), 30, Ink);
         page.Slide(k, new Vector2(900, 0), 0.08f);
 
         var back = Btn(c, page.root, t["common.back"], new Vector2(0, 0), new Vector2(40, 30), new Vector2(220, 72), Ink.WithAlpha(0.85f), view.Close, 32);
@@ -104,6 +106,8 @@ internal static partial class ScreenBuilder
         view.switchOff = OptionIdle;
         view.textOn = t["options.on"];
         view.textOff = t["options.off"];
+        view.cuesOn = t["options.cuesOn"];
+        view.cuesOff = t["options.cuesOff"];
         view.noKey = t["options.noKey"];
         view.waitingLine = t["options.waiting"];
         view.inUseLine = t["options.inUse"];
@@ -156,7 +160,13 @@ internal static partial class ScreenBuilder
     }
 
     /// <summary>A wide light row that is one button: its name on the left is its label.</summary>
-    private static Button RowButton(Ctx c, GameObject parent, string label, Vector2 topLeft, Vector2 size, Action onClick)
+    private static (Image, Text) SwitchPill(GameObject row)
+    {
+        var pill = UiKit.Panel(row, "Switch", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(170, 44), OptionIdle, 22f);
+        return (pill, UiKit.Label(pill.gameObject, "State", "", 26, Color.White, bold: true));
+    }
+
+    private static Button RowButton(Ctx c, GameObject parent, string label, Vector2 topLeft, Vector2 size, Action onClick, float labelWidth = 176f)
     {
         var go = UiKit.Anchored(parent, "Button " + label, new Vector2(0, 1), topLeft, size, new Vector2(0, 1));
         var face = UiKit.Image(go, OptionRow, 18f);
@@ -164,7 +174,7 @@ internal static partial class ScreenBuilder
         face.outlineColor = Color.Hex("#B7C3D9");
         var b = go.AddComponent<Button>();
         b.onClick += c.Clicked(onClick);
-        UiKit.Label(go, "Label", label, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(176, size.Y - 8), 28, Ink, TextAlign.MiddleLeft, bold: true);
+        UiKit.Label(go, "Label", label, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(labelWidth, size.Y - 8), 28, Ink, TextAlign.MiddleLeft, bold: true);
         return b;
     }
 

@@ -16,7 +16,9 @@ internal sealed record ScreenParts(GameObject HudRoot);
 internal static partial class ScreenBuilder
 {
     /// <summary>Card colour of each mode, by <see cref="PlayerType"/>.</summary>
-    public static readonly Color[] ModeColors = [Orange, Green, Blue];
+    public static readonly Color[] ModeColors = [Orange, DeepGreen, DeepBlue];
+    /// <summary>The colour of text on each mode's colour.</summary>
+    public static readonly Color[] ModeInk = [Ink, Color.White, Color.White];
     /// <summary>The modes' names as the shipped texts give them (the screens take them from their scene's texts).</summary>
     public static string[] ModeNames => GameTexts.Shipped.ByMode("modes");
 
