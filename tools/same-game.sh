@@ -27,6 +27,9 @@ r = json.loads(sys.stdin.readline())
 for k in ["wallMs", "frameMsP50", "frameMsP99", "firstFrameMs", "playFrameMsP50", "playFrameMsP99", "sectionsMsP50",
           "allocBytesPerFrame", "gcCount", "playAllocBytesPerFrame", "menuReadyMs", "firstMinutePlayFrameMsP50"]:
     r.pop(k, None)
+# The classroom report file sits in the temporary data folder of each run.
+for k in ["classroom"]:
+    r.pop(k, None)
 print(json.dumps(r, sort_keys=True, ensure_ascii=False))' > "$out/$name.json"
     rm -rf "$data"
     echo "$name recorded"
@@ -36,7 +39,7 @@ done
 status=0
 for f in "$base"/*.json; do
   n=$(basename "$f" .json)
-  if ! cmp -s "$f" "$out/$n.json"; then echo "DIFF summary $n"; diff <(tr ',' '\n' < "$f") <(tr ',' '\n' < "$out/$n.json") | head -20; status=1; fi
+  if ! cmp -s "$f" "$out/$n.json"; then echo "DIFF summary $n"; diff <(tr ',' '\n' < "$f") <(tr ',' '\n' < "$out/$n.json") | head -20 || true; status=1; fi
   if ! cmp -s "$base/$n.png" "$out/$n.png"; then
     px=$(python3 - "$base/$n.png" "$out/$n.png" <<'PY'
 import sys, zlib, struct

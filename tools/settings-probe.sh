@@ -113,15 +113,17 @@ probe_bak_folder() {
     local d="$WORK/bak"
     mkdir -p "$d/settings.json.bak"
     run bak "$d" "${GAME[@]}"
-    local first=$RC saved
+    local first=$RC saved played
     saved=$(field .saved bak)
+    # The game's own distance, not a figure written down: a change to the road moves it.
+    played=$(field '.games[0].distance' bak)
     run bak-check "$d" --headless --seconds 0.5
     local top
     top=$(field .rankingTop.car bak-check)
-    if [[ $first -eq 0 && $saved == true && $top == 188 && -d "$d/settings.json.bak" ]]; then
-        pass bak-folder "settings.json.bak is a folder: the game of 188 m was stored (the next start's best car $top m), the backup step said once: $(grep -c 'could not keep the backup' "$WORK/bak.err") line"
+    if [[ $first -eq 0 && $saved == true && -n $played && $top == "$played" && -d "$d/settings.json.bak" ]]; then
+        pass bak-folder "settings.json.bak is a folder: the game of $played m was stored (the next start's best car $top m), the backup step said once: $(grep -c 'could not keep the backup' "$WORK/bak.err") line"
     else
-        fail bak-folder "exit $first, saved=$saved, next start's best car $top (see $WORK/bak.err)"
+        fail bak-folder "exit $first, saved=$saved, played $played m, next start's best car $top (see $WORK/bak.err)"
     fi
 }
 

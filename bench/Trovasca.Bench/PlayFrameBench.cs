@@ -26,7 +26,7 @@ public class PlayFrameBench
     {
         Debug.ToConsole = false;
         _scene = new Scene();
-        GameApp.Build(_scene, new GameLaunchOptions { Seed = 3, Headless = true, Mode = (int)Mode, Autoplay = true });
+        GameApp.Build(_scene, new GameLaunchOptions { Seed = 3, Mode = (int)Mode, Autoplay = true });
         // Two minutes of play: every piece and list has been met and the JIT has settled.
         for (int i = 0; i < 60 * 120; i++) _scene.Tick(1f / 60f);
         var gm = _gm = _scene.Services.Get<GameManager>()!;

@@ -44,7 +44,7 @@ public class TrafficFrameBench
     public static Scene BuildScene()
     {
         var scene = new Scene();
-        GameApp.Build(scene, new GameLaunchOptions { Mode = (int)PlayerType.Car, Autoplay = false, Headless = true, Seed = 7 });
+        GameApp.Build(scene, new GameLaunchOptions { Mode = (int)PlayerType.Car, Autoplay = false, Seed = 7 });
         var gm = scene.Services.Get<GameManager>()!;
         for (int i = 0; i < 60 * 30 && gm.CurrentGameState != GameState.Game; i++)
         {

@@ -38,6 +38,7 @@ public static class Program
             "shapes-loose" => ShapesScene.BuildLoose,
             "ranking-soak" => RankingSoakScene.BuildSoak,
             "ranking-check" => RankingSoakScene.BuildCheck,
+            "popups" => PopupGalleryScene.Build,
             _ => (Action<Engine.Scene, Game.Content.GameLaunchOptions>?)null,
         };
         return HostRunner.Run(options, summaryOut, build, o => new DesktopWindow(o), started);

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void ReadsEveryOption()
     {
         var o = CommandLine.Parse(["--headless", "--seconds", "12.5", "--seed", "-7", "--data-dir", "/tmp/x", "--window", "800x600",
-            "--fullscreen", "--screenshot", "a.png", "--at", "3", "--mode", "bike", "--autoplay", "--script", "s.txt", "--max-fps", "0"], out var error);
+            "--fullscreen", "--screenshot", "a.png", "--at", "3", "--mode", "bike", "--autoplay", "--script", "s.txt", "--max-fps", "0", "--turma", "aula.json"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.Headless);
@@ -23,6 +23,7 @@ public class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.Equal("s.txt", o.ScriptPath);
         Assert.Equal(0, o.MaxFps);
+        Assert.Equal("aula.json", o.ClassroomFile);
     }
 
     [Theory]
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData("--at 2", "--at goes with --screenshot")]
     [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS, or --seconds N")]
     [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--turma", "--turma needs a value")]
     [InlineData("--max-fps -3", "--max-fps wants a number")]
     [InlineData("--test-scene teapot", "--test-scene knows shapes")]
     public void BadArgumentsAreExplained(string args, string expected)
@@ -59,7 +61,7 @@ public class CommandLineTests
     public void HelpListsEveryOption()
     {
         foreach (var option in new[] { "--headless", "--seconds", "--seed", "--data-dir", "--window", "--fullscreen", "--screenshot", "--at",
-                     "--mode", "--autoplay", "--script", "--help", "--max-fps", "--test-scene" })
+                     "--mode", "--autoplay", "--script", "--help", "--max-fps", "--test-scene", "--turma" })
             Assert.Contains(option, CommandLine.HelpText);
         Assert.True(CommandLine.Parse(["--help"], out _)!.ShowHelp);
     }

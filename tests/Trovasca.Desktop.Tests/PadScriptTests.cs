@@ -82,10 +82,11 @@ public class PadScriptTests
             8.6 pad A
             # faster, once
             16 stick 0 1 0.3
-            # the pause, down to Menu, then Sim
+            # the pause, down past "Como jogar" and "Opções" to Menu, then Sim
             20 pad Start
             20.6 pad Down
             20.9 pad Down
+            21.1 pad Down
             21.3 pad A
             21.9 pad Left
             22.3 pad A

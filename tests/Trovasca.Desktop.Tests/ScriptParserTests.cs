@@ -38,7 +38,9 @@ public partial class ScriptParserTests
     [InlineData("1", "a command is missing")]
     [InlineData("1 jump", "unknown command 'jump'")]
     [InlineData("1 key", "key needs a key name")]
-    [InlineData("1 key Q", "unknown key 'Q'")]
+    [InlineData("1 key F12", "unknown key 'F12'")]
+    [InlineData("1 key Alt+", "unknown key ''")]
+    [InlineData("1 key Shift+Enter", "unknown key 'Shift'")]
     [InlineData("1 key 3", "unknown key '3'")]
     [InlineData("1 key A,D", "unknown key 'A,D'")]
     [InlineData("1 key None", "unknown key 'None'")]
@@ -54,6 +56,17 @@ public partial class ScriptParserTests
         var ex = Assert.Throws<ScriptException>(() => ScriptParser.Parse("# header\n0 key Up\n" + line + "\n", "play.txt"));
         Assert.StartsWith("play.txt:3: ", ex.Message);
         Assert.Contains(reason, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("1 key Alt+Enter", Key.Alt, Key.Enter)]
+    [InlineData("1 key alt + enter", Key.Alt, Key.Enter)]
+    [InlineData("1 key F11", Key.None, Key.F11)]
+    [InlineData("1 key digit7", Key.None, Key.Digit7)]
+    public void A_key_line_may_hold_a_key_down_with_the_one_it_presses(string line, Key modifier, Key key)
+    {
+        var c = Assert.Single(ScriptParser.Parse(line, "s.txt"));
+        Assert.Equal((modifier, key), (c.Modifier, c.Key));
     }
 
     [Fact]

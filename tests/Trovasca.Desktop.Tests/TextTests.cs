@@ -47,6 +47,29 @@ public class TextLayoutTests
         Assert.True(line.Width <= width + 0.01f, $"{line.Width} px in {width}");
     }
 
+    [Theory]
+    [InlineData("um dois", 200f, 12f, 10f, 1)]            // fits: its own size
+    [InlineData("um dois três", 70f, 12f, 10f, 1)]        // 3 lines at 10 need 34 px: one step down ...
+    [InlineData("um dois três quatro", 80f, 24f, 10f, 2)] // ... or several, until the block fits
+    [InlineData("abcdefghijklmnopqrstuvwxyz", 20f, 10f, 5f, 7)]  // never under half the size, even when it still spills
+    public void AWrappedTextThatWouldSpillOutOfItsBoxIsMadeSmaller(string text, float width, float height, float largest, int fewestLines)
+    {
+        var lines = new List<TextLine>();
+        float used = TextLayout.LayoutToFit(text, 10, width, height, new Fixed(), lines);
+        Assert.InRange(used, 5f, largest);
+        Assert.True(lines.Count >= fewestLines);
+        if (used > 5f) Assert.True(TextLayout.BlockHeight(lines.Count, used) <= height + 0.5f, $"{lines.Count} lines at {used} in {height} px");
+        // One step larger would not have fitted (or it is the size asked for).
+        if (used < 10f)
+        {
+            var bigger = new List<TextLine>();
+            float next = MathF.Min(10f, used / 0.92f);
+            TextLayout.Layout(text, next, width, new Fixed(), bigger);
+            Assert.True(TextLayout.BlockHeight(bigger.Count, next) > height, $"{next} would have fitted");
+        }
+        foreach (var l in lines) Assert.True(l.Width <= width + 0.01f || l.Length == 1, $"a line of {l.Width} px in {width}");
+    }
+
     [Fact]
     public void WidthsScaleWithSizeAndIgnoreTrailingSpaces()
     {

@@ -20,6 +20,24 @@ public class AudioModelTests
         Assert.Equal(gain, mixer.GroupGain(sfx), 5);
     }
 
+    [Theory]
+    [InlineData(0f, 0.25f, 0.25f)]
+    [InlineData(-6.0206f, 0.5f, 0.25f)]
+    [InlineData(-80f, 1f, 0f)]      // muted stays muted at any volume
+    [InlineData(0f, 0f, 0f)]        // a volume of 0 is silence without muting
+    [InlineData(0f, 1.7f, 1f)]      // volumes past the ends are held at them
+    [InlineData(0f, float.NaN, 1f)]
+    public void AGroupsVolumeScalesItsDecibels(float db, float volume, float gain)
+    {
+        var mixer = new AudioMixer();
+        var sfx = mixer.AddGroup("SFX", "SFXVolume");
+        mixer.SetFloat("SFXVolume", db);
+
+        sfx.volume = volume;
+
+        Assert.Equal(gain, mixer.GroupGain(sfx), 5);
+    }
+
     [Fact]
     public void UnknownParameterIsRefusedAndLeavesTheMixerAlone()
     {

@@ -457,6 +457,21 @@ public class UIToolkitTests
         Assert.Equal(["João da"], ended);
     }
 
+    [Fact]
+    public void AltEnterIsNotTheEndOfTyping()
+    {
+        var field = FocusedField();
+        _scene.Input.PressKey(Key.Alt);
+        _scene.Input.PressKey(Key.Enter);
+        _scene.Frames(1);
+        Assert.True(field.isFocused);
+
+        _scene.Input.ReleaseKey(Key.Alt);
+        _scene.Input.PressKey(Key.Enter);
+        _scene.Frames(1);
+        Assert.False(field.isFocused);
+    }
+
     [Theory]
     [InlineData("abcdef", "abcd")]
     [InlineData("abc\ud83d\ude97", "abc\ud83d\ude97")]    // the car emoji is one character, not two

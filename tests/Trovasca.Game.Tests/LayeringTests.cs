@@ -34,6 +34,8 @@ public sealed class LayeringTests
         ["Ui"] = ["Core", "Player", "Quiz", "Traffic", "Progress"],
         // The lesson for the teacher sits on the screens and counts the road's infractions.
         ["Lesson"] = ["Core", "Traffic", "Ui"],
+        // The classroom report: every game's counts in a file, its page and the exported one; the lesson's words.
+        ["Report"] = ["Core", "Traffic", "Quiz", "Ui", "Lesson"],
         // The social service's wire format and its client.
         ["Social.Net"] = [],
         ["Social.Sdk"] = ["Social.Net"],
@@ -42,7 +44,7 @@ public sealed class LayeringTests
         // The autopilot, the session director and the run's figures: they drive the game from outside.
         ["Automation"] = ["Core", "Player", "World", "Traffic", "Quiz", "Ui"],
         // The content builds the scene out of everything, and nothing but the root names it.
-        ["Content"] = ["Core", "Player", "World", "Traffic", "Quiz", "Progress", "Ui", "Lesson", "Social", "Social.Net"],
+        ["Content"] = ["Core", "Player", "World", "Traffic", "Quiz", "Progress", "Ui", "Lesson", "Report", "Social", "Social.Net"],
         // GameApp: the content and the drivers put together for the host.
         [""] = ["Core", "Content", "Automation"],
     };

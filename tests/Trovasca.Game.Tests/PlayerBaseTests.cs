@@ -46,6 +46,24 @@ public sealed class PlayerBaseTests
     }
 
     [Fact]
+    public void A_swipe_while_time_is_stopped_moves_nobody_when_play_goes_on()
+    {
+        var f = new PlayFixture();
+        var p = f.AddPlayer<PlayerHuman>(PlayerType.Human);
+        p.SetState(GameState.Game);
+        f.gm.currentSpeed = 5f;
+        p.currentAcceleration = 5f / 30f;
+        // The pause and the quiz stop time; a key pressed there is not a step into the next lane.
+        f.scene.Time.timeScale = 0f;
+        InputDetector.Raise(Swipe(1));
+        f.TickSeconds(0.5f);
+        f.scene.Time.timeScale = 1f;
+        f.TickSeconds(1.5f);
+        Assert.Equal(1, p.currentLane);
+        Assert.Equal(0f, p.transform.position.X, 3);
+    }
+
+    [Fact]
     public void A_swipe_at_the_outer_lane_replays_the_move_to_that_lane()
     {
         var f = new PlayFixture();

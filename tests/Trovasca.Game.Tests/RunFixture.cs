@@ -18,7 +18,7 @@ internal sealed class RunFixture
 
     public RunFixture(PlayerType? mode, bool autoplay = false, int seed = 7, Action<Scene>? beforeStart = null)
     {
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Mode = mode is null ? null : (int)mode, Autoplay = autoplay, VehiclesPerTemplate = 4 });
         gm = scene.Services.Get<GameManager>()!;
         records = scene.Services.Get<GameRecorder>()!;
         scenery = scene.FindFirst<Scenery>()!;

@@ -18,10 +18,10 @@ internal sealed class SceneFixture
 
     /// <param name="social">The social settings' environment; none by default, so a developer's own variables never reach a test.</param>
     public SceneFixture(SettingsStore? settings = null, int seed = 1, PlatformServices? platform = null,
-        Func<string, string?>? social = null, IShareSheet? shareSheet = null)
+        Func<string, string?>? social = null, IShareSheet? shareSheet = null, ClassroomSettings? classroom = null)
     {
         scene = new Scene(platform, settings);
-        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, Headless = true, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet });
+        GameApp.Build(scene, new GameLaunchOptions { Seed = seed, VehiclesPerTemplate = 4, SocialEnvironment = social ?? (_ => null), ShareSheet = shareSheet, Classroom = classroom });
         gm = scene.Services.Get<GameManager>()!;
         records = scene.Services.Get<GameRecorder>()!;
         ui = scene.Services.Get<UIController>()!;

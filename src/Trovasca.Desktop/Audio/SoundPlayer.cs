@@ -24,7 +24,6 @@ public sealed class SoundPlayer(ISoundBackend backend)
     private readonly List<AudioSource> _gone = [];
     private int _frame;
 
-    public int ClipsLoaded => _clips.Count;
     public int Voices => _voices.Count;
 
     public void Update(AudioSystem audio)

@@ -34,10 +34,12 @@ public static class CommandLine
                                     <seconds> screenshot <path>
                                     <seconds> quit
                                   blank lines and lines starting with # are ignored
+          --turma FILE            a lesson's classroom file (default: turma.json in the data folder, if any)
           --test-scene shapes     draw a measuring scene (3 000 parts in 60 templates) instead of the game;
                                   shapes-loose is the same with no part merged;
                                   ranking-soak and ranking-check are the stored ranking's crash check
-                                  (tools/ranking-crash-loop.sh)
+                                  (tools/ranking-crash-loop.sh); popups plays the game and shows every
+                                  popup in turn, 3 s apart (the summary says which came when)
 
         At the end one JSON line with the run's figures goes to standard output; everything else goes to
         standard error and to the log file in the data folder.
@@ -50,7 +52,7 @@ public static class CommandLine
           otherwise the code the game asked for when it quit
         """;
 
-    public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check"];
+    public static readonly string[] TestScenes = ["shapes", "shapes-loose", "ranking-soak", "ranking-check", "popups"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -92,6 +94,7 @@ public static class CommandLine
                     case "--data-dir": o = o with { DataDir = NonEmpty(a, Next()) }; break;
                     case "--screenshot": o = o with { ScreenshotPath = NonEmpty(a, Next()) }; break;
                     case "--script": o = o with { ScriptPath = NonEmpty(a, Next()) }; break;
+                    case "--turma": o = o with { ClassroomFile = NonEmpty(a, Next()) }; break;
                     case "--window":
                         var (w, h) = ParseSize(Next());
                         o = o with { Width = w, Height = h };

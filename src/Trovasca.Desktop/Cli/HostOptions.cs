@@ -24,6 +24,8 @@ public sealed record HostOptions
     /// <summary>A window run steps 1/60 s per frame as a headless one does, so a seed gives the same pictures.</summary>
     public bool FixedStep { get; init; }
     public string? ScriptPath { get; init; }
+    /// <summary>--turma: a lesson's classroom file instead of turma.json in the data folder.</summary>
+    public string? ClassroomFile { get; init; }
     /// <summary>Frame cap of the window; 0 draws as fast as it can.</summary>
     public int MaxFps { get; init; } = 60;
     /// <summary>A built-in scene for measuring the host instead of the game.</summary>

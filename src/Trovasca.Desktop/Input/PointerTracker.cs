@@ -42,7 +42,4 @@ public sealed class PointerTracker
         _sinceChange = 0f;
         return new Touch(0, position, delta, sinceChange, TouchPhase.Moved);
     }
-
-    /// <summary>Forgets a held pointer without an Ended phase (the window lost it).</summary>
-    public void Reset() => _down = false;
 }

@@ -30,7 +30,6 @@ internal sealed unsafe class TextureCache : IDisposable
     public LabelPainter? Labels { get; set; }
 
     public int Uploads { get; private set; }
-    public int Count => _map.Count;
 
     public Texture2D Get(Engine.Texture t) => EntryOf(t).gpu;
 

@@ -17,7 +17,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly ShadowDrawer _shadowDrawer = new();
     private readonly GpuMesh[] _shapes = new GpuMesh[(int)ShapeKind.Mesh];
-    private readonly Dictionary<Engine.Mesh, (GpuMesh? Gpu, int Version)> _meshes = [];
+    private readonly Dictionary<Engine.Mesh, GpuMesh?> _meshes = [];
     private readonly Dictionary<Prefab, TemplateMesh> _templates = [];
     private readonly Dictionary<GameObject, Instance> _instances = [];
     private readonly List<DrawItem> _opaque = new(1024);
@@ -223,16 +223,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (r.shape != ShapeKind.Mesh) return _shapes[(int)r.shape];
         var mesh = r.mesh;
         if (mesh is null) return null;
-        if (_meshes.TryGetValue(mesh, out var e))
-        {
-            if (e.Version == mesh.version) return e.Gpu;
-            e.Gpu?.Dispose();
-        }
+        if (_meshes.TryGetValue(mesh, out var known)) return known;
         GpuMesh? gpu = null;
-        // A broken mesh is reported once (per version) and left undrawn, not retried every frame.
+        // A broken mesh is reported once and left undrawn, not retried every frame.
         if (MeshBaker.Problem(mesh) is { } problem) Engine.Debug.LogError($"The mesh '{mesh.name}' on '{r.gameObject.name}' cannot be drawn: {problem}.");
         else gpu = new GpuMesh(MeshBaker.Bake([new BakePart(mesh, Matrix4x4.Identity, EColor.White, EColor.Black, false)], keepUvs: true));
-        _meshes[mesh] = (gpu, mesh.version);
+        _meshes[mesh] = gpu;
         return gpu;
     }
 
@@ -401,7 +397,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var s in _shapes) s?.Dispose();
-        foreach (var (g, _) in _meshes.Values) g?.Dispose();
+        foreach (var g in _meshes.Values) g?.Dispose();
         foreach (var t in _templates.Values) t.Dispose();
         _shadowDrawer.Dispose();
         _plain.Dispose();

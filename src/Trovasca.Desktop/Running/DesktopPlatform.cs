@@ -18,6 +18,18 @@ public sealed class DesktopPlatform(string dataDir) : PlatformServices(dataDir)
         PendingResolution = (width, height, fullscreen);
     }
 
+    /// <summary>Full screen or not, asked for and not yet applied.</summary>
+    public bool? PendingFullscreen { get; private set; }
+
+    public override void SetFullscreen(bool fullscreen) => PendingFullscreen = fullscreen;
+
+    public bool? TakeFullscreen()
+    {
+        var f = PendingFullscreen;
+        PendingFullscreen = null;
+        return f;
+    }
+
     public (int Width, int Height, bool Fullscreen)? TakeResolution()
     {
         var r = PendingResolution;

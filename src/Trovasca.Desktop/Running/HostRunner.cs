@@ -109,6 +109,7 @@ public sealed class HostRunner : IScriptHost
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (!screenshotDone) Debug.LogWarning($"The run ended before the screenshot {LogText.Escape(_o.ScreenshotPath)} was due.");
             FlushSettings(scene);
+            FlushReport(scene);
             scene.Report.Set("saved", () => settings.Saved);
             WriteSummary(summaryOut, RunSummary.Format(measure.Figures(scene, bytes), scene.Report));
             return scene.Platform.QuitRequested ? scene.Platform.QuitExitCode ?? 0 : 0;
@@ -118,6 +119,7 @@ public sealed class HostRunner : IScriptHost
             // Every step on the way out is guarded: a full disk or a broken window must not turn a finished run
             // into a crash, nor stop the steps after it.
             FlushSettings(scene);
+            FlushReport(scene);
             try { _window?.Dispose(); }
             catch (Exception ex) { Debug.LogError($"Closing the window failed: {ex.Message}"); }
             _window = null;
@@ -129,6 +131,16 @@ public sealed class HostRunner : IScriptHost
     {
         try { scene.Settings.FlushOnExit(); }
         catch (Exception ex) { Debug.LogError($"Saving the settings failed: {ex.Message}"); }
+    }
+
+    /// <summary>A game still on its end screen, or one whose row could not be written, goes into the classroom report now.</summary>
+    private static void FlushReport(Scene scene)
+    {
+        try
+        {
+            using (scene.Enter()) Game.Report.ClassroomReport.FlushOnExit(scene);
+        }
+        catch (Exception ex) { Debug.LogError($"Writing the classroom report failed: {ex.Message}"); }
     }
 
     /// <summary>The summary line; an output that cannot take it (a full disk behind it) is logged, not thrown.</summary>
@@ -218,7 +230,7 @@ public sealed class HostRunner : IScriptHost
         {
             build(scene, new GameLaunchOptions
             {
-                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, Headless = _window is null,
+                Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, ClassroomFile = _o.ClassroomFile,
                 ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
             });
             return true;
@@ -239,9 +251,15 @@ public sealed class HostRunner : IScriptHost
         {
             if (_window.CloseRequested) return false;
             if (platform.TakeResolution() is { } res) _window.SetResolution(res.Width, res.Height, res.Fullscreen);
+            if (platform.TakeFullscreen() is { } full) _window.SetFullscreen(full);
+            platform.IsFullscreen = _window.IsFullscreen;
             SetScreenSize(scene);
         }
-        else if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
+        else
+        {
+            if (platform.TakeResolution() is { } res) Debug.Log($"Resolution {res.Width}x{res.Height} noted: there is no window.");
+            if (platform.TakeFullscreen() is { } full) Debug.Log($"{(full ? "Full screen" : "A window")} asked for: there is no window.");
+        }
         return true;
     }
 

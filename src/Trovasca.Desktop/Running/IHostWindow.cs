@@ -18,6 +18,10 @@ public interface IHostWindow : IDisposable
     void RequestScreenshot(string path);
     /// <summary>Resizes the window or switches full screen, as the game asked.</summary>
     void SetResolution(int width, int height, bool fullscreen);
+    /// <summary>The window fills the screen.</summary>
+    bool IsFullscreen => false;
+    /// <summary>Fills the screen, or goes back to the window with the size and place it had before.</summary>
+    void SetFullscreen(bool fullscreen) { }
     /// <summary>Plays what the audio model says, after the frame.</summary>
     void UpdateAudio(Scene scene);
     /// <summary>What the last drawn frame asked of the renderer.</summary>

@@ -8,6 +8,8 @@ public enum ScriptCommandKind { Key, Drag, Click, Type, Screenshot, Quit, Pad, S
 public sealed record ScriptCommand(int Line, double Time, ScriptCommandKind Kind)
 {
     public Key Key { get; init; }
+    /// <summary>A key held with <see cref="Key"/> ("Alt+Enter"), or none.</summary>
+    public Key Modifier { get; init; }
     public PadButton Pad { get; init; }
     /// <summary>Drag start, or the stick's lean for <c>stick</c> (y up).</summary>
     public float X1 { get; init; }

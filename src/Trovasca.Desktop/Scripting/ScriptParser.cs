@@ -93,10 +93,11 @@ public static class ScriptParser
         {
             case "key":
                 if (args.Length == 0) throw new FormatException($"key needs a key name: {KeyNames}");
-                // By exact name only: Enum.TryParse would also take "3" or "A,D".
-                string? name = Enum.GetNames<Key>().FirstOrDefault(k => k != nameof(Key.None) && string.Equals(k, args, StringComparison.OrdinalIgnoreCase));
-                if (name is null) throw new FormatException($"unknown key '{args}'; keys are {KeyNames}");
-                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Key) { Key = Enum.Parse<Key>(name) };
+                // "Alt+Enter": the first key held while the second is pressed, both for the one frame.
+                int plus = args.IndexOf('+', 1);
+                if (plus > 0)
+                    return new ScriptCommand(lineNumber, time, ScriptCommandKind.Key) { Modifier = KeyNamed(args[..plus].Trim()), Key = KeyNamed(args[(plus + 1)..].Trim()) };
+                return new ScriptCommand(lineNumber, time, ScriptCommandKind.Key) { Key = KeyNamed(args) };
             case "drag":
                 var v = Numbers(args, 5, "drag needs x1 y1 x2 y2 durationSeconds");
                 if (v[4] < 0 || v[4] > 600) throw new FormatException("the drag duration must be between 0 and 600 seconds");
@@ -127,6 +128,14 @@ public static class ScriptParser
             default:
                 throw new FormatException($"unknown command '{word}'; commands are key, drag, click, type, pad, stick, screenshot, quit");
         }
+    }
+
+    private static Key KeyNamed(string text)
+    {
+        // By exact name only: Enum.TryParse would also take "3" or "A,D".
+        string? name = Enum.GetNames<Key>().FirstOrDefault(k => k != nameof(Key.None) && string.Equals(k, text, StringComparison.OrdinalIgnoreCase));
+        if (name is null) throw new FormatException($"unknown key '{text}'; keys are {KeyNames}");
+        return Enum.Parse<Key>(name);
     }
 
     private static float[] Numbers(string args, int count, string usage)

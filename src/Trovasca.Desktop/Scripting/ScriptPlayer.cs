@@ -62,6 +62,11 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptH
             switch (c.Kind)
             {
                 case ScriptCommandKind.Key:
+                    if (c.Modifier != Key.None)
+                    {
+                        scene.Input.PressKey(c.Modifier);
+                        _release.Add(c.Modifier);
+                    }
                     scene.Input.PressKey(c.Key);
                     _release.Add(c.Key);
                     break;

@@ -9,13 +9,12 @@ internal sealed unsafe class FontSet : IDisposable
     public const int LoadSize = 112;
     private const int TableSize = 0x2200;
 
-    private FontSet(Font regular, Font bold, bool hasBold, bool builtIn, string name)
+    private FontSet(Font regular, Font bold, bool hasBold, bool builtIn)
     {
         Regular = new FontFace(regular, builtIn);
         Bold = hasBold ? new FontFace(bold, builtIn) : Regular;
         HasBold = hasBold;
         IsBuiltIn = builtIn;
-        Name = name;
     }
 
     public FontFace Regular { get; }
@@ -23,7 +22,6 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>False: bold is drawn as a doubled regular face.</summary>
     public bool HasBold { get; }
     public bool IsBuiltIn { get; }
-    public string Name { get; }
 
     /// <summary>TROVASCA_FONT: a TrueType file to use instead of the search, or "builtin" for Raylib's own font.</summary>
     public const string FontVariable = "TROVASCA_FONT";
@@ -45,11 +43,11 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 var bold = f.Bold is null ? null : LoadTtf(f.Bold, codepoints);
                 Debug.Log($"UI font: {f.Regular}{(bold is null ? " (bold drawn by doubling)" : " with its bold face")}.");
-                return new FontSet(r, bold ?? r, bold is not null, false, Path.GetFileNameWithoutExtension(f.Regular));
+                return new FontSet(r, bold ?? r, bold is not null, false);
             }
         }
         Debug.LogWarning("No TrueType font found (DejaVu, Liberation, Noto, Segoe UI, Helvetica…); using Raylib's built-in font.");
-        return new FontSet(Raylib.GetFontDefault(), default, false, true, "built-in");
+        return new FontSet(Raylib.GetFontDefault(), default, false, true);
     }
 
     private static Font? LoadTtf(string path, int[] codepoints)

@@ -71,6 +71,24 @@ public static class TextLayout
         return size;
     }
 
+    /// <summary>
+    /// Wraps a text within <paramref name="maxWidth"/> at <paramref name="fontSize"/>, or smaller, in steps, until
+    /// its lines fit <paramref name="maxHeight"/> (never below half the size asked for); returns the size used.
+    /// </summary>
+    public static float LayoutToFit(string text, float fontSize, float maxWidth, float maxHeight, GlyphMetrics metrics, List<TextLine> lines)
+    {
+        float size = fontSize, floor = fontSize * 0.5f;
+        while (true)
+        {
+            Layout(text, size, MathF.Max(maxWidth, size), metrics, lines);
+            if (BlockHeight(lines.Count, size) <= maxHeight + 0.5f || size <= floor) return size;
+            size = MathF.Max(floor, size * 0.92f);
+        }
+    }
+
+    /// <summary>Height of a block of <paramref name="lineCount"/> lines: the line spacing between them, one font size for the last.</summary>
+    public static float BlockHeight(int lineCount, float fontSize) => Math.Max(0, lineCount - 1) * LineHeight(fontSize) + fontSize;
+
     private static void Add(List<TextLine> lines, string text, int start, int length, float width, GlyphMetrics m, float k)
     {
         // Trailing spaces take no room on screen.

@@ -101,6 +101,12 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
         return ((tw - w) / 2f, (th - h) / 2f, w, h);
     }
 
+    private float Wrapped(string text, float size, float width, GlyphMetrics face)
+    {
+        TextLayout.Layout(text, size, MathF.Max(width, size), face, _lines);
+        return size;
+    }
+
     private void DrawText(in UIDrawCommand c, Rectangle rect, float s)
     {
         var text = c.text;
@@ -108,8 +114,9 @@ internal sealed class UiRenderer(FontSet fonts, TextureCache textures)
         var face = c.bold ? fonts.Bold : fonts.Regular;
         bool fakeBold = c.bold && !fonts.HasBold;
         float size = MathF.Max(1f, c.fontSize * s);
-        if (c.wrap) TextLayout.Layout(text, size, MathF.Max(rect.Width, size), face, _lines);
+        if (c.wrap) size = c.fit ? TextLayout.LayoutToFit(text, size, rect.Width, rect.Height, face, _lines) : Wrapped(text, size, rect.Width, face);
         else size = TextLayout.LayoutOneLine(text, size, rect.Width, face, _lines);
+        if (c.fit && !c.wrap && size > rect.Height) size = TextLayout.LayoutOneLine(text, rect.Height, rect.Width, face, _lines);
         float lineHeight = TextLayout.LineHeight(size);
         float blockHeight = (_lines.Count - 1) * lineHeight + size;
         float y = c.alignment switch

@@ -31,12 +31,7 @@ public sealed class DesktopWindow : IHostWindow
         // Esc belongs to the game (pause), not to Raylib's "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself, so it can measure the work apart from the wait
-        if (o.Fullscreen)
-        {
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
+        if (o.Fullscreen) EnterFullscreen();
         try
         {
             _world = new WorldRenderer(_textures);
@@ -162,15 +157,44 @@ public sealed class DesktopWindow : IHostWindow
     {
         if (fullscreen != Raylib.IsWindowFullscreen())
         {
-            if (fullscreen)
-            {
-                int m = Raylib.GetCurrentMonitor();
-                Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            }
-            Raylib.ToggleFullscreen();
+            if (fullscreen) EnterFullscreen();
+            else Raylib.ToggleFullscreen();
         }
         if (!fullscreen) Raylib.SetWindowSize(width, height);
         Engine.Debug.Log($"Window set to {width}x{height}{(fullscreen ? " full screen" : "")}.");
+    }
+
+    /// <summary>The window's size (screen coordinates) and place before it last filled the screen.</summary>
+    private (int Width, int Height, Vector2 Position) _windowed;
+
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == Raylib.IsWindowFullscreen()) return;
+        if (fullscreen)
+        {
+            EnterFullscreen();
+            Engine.Debug.Log($"Full screen, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        // Raylib leaves the window as large as the screen was: it gets its own size and place back.
+        Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+        Raylib.SetWindowPosition((int)_windowed.Position.X, (int)_windowed.Position.Y);
+        Engine.Debug.Log($"Back to the window, {_windowed.Width}x{_windowed.Height}.");
+    }
+
+    /// <summary>
+    /// Raylib keeps the window's size as the screen's mode, so the window first takes the monitor's size;
+    /// what it was before is kept for the way back.
+    /// </summary>
+    private void EnterFullscreen()
+    {
+        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
+        int m = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        Raylib.ToggleFullscreen();
     }
 
     private unsafe void SaveScreenshots(PlatformServices platform)

@@ -6,8 +6,6 @@ public sealed class AudioMixer
     private readonly Dictionary<string, float> _params = new(StringComparer.Ordinal);
     private readonly List<AudioMixerGroup> _groups = [];
 
-    public IReadOnlyList<AudioMixerGroup> groups => _groups;
-
     public AudioMixerGroup AddGroup(string name, string volumeParameter)
     {
         var g = new AudioMixerGroup(name, volumeParameter);
@@ -32,10 +30,11 @@ public sealed class AudioMixer
 
     public bool GetFloat(string name, out float db) => _params.TryGetValue(name, out db);
 
-    /// <summary>Linear gain of a group: 10^(dB/20); −80 dB or less is silence.</summary>
+    /// <summary>Linear gain of a group: its volume × 10^(dB/20); −80 dB or less is silence.</summary>
     public float GroupGain(AudioMixerGroup? group)
     {
-        if (group is null || !_params.TryGetValue(group.volumeParameter, out var db)) return 1f;
-        return db <= -80f ? 0f : MathF.Pow(10f, db / 20f);
+        if (group is null) return 1f;
+        if (!_params.TryGetValue(group.volumeParameter, out var db)) return group.volume;
+        return db <= -80f ? 0f : group.volume * MathF.Pow(10f, db / 20f);
     }
 }

@@ -12,7 +12,6 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
-    internal int creationIndex;
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
@@ -133,5 +132,4 @@ public abstract class Component
     public void CancelInvoke() => scene.Delayed.CancelAll(this);
 
     public static void Destroy(GameObject go) => go.scene.Destroy(go);
-    public void Destroy(Component c) => scene.Destroy(c);
 }

@@ -19,7 +19,6 @@ public sealed class GameObject
 
     public Scene scene { get; }
     public string name { get; set; }
-    public string tag { get; set; } = string.Empty;
     public Transform transform { get; }
     private int _layer;
 
@@ -88,12 +87,6 @@ public sealed class GameObject
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with this object's components of a type.</summary>

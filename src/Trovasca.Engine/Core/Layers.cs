@@ -25,13 +25,6 @@ public static class Layers
         return -1;
     }
 
-    public static string LayerToName(int layer)
-    {
-        foreach (var (n, l) in Table)
-            if (l == layer) return n;
-        return string.Empty;
-    }
-
     public static int Mask(params ReadOnlySpan<string> names)
     {
         int mask = 0;

@@ -16,7 +16,6 @@ public sealed class ObjectPool(Scene scene)
     /// <summary>Instances built so far, over every template.</summary>
     public int TotalBuilt { get; private set; }
     public int BuiltCount(Prefab prefab) => _built.TryGetValue(prefab, out var n) ? n : 0;
-    public IEnumerable<KeyValuePair<Prefab, int>> BuiltPerTemplate => _built;
 
     /// <summary>Where parked instances wait, inactive.</summary>
     private Transform Root

@@ -15,10 +15,8 @@ public sealed class Scene
     internal List<Component> pendingStart = new(256);
     internal List<Component> pendingStartSwap = new(256);
     internal readonly List<GameObject> destroyQueue = [];
-    internal readonly List<Component> destroyComponentQueue = [];
     private readonly List<Component> _awakeQueue = [];
     private int _buildDepth;
-    private int _nextCreationIndex;
     private bool _componentsRemoved;
     /// <summary>Bumped when a parent changes or a moving body comes or goes; colliders cache their body against it.</summary>
     internal int hierarchyVersion;
@@ -190,12 +188,6 @@ public sealed class Scene
         destroyQueue.Add(go);
     }
 
-    public void Destroy(Component? c)
-    {
-        if (c is null || c.IsDestroyed) return;
-        destroyComponentQueue.Add(c);
-    }
-
     /// <summary>Destroys at once. For tests and scene teardown; play code uses <see cref="Destroy(GameObject?)"/>.</summary>
     public void DestroyImmediate(GameObject go)
     {
@@ -207,8 +199,6 @@ public sealed class Scene
 
     internal void FlushDestroys()
     {
-        for (int i = 0; i < destroyComponentQueue.Count; i++) destroyComponentQueue[i].DestroyInternal();
-        destroyComponentQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
         destroyQueue.Clear();
         if (_componentsRemoved) Compact();
@@ -227,7 +217,6 @@ public sealed class Scene
 
     internal void RegisterComponent(Component c)
     {
-        c.creationIndex = _nextCreationIndex++;
         _components.Add(c);
         var type = c.GetType();
         if (!PhaseCache.TryGetValue(type, out var phases))

@@ -107,7 +107,6 @@ public sealed class Transform
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
@@ -120,15 +119,6 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
     public void Translate(Vector3 worldDelta) => position += worldDelta;
-
-    /// <summary>Turns about a world-space point and axis by an angle in degrees.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
-        var offset = position - point;
-        position = point + Vector3.Transform(offset, q);
-        rotation = Quaternion.Normalize(q * rotation);
-    }
 
     /// <summary>
     /// Moves this transform under a new parent. With <paramref name="worldPositionStays"/> the world pose

@@ -31,9 +31,6 @@ public sealed class GamepadState
     public bool GetButtonDown(PadButton button) => _down[(int)button];
     public bool GetButton(PadButton button) => _held[(int)button];
 
-    /// <summary>The stick's push of this frame as (x, y), one of them ±1, or (0, 0).</summary>
-    public (int X, int Y) stickPush => _push;
-
     /// <summary>
     /// A direction asked for this frame, by the D-pad or a stick push; the D-pad first, and left or right
     /// before up or down when two come in the same frame.

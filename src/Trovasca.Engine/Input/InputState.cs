@@ -18,7 +18,6 @@ public sealed class InputState
     /// <summary>Characters typed in this frame.</summary>
     public string TypedText => _typed.ToString();
     public int TypedLength => _typed.Length;
-    public char TypedChar(int i) => _typed[i];
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {

@@ -296,18 +296,4 @@ public sealed class PhysicsWorld(Scene scene)
     /// <summary>The same ray cast with the arguments in the order origin, direction, length, mask, hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
         => Raycast(origin, direction, out hit, maxDistance, layerMask);
-
-    /// <summary>Whether a box in world space overlaps any live collider in the mask.</summary>
-    public bool CheckBox(in Obb box, int layerMask = Layers.AllMask, Collider? ignore = null)
-    {
-        var half = box.AabbHalf;
-        for (int i = 0; i < _boxCount; i++)
-        {
-            var b = _boxes[i];
-            if (b == ignore || (layerMask & (1 << b.gameObject.layer)) == 0 || !Live(b)) continue;
-            ref readonly var other = ref b.CurrentBox();
-            if (Overlap.Bounds(box.Center, half, other.Center, other.AabbHalf) && Overlap.Boxes(box, other)) return true;
-        }
-        return false;
-    }
 }

@@ -9,6 +9,4 @@ public struct RaycastHit
     public Vector3 normal;
     public float distance;
     public Collider collider;
-    public readonly Transform transform => collider.transform;
-    public readonly GameObject gameObject => collider.gameObject;
 }

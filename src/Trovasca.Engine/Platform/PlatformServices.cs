@@ -13,7 +13,6 @@ public class PlatformServices
     }
 
     public bool IsMobile => false;
-    public bool IsEditor => false;
     public string ProductName => "Trovasca";
     public string PersistentDataPath { get; }
 
@@ -75,6 +74,15 @@ public class PlatformServices
         // The desktop host owns the window; a request is only noted.
         Engine.Debug.Log($"Resolution requested: {width}x{height}{(fullscreen ? " fullscreen" : "")}");
     }
+
+    /// <summary>The window fills the screen; a host with a window keeps it current before each frame.</summary>
+    public bool IsFullscreen { get; set; }
+
+    /// <summary>
+    /// Asks for full screen or a window. The desktop host applies it between frames and gives the window its
+    /// size back when leaving; a platform without a host takes it at once.
+    /// </summary>
+    public virtual void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 
     /// <summary>Opens an http or https address in the system browser, without a shell. Anything else is refused.</summary>
     public bool OpenUrl(string url)

@@ -70,9 +70,6 @@ public sealed class SettingsStore
     /// <summary>Where a broken file was moved, if one was.</summary>
     public string? QuarantinedPath { get; private set; }
 
-    /// <summary>Where a broken backup was moved, if one was.</summary>
-    public string? QuarantinedBackupPath { get; private set; }
-
     /// <summary>
     /// Opens the store in <paramref name="folder"/>, recovering from a broken file. A folder in which no file
     /// can be made gives a read-only store (see <see cref="NotSavedReason"/>).
@@ -180,7 +177,7 @@ public sealed class SettingsStore
         if (!readOnly)
         {
             if (hasMain) QuarantinedPath = MoveAside(path, said);
-            if (hasBak && !bakWhole) QuarantinedBackupPath = MoveAside(bak, said);
+            if (hasBak && !bakWhole) MoveAside(bak, said);
             // Write the main file again from what survived.
             _dirty = bakWhole || saved is not null;
         }

@@ -7,7 +7,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Clear = new(0, 0, 0, 0);
     public static readonly Color Red = new(0.9f, 0.15f, 0.12f);
-    public static readonly Color Green = new(0.15f, 0.75f, 0.25f);
     public static readonly Color Yellow = new(1f, 0.82f, 0.1f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 

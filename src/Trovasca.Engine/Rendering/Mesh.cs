@@ -11,6 +11,4 @@ public sealed class Mesh(string name)
     public Vector2[] uvs { get; set; } = [];
     public Color[]? colors { get; set; }
     public int[] indices { get; set; } = [];
-    public int version { get; private set; }
-    public void MarkChanged() => version++;
 }

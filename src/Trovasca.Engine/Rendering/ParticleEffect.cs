@@ -27,7 +27,6 @@ public sealed class ParticleEffect : Component
     internal readonly bool[] alive = new bool[MaxParticles];
     private float _elapsed, _emitDebt;
 
-    public int AliveCount { get { int n = 0; foreach (var a in alive) if (a) n++; return n; } }
     public ReadOnlySpan<Vector3> Positions => positions;
     public ReadOnlySpan<float> Ages => ages;
     public ReadOnlySpan<bool> Alive => alive;

@@ -14,8 +14,6 @@ public sealed class DelayedCalls(Scene scene)
     private readonly List<Entry> _entries = new(64);
     private readonly List<Entry> _due = new(64);
 
-    public int Count => _entries.Count;
-
     internal void Schedule(Component owner, Action action, float seconds)
         => _entries.Add(new Entry { Owner = owner, Action = action, Remaining = seconds, ScheduledFrame = scene.Time.frameCount });
 

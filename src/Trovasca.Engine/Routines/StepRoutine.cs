@@ -31,8 +31,6 @@ public sealed class StepRoutine : IEnumerator
     /// </summary>
     public void Restart(Component owner) => owner.scene.Routines.Restart(owner, ref _run, this);
 
-    public void Stop() => _run?.owner?.scene.Routines.Stop(_run);
-
     public object? Current { get; private set; }
 
     public bool MoveNext()

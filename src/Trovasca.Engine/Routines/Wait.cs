@@ -43,8 +43,6 @@ public sealed class Wait
 
     /// <summary>Resume in the end-of-frame step of the current frame (after drawing).</summary>
     public static readonly Wait EndOfFrame = new(WaitKind.EndOfFrame);
-    /// <summary>Resume in the next frame; the same as yielding null.</summary>
-    public static readonly Wait NextFrame = new(WaitKind.NextFrame);
 
     /// <summary>Waits for game time: stands still while the time scale is 0.</summary>
     public static Wait Seconds(float s) => Shared(GameCache, WaitKind.Seconds, s);

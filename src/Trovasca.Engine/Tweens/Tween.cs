@@ -7,12 +7,8 @@ public static class Tween
 {
     public static TweenHandle MoveX(GameObject target, float to, float seconds)
         => target.scene.Tweens.Add(target, TweenProperty.MoveX, new Vector3(to, 0, 0), seconds);
-    public static TweenHandle MoveLocalX(GameObject target, float to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.MoveLocalX, new Vector3(to, 0, 0), seconds);
     public static TweenHandle Move(GameObject target, Vector3 to, float seconds)
         => target.scene.Tweens.Add(target, TweenProperty.Move, to, seconds);
-    public static TweenHandle MoveLocal(GameObject target, Vector3 to, float seconds)
-        => target.scene.Tweens.Add(target, TweenProperty.MoveLocal, to, seconds);
     public static TweenHandle Scale(GameObject target, Vector3 to, float seconds)
         => target.scene.Tweens.Add(target, TweenProperty.Scale, to, seconds);
     /// <summary>Fades the object's canvas group, or else its graphic.</summary>

@@ -20,8 +20,6 @@ public sealed class TweenManager(Scene scene)
     }
     private int _nextId = 1;
 
-    public int Count { get { int n = 0; foreach (var t in _running) if (t.alive) n++; return n; } }
-
     internal TweenHandle Add(GameObject target, TweenProperty property, Vector3 to, float seconds, Action<float>? onValue = null)
     {
         var t = _free.Count > 0 ? _free.Pop() : new TweenState();
@@ -115,9 +113,7 @@ public sealed class TweenManager(Scene scene)
         return t.property switch
         {
             TweenProperty.MoveX => new Vector3(tr.position.X, 0, 0),
-            TweenProperty.MoveLocalX => new Vector3(tr.localPosition.X, 0, 0),
             TweenProperty.Move => tr.position,
-            TweenProperty.MoveLocal => tr.localPosition,
             TweenProperty.Scale => tr.localScale,
             TweenProperty.Alpha => new Vector3(t.group?.alpha ?? t.graphic?.color.a ?? 1f, 0, 0),
             _ => t.from,
@@ -131,9 +127,7 @@ public sealed class TweenManager(Scene scene)
         switch (t.property)
         {
             case TweenProperty.MoveX: { var p = tr.position; p.X = v.X; tr.position = p; break; }
-            case TweenProperty.MoveLocalX: { var p = tr.localPosition; p.X = v.X; tr.localPosition = p; break; }
             case TweenProperty.Move: tr.position = v; break;
-            case TweenProperty.MoveLocal: tr.localPosition = v; break;
             case TweenProperty.Scale: tr.localScale = v; break;
             case TweenProperty.Alpha:
                 if (t.group is not null) t.group.alpha = v.X;

@@ -1,4 +1,4 @@
 namespace Trovasca.Engine;
 
 /// <summary>What a tween changes.</summary>
-public enum TweenProperty { MoveX, MoveLocalX, Move, MoveLocal, Scale, Alpha, Value }
+public enum TweenProperty { MoveX, Move, Scale, Alpha, Value }

@@ -21,7 +21,4 @@ public sealed class Slider : Component
         }
     }
 
-    /// <summary>Sets the value without raising the event.</summary>
-    public void SetValueWithoutNotify(float v) => _value = Mathf.Clamp(v, minValue, maxValue);
-    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
 }

@@ -12,4 +12,6 @@ public sealed class Text : Graphic
     public bool bold { get; set; }
     /// <summary>A soft dark copy under the text, for legibility over the 3D world.</summary>
     public bool shadow { get; set; }
+    /// <summary>Drawn smaller where its wrapped lines would not fit the rect's height (a large text in a box made for the normal one).</summary>
+    public bool shrinkToFit { get; set; }
 }

@@ -20,4 +20,6 @@ public struct UIDrawCommand
     public float fontSize;
     public TextAlign alignment;
     public bool wrap, bold, shadow;
+    /// <summary>A text drawn smaller where its lines would run past the rect's height.</summary>
+    public bool fit;
 }

@@ -4,5 +4,5 @@ namespace Trovasca.Engine;
 public sealed class UIDrawList
 {
     public readonly List<UIDrawCommand> commands = new(512);
-    public float canvasWidth, canvasHeight, scale = 1f;
+    public float scale = 1f;
 }

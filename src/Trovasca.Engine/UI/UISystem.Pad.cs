@@ -21,7 +21,7 @@ public sealed partial class UISystem
 
     /// <summary>The button the pad's south button presses, when there is one to press.</summary>
     public Button? focusedButton => _focus;
-    /// <summary>The pad was the last thing used (or was plugged in since the last mouse press): the ring shows.</summary>
+    /// <summary>The pad (or the keys on a page they move through) was the last thing used, or a pad was plugged in since the last mouse press: the ring shows.</summary>
     public bool padInUse { get; private set; }
     /// <summary>This frame's D-pad or stick direction moved the focus; the game does not also steer with it.</summary>
     public bool padDirectionTaken { get; private set; }

@@ -24,8 +24,6 @@ public sealed partial class UISystem(Scene scene)
     public float canvasWidth { get; private set; } = ReferenceWidth;
     public float canvasHeight { get; private set; } = ReferenceHeight;
     public InputField? focusedField { get; private set; }
-    /// <summary>Whether the pointer pressed on a UI target this frame or is held on one (the game ignores such touches for swipes if it wants).</summary>
-    public bool pointerOverUI { get; private set; }
     public int clickCount { get; private set; }
     /// <summary>The draw list built by the last <see cref="BuildDrawList"/>, for the host to draw.</summary>
     public UIDrawList drawList => _draw;
@@ -62,8 +60,6 @@ public sealed partial class UISystem(Scene scene)
     public UIDrawList BuildDrawList()
     {
         _draw.commands.Clear();
-        _draw.canvasWidth = canvasWidth;
-        _draw.canvasHeight = canvasHeight;
         _draw.scale = scale;
         _targets.Clear();
         SortCanvases();
@@ -134,6 +130,7 @@ public sealed partial class UISystem(Scene scene)
                 cmd.wrap = txt.wrap;
                 cmd.bold = txt.bold;
                 cmd.shadow = txt.shadow;
+                cmd.fit = txt.shrinkToFit;
             }
             if (alpha > 0.001f || g.raycastTarget) _draw.commands.Add(cmd);
             if (g.raycastTarget) _targets.Add((g, blocks, interactable));
@@ -181,7 +178,6 @@ public sealed partial class UISystem(Scene scene)
         if (down && !_wasDown)
         {
             var hit = Raycast(pos, out var inter);
-            pointerOverUI = hit is not null;
             _pressed = inter && hit is not null ? ControlOf(hit) : null;
             PointerTookOver(_pressed);
             if (focusedField is not null && _pressed != focusedField) Unfocus();
@@ -205,7 +201,6 @@ public sealed partial class UISystem(Scene scene)
                 }
             }
             _pressed = null;
-            pointerOverUI = false;
         }
         _wasDown = down;
 
@@ -215,7 +210,8 @@ public sealed partial class UISystem(Scene scene)
             else
             {
                 focusedField.Receive(input);
-                if (input.GetKeyDown(Key.Enter)) Unfocus();
+                // Alt+Enter is the full-screen switch, not the end of typing.
+                if (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt)) Unfocus();
             }
         }
     }

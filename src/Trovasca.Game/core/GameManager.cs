@@ -17,7 +17,6 @@ public sealed class GameManager : Component, ISceneService
     public const float FATOR_KMH_TO_MS = 3.6f;
     public const int MAX_SCORE = 99999;
     public const int START_SCORE = 500;
-    public const float MIXER_SILENT = GameAudio.MIXER_SILENT;
 
     /// <summary>The GameManager of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
     public static GameManager? instance { get => SceneServices.OfRunningScene<GameManager>(); set => SceneServices.Register(value); }

@@ -153,7 +153,8 @@ public class PlayerBase : Component, IStatable, IResetTemps, IPlayerController
     {
         var gm = GM;
         if (_currentState != GameState.Game || gm is null || gm.currentSpeed < MIN_SPEED_TO_CHANGE_LANE) return;
-        if (refLanes.Count == 0) return;
+        // Stopped time (the pause, the quiz): a key pressed there would move the player the moment play goes on.
+        if (refLanes.Count == 0 || Time.timeScale <= 0f) return;
         currentLane = Mathf.Clamp(currentLane + gesture.sideHorizontal, 0, refLanes.Count - 1);
         Tween.Cancel(gameObject);
         Tween.MoveX(gameObject, refLanes[currentLane].position.X, laneMovTime).SetEase(Ease.OutBack);

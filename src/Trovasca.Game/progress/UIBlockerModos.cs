@@ -39,6 +39,9 @@ public sealed class UIBlockerModos : Component, IStatable
 
     public GameState _currentState = GameState.Splash;
 
+    /// <summary>By <see cref="PlayerType"/>: open whatever the ranking says (a lesson's classroom file).</summary>
+    public bool[] openFromStart = [true, false, false];
+
     public bool bikeUnlocked { get; private set; }
     public bool carUnlocked { get; private set; }
 
@@ -59,13 +62,15 @@ public sealed class UIBlockerModos : Component, IStatable
         int bestBike = ranking?.GetHighScore(PlayerType.Bike)?.score ?? 0;
 
         // Strictly more: exactly the threshold stays locked. The driver follows the cyclist ranking alone.
-        bikeUnlocked = bestHuman > toBike;
-        carUnlocked = bestBike > toCar;
+        bikeUnlocked = bestHuman > toBike || OpenFromStart(PlayerType.Bike);
+        carUnlocked = bestBike > toCar || OpenFromStart(PlayerType.Car);
         Apply(bikeUnlocked, buttonsBike, target3DBike, mats3DBike, targetUIBike, matsUIBike, txtBike);
         Apply(carUnlocked, buttonsCar, target3DCar, mats3DCar, targetUICar, matsUICar, txtCar);
         if (hintBike is not null) hintBike.text = Hint(toBike, words.asPedestrian, bestHuman);
         if (hintCar is not null) hintCar.text = Hint(toCar, words.asCyclist, bestBike);
     }
+
+    private bool OpenFromStart(PlayerType mode) => (int)mode < openFromStart.Length && openFromStart[(int)mode];
 
     /// <summary>
     /// The hint's words, from the game's text file (set by the screens' builder): how far to go, with {metres}

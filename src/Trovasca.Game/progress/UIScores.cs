@@ -44,6 +44,12 @@ public class UIScores : Component
     public Text?[] txtPlace = [];
     /// <summary>The ranking page's tab per mode; the shown one is lit.</summary>
     public Image?[] rankingTabs = [];
+    /// <summary>A tab not chosen: its colour, by mode; without one it is its mode's colour, darker and see-through.</summary>
+    public Color[] rankingTabOffColors = [];
+    /// <summary>The tabs' labels, by mode, and their colours on the chosen tab and on the others (each pair must read).</summary>
+    public Text?[] rankingTabLabels = [];
+    public Color[] rankingTabLabelOn = [];
+    public Color[] rankingTabLabelOff = [];
     /// <summary>Recoloured with the mode shown.</summary>
     public Image? rankingFrame;
     public Color[] modeColors = [];
@@ -111,7 +117,9 @@ public class UIScores : Component
             if (rankingTabs[i] is not { } tab) continue;
             var c = i < modeColors.Length ? modeColors[i] : Color.White;
             bool on = i == m;
-            tab.color = on ? c : c.Scaled(0.75f).WithAlpha(0.55f);
+            tab.color = on ? c : i < rankingTabOffColors.Length ? rankingTabOffColors[i] : c.Scaled(0.75f).WithAlpha(0.55f);
+            if (i < rankingTabLabels.Length && rankingTabLabels[i] is { } label && i < rankingTabLabelOn.Length && i < rankingTabLabelOff.Length)
+                label.color = on ? rankingTabLabelOn[i] : rankingTabLabelOff[i];
             tab.outlineColor = on ? Color.White : c.Scaled(0.6f);
             tab.outlineWidth = on ? 5f : 2f;
         }

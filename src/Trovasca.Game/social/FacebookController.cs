@@ -49,10 +49,12 @@ public sealed class FacebookController : Component, ISceneService, IScorePost
     public List<string> readPermission = ["public_profile", "user_friends", "user_games_activity"];
     public List<string> publishPermission = ["publish_actions"];
     public string getLeaderboardString = "app/scores";
+    // Kept with the other Graph paths although nothing asks for it now.
     public string getInvitableFriendsString = "me/invitable_friends?limit=150";
     public string getUserPicString = "me?fields=picture.height(128)";
     public string getNameString = "me";
     public string getAllScoresString = "me/scores?fields=application,score";
+    // Kept like getInvitableFriendsString.
     public string getFriendsInfoString = "me/friends";
 
     public Prefab? leaderTemplate;
@@ -114,6 +116,7 @@ public sealed class FacebookController : Component, ISceneService, IScorePost
         else Debug.Log("Failed to Initialize the Facebook SDK!");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private void onHideGame(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
 
     public bool IsFacebookLogged() => Sdk?.IsLoggedIn ?? false;
@@ -208,6 +211,7 @@ public sealed class FacebookController : Component, ISceneService, IScorePost
         });
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name for the parameter")]
     private IEnumerator LoadFPicRoutine(string url, LoadPictureCallback Callback, int index)
     {
         var host = scene.Services.Get<SocialHost>();

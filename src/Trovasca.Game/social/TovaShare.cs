@@ -26,7 +26,6 @@ public sealed class TovaShare : Component, ISceneService
     public string? lastPath { get; private set; }
     /// <summary>Why the last hand-over failed; null when it worked.</summary>
     public string? lastProblem { get; private set; }
-    public ShareIntent? lastIntent { get; private set; }
     /// <summary>Shares finished (written and handed over, or failed), for tests and the log.</summary>
     public int finished { get; private set; }
 
@@ -50,6 +49,7 @@ public sealed class TovaShare : Component, ISceneService
         StartRoutine(_TakeScreenShotAndShare());
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     private IEnumerator _TakeScreenShotAndShare()
     {
         // The frame that turned the share look on is drawn first; the host copies the next one, which shows it too.
@@ -102,7 +102,6 @@ public sealed class TovaShare : Component, ISceneService
             }
             main.Post(() =>
             {
-                lastIntent = intent;
                 Finish(intent is null ? null : path, problem);
             });
         });

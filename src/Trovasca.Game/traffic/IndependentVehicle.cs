@@ -258,9 +258,6 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
         _turning = true;
     }
 
-    /// <summary>A curve is in progress.</summary>
-    public bool isTurning => _turning;
-
     protected override void LateUpdate()
     {
         if (!_turning || _pivot is null) return;

@@ -6,9 +6,9 @@ using Trovasca.Game.Player;
 namespace Trovasca.Game.Traffic;
 
 /// <summary>
-/// Turns lasting infractions (speeding, standing still, a forbidden lane) into one countdown: after 2 s
-/// a warning with the seconds left and an overlay appear; when the budget is used up the game is over.
-/// When the infraction ends the budget refills quickly.
+/// The panel of the infraction countdown: it reports speeding and standing still to the countdown's rule
+/// (<see cref="InfractionCountdown"/>), and shows what the rule says: after 2 s a warning with the seconds
+/// left and an overlay; when the budget is used up the game is over.
 /// </summary>
 public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
 {
@@ -16,16 +16,17 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>The game manager of this component's scene, kept once found.</summary>
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
-    public const float GRACE_SECONDS = 2f;
-    public const float REFILL_RATE = 10f;
-    public const float STOP_SPEED = 0.1f;
     public const float MESSAGE_SECONDS = 5f;
 
-    public float maxLimite = 7f;
-    public float currentLimit = 7f;
+    /// <summary>The countdown itself; this component only feeds it and shows it.</summary>
+    public InfractionCountdown Rule { get; } = new();
+
+    // The designer's fields keep their names; their values live in the rule.
+    public float maxLimite { get => Rule.Full; set => Rule.Full = value; }
+    public float currentLimit { get => Rule.Left; set => Rule.Left = value; }
     public Text? txtAviso;
     public Image? feedbackInfracao;
-    public bool isPenalizing;
+    public bool isPenalizing { get => Rule.Reported; set => Rule.Reported = value; }
     public List<string> msgLimiteVelocidade = [];
     public string selectedMessage = "";
     public float timeChangeMessage;
@@ -45,27 +46,22 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     public Image? timerBar;
     public Text? txtCause;
     /// <summary>The cause reported last; it stays named while the budget refills.</summary>
-    public InfractionCause currentCause { get; private set; } = InfractionCause.None;
+    public InfractionCause currentCause => Rule.Cause;
     /// <summary>The timer is on screen (its cause holds).</summary>
     public bool TimerShown { get; private set; }
     /// <summary>An infraction runs, or the budget has not refilled since one did.</summary>
-    public bool IsCounting => isPenalizing || currentLimit < maxLimite;
-
-    /// <summary>Standing still must last this long before the timer shows: the first frames of a game, at rest, are no infraction worth a panel. Other causes show at once.</summary>
-    public const float TIMER_SHOW_AFTER = 0.25f;
+    public bool IsCounting => Rule.IsCounting;
 
     /// <summary>The cause was reported this frame or the last one: it still holds.</summary>
-    public bool Holds(InfractionCause cause) => cause != InfractionCause.None && currentCause == cause && Time.frameCount - _causeFrame <= 1;
+    public bool Holds(InfractionCause cause) => Rule.Holds(cause, Time.frameCount);
 
     /// <summary>The warning reported last, without its count.</summary>
     public string ReportedMessage => _reportedMessage;
 
     /// <summary>How long the cause reported last has held without a break, in seconds.</summary>
-    public float HeldSeconds => _causeHeld;
+    public float HeldSeconds => Rule.HeldSeconds;
 
     private PlayerType _mode = (PlayerType)(-1);
-    private long _causeFrame = -10;
-    private float _causeHeld;
     private float _stoppedFor;
     private InfractionCause _shownCause = InfractionCause.None;
 
@@ -74,7 +70,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     // The warning of the infraction reported last, without its count: what the end screen repeats.
     private string _reportedMessage = "";
     private int _shownNumber = int.MinValue;
-    private bool _wasSpeeding, _wasStopped, _wasWaiting;
+    private bool _wasSpeeding, _wasWaiting;
     // Every warning is formatted once per number: a lasting infraction builds no text while it runs.
     private readonly Dictionary<string, string?[]> _formatted = new(StringComparer.Ordinal);
     private const int CachedNumbers = 16;
@@ -83,24 +79,19 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
 
     public void SetState(GameState state) => _currentState = state;
 
-    /// <summary>The seconds shown in the warning: the budget left, rounded up.</summary>
-    public static int ShownSeconds(float limit) => (int)MathF.Ceiling(limit);
-
     /// <summary>The warning as shown: message, " - ", the seconds left rounded up, "...".</summary>
     public static string FormatWarning(string message, float limit)
-        => message + " - " + ShownSeconds(limit).ToString(CultureInfo.InvariantCulture) + "...";
+        => message + " - " + InfractionCountdown.ShownSeconds(limit).ToString(CultureInfo.InvariantCulture) + "...";
 
     /// <summary>Reports an infraction for this frame with its warning; the cause is the one named last.</summary>
     public void SetPenalization(string message) => SetPenalization(message, currentCause);
 
     public void SetPenalization(string message, InfractionCause cause)
     {
-        isPenalizing = true;
-        currentCause = cause;
-        _causeFrame = Time.frameCount;
+        Rule.Report(cause, Time.frameCount);
         _reportedMessage = message;
         if (txtAviso is null) return;
-        int n = ShownSeconds(currentLimit);
+        int n = InfractionCountdown.ShownSeconds(Rule.Left);
         if (!ReferenceEquals(message, _shownMessage) || n != _shownNumber)
         {
             _shownMessage = message;
@@ -119,7 +110,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>Formats the warnings known at start, so the first infraction of a game builds nothing either.</summary>
     protected override void Start()
     {
-        for (int n = 0; n <= ShownSeconds(maxLimite) && n < CachedNumbers; n++)
+        for (int n = 0; n <= InfractionCountdown.ShownSeconds(maxLimite) && n < CachedNumbers; n++)
         {
             Formatted(msgParado, n);
             for (int i = 0; i < msgLimiteVelocidade.Count; i++) Formatted(msgLimiteVelocidade[i], n);
@@ -150,16 +141,12 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     private void ShowTimer()
     {
         // A cause reported this frame or the last one still holds (the stop check reports after the countdown).
-        bool holding = Time.frameCount - _causeFrame <= 1;
-        _causeHeld = holding ? _causeHeld + Time.deltaTime : 0f;
-        bool counting = _currentState == GameState.Game && IsCounting && currentCause != InfractionCause.None;
-        // Shown while its cause holds; the grace the budget still runs down after a cause that ended at once stays unseen.
-        float after = currentCause == InfractionCause.Stopped ? TIMER_SHOW_AFTER : 0f;
-        bool show = counting && holding && _causeHeld >= after;
+        Rule.TrackHold(Time.frameCount, Time.deltaTime);
+        bool show = _currentState == GameState.Game && Rule.TimerShows(Time.frameCount);
         TimerShown = show;
         if (timerPanel is not null && timerPanel.activeSelf != show) timerPanel.SetActive(show);
         if (!show) return;
-        if (timerBar is not null) timerBar.fillAmount = maxLimite > 0f ? Mathf.Clamp01(currentLimit / maxLimite) : 0f;
+        if (timerBar is not null) timerBar.fillAmount = Rule.Full > 0f ? Mathf.Clamp01(Rule.Left / Rule.Full) : 0f;
         if (txtCause is not null && currentCause != _shownCause)
         {
             _shownCause = currentCause;
@@ -171,19 +158,16 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     /// <summary>Warnings of other causes (the forbidden lanes) formatted ahead, like those of this component.</summary>
     public void Prepare(List<string> messages)
     {
-        for (int n = 0; n <= ShownSeconds(maxLimite) && n < CachedNumbers; n++)
+        for (int n = 0; n <= InfractionCountdown.ShownSeconds(maxLimite) && n < CachedNumbers; n++)
             for (int i = 0; i < messages.Count; i++) Formatted(messages[i], n);
     }
 
     public void ResetTemps()
     {
-        currentLimit = maxLimite;
-        isPenalizing = false;
+        Rule.Reset();
         ClearText();
-        _wasSpeeding = _wasStopped = _wasWaiting = false;
-        currentCause = InfractionCause.None;
+        _wasSpeeding = _wasWaiting = false;
         _mode = (PlayerType)(-1);
-        _causeHeld = 0f;
         _stoppedFor = 0f;
         // The overlay would otherwise stay tinted over the next game's start.
         if (feedbackInfracao is not null) feedbackInfracao.color = feedbackInfracao.color.WithAlpha(0f);
@@ -193,7 +177,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
     {
         if (_currentState != GameState.Game)
         {
-            isPenalizing = false;
+            Rule.DropReport();
             ShowTimer();
             return;
         }
@@ -207,7 +191,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
             if (msgLimiteVelocidade.Count > 0) selectedMessage = msgLimiteVelocidade[Random.Range(0, msgLimiteVelocidade.Count)];
         }
 
-        bool speeding = gm is not null && gm.currentSpeed > gm.currentLimiteVelocidade;
+        bool speeding = gm is not null && InfractionCountdown.IsSpeeding(gm.currentSpeed, gm.currentLimiteVelocidade);
         if (speeding)
         {
             SetPenalization(selectedMessage, InfractionCause.Speeding);
@@ -215,11 +199,7 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         }
         _wasSpeeding = speeding;
 
-        if (txtAviso is not null)
-        {
-            bool hidden = currentLimit > maxLimite - GRACE_SECONDS;
-            txtAviso.color = hidden ? Color.White.WithAlpha(0f) : Color.White;
-        }
+        if (txtAviso is not null) txtAviso.color = Rule.WarningShown ? Color.White : Color.White.WithAlpha(0f);
     }
 
     protected override void LateUpdate()
@@ -227,28 +207,13 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (_currentState != GameState.Game) return;
         float dt = Time.deltaTime;
         var gm = GM;
-        if (isPenalizing)
-        {
-            currentLimit -= dt;
-            if (currentLimit <= maxLimite - GRACE_SECONDS)
-            {
-                // The end screen shows the warning itself; the count belongs to the countdown only.
-                if (gm is not null && _reportedMessage.Length > 0) gm.lastMessage = _reportedMessage;
-                FadeOverlay(0.5f, MathF.Min(1f, 3f * dt));
-                isPenalizing = false;
-                if (currentLimit <= 0f)
-                {
-                    currentLimit = maxLimite;
-                    gm?.DoGameOver(GameOverCause.Countdown);
-                }
-            }
-        }
-        else
-        {
-            FadeOverlay(0f, MathF.Min(1f, REFILL_RATE * dt));
-            currentLimit = MathF.Min(maxLimite, currentLimit + REFILL_RATE * dt);
-            ClearText();
-        }
+        var step = Rule.Run(dt);
+        // The end screen shows the warning itself; the count belongs to the countdown only.
+        if ((step is CountdownStep.Warning or CountdownStep.Expired) && gm is not null && _reportedMessage.Length > 0) gm.lastMessage = _reportedMessage;
+        if (step != CountdownStep.Grace && feedbackInfracao is not null)
+            feedbackInfracao.color = feedbackInfracao.color.WithAlpha(InfractionCountdown.OverlayAlpha(feedbackInfracao.color.a, step, dt));
+        if (step == CountdownStep.Refill) ClearText();
+        if (step == CountdownStep.Expired) gm?.DoGameOver(GameOverCause.Countdown);
         StopCheck(gm);
         ShowTimer();
     }
@@ -258,32 +223,23 @@ public sealed class PenalidadeTimeLimit : Component, IStatable, IResetTemps
         if (playerReference is null || playerReference.IsOffStage)
         {
             playerReference = gm?.currentPlayer is { IsGone: false } p ? p.GetComponentInChildren<PlayerBase>() : null;
-            _wasStopped = false;
             return;
         }
-        bool still = gm is not null && gm.currentSpeed < STOP_SPEED;
-        bool stopped = still && !playerReference.isDetectingFarolVermelho;
+        bool still = gm is not null && InfractionCountdown.IsStill(gm.currentSpeed);
+        bool stopped = gm is not null && InfractionCountdown.IsStopInfraction(gm.currentSpeed, playerReference.isDetectingFarolVermelho);
         if (stopped)
         {
             SetPenalization(msgParado, InfractionCause.Stopped);
             // Counted once it lasts: the moment at rest when a game starts is no stop in traffic.
             float before = _stoppedFor;
             _stoppedFor += Time.deltaTime;
-            if (before < TIMER_SHOW_AFTER && _stoppedFor >= TIMER_SHOW_AFTER && scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.Stopped);
+            if (before < InfractionCountdown.StopShowsAfter && _stoppedFor >= InfractionCountdown.StopShowsAfter && scene.Services.Get<InfractionCounter>() is { } c) c.Note(InfractionCounter.Kind.Stopped);
         }
         else _stoppedFor = 0f;
-        _wasStopped = stopped;
         // Standing still before a red light is the good choice the lesson praises.
         bool waiting = still && playerReference.isDetectingFarolVermelho && scene.Services.Get<ITrafficScreens>()?.LightCycle is { farolState: UIFarol.FarolType.Red };
         if (waiting && !_wasWaiting && scene.Services.Get<InfractionCounter>() is { } good) good.Note(InfractionCounter.Kind.WaitedAtRed);
         _wasWaiting = waiting;
-    }
-
-    private void FadeOverlay(float target, float t)
-    {
-        if (feedbackInfracao is null) return;
-        var c = feedbackInfracao.color;
-        feedbackInfracao.color = c.WithAlpha(c.a + (target - c.a) * t);
     }
 
     private void ClearText()

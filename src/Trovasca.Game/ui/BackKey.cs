@@ -4,8 +4,8 @@ using Trovasca.Game.Core;
 namespace Trovasca.Game.Ui;
 
 /// <summary>
-/// Esc, as players expect it: it closes what is on top (the quit question, the tutorial, the pause, the
-/// friends' page, the lesson) or goes one screen back; in play it opens the pause, and on the main menu it
+/// Esc, as players expect it: it closes what is on top (the quit question, the options, the tutorial, the
+/// pause, the friends' page, the lesson, the classroom report) or goes one screen back; in play it opens the pause, and on the main menu it
 /// asks whether to quit. The pad's east button does the same.
 /// </summary>
 public sealed class BackKey : Component
@@ -24,12 +24,13 @@ public sealed class BackKey : Component
         var gm = GM;
         if (ui is null || gm is null) return;
         if (ui.confirmationPopup.IsOpen) { ui.ConfirmPopup(false); return; }
+        if (ui.GetComponent<OptionsView>() is { IsOpen: true } options) { options.Back(); return; }
         if (ui.IsTutorialShown) { ui.BtAdvanceTutorial(); return; }
         if (ui.isPaused) { ui.SetPause(false); return; }
         // Pages over a screen of their own state: Esc closes the page, not the screen under it.
-        // The friends' list is the scores component itself; the lesson sits on the controller's object.
+        // The friends' list is the scores component itself; the lesson and the classroom report sit on the controller's object.
         if (ui.scoresController is IOverlayPage { IsOpen: true } friends) { friends.Close(); return; }
-        if (gm.CurrentGameState == GameState.Ending && ui.GetComponent<IOverlayPage>() is { IsOpen: true } lesson) { lesson.Close(); return; }
+        if (OpenOverlay(ui) is { } page) { page.Close(); return; }
         switch (gm.CurrentGameState)
         {
             // Not over the quiz (time is already frozen there, also in its last half second after a right answer,
@@ -44,5 +45,13 @@ public sealed class BackKey : Component
             // The end screen's "Menu"; not while the share look is up (it closes by itself).
             case GameState.Ending when ui.groupEndGame.IsOpen && ui.objFacebook is not { activeSelf: true }: gm.DoResetGame(true); break;
         }
+    }
+
+    private static IOverlayPage? OpenOverlay(UIController ui)
+    {
+        var comps = ui.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IOverlayPage { IsOpen: true } page) return page;
+        return null;
     }
 }

@@ -4,8 +4,8 @@ using Trovasca.Game.Core;
 namespace Trovasca.Game.Ui;
 
 /// <summary>
-/// Start on the pad pauses the game and resumes it, from wherever the pause stands (its tutorial or its
-/// "leave the game?" question included). Like Esc, it waits while the quiz is up.
+/// Start on the pad pauses the game and resumes it, from wherever the pause stands (its tutorial, its options
+/// or its "leave the game?" question included). Like Esc, it waits while the quiz is up.
 /// </summary>
 public sealed class PadPause : Component
 {
@@ -22,6 +22,7 @@ public sealed class PadPause : Component
         if (ui.isPaused)
         {
             if (ui.confirmationPopup.IsOpen) ui.ConfirmPopup(false);
+            if (ui.GetComponent<OptionsView>() is { IsOpen: true } options) options.Hide();
             ui.SetPause(false);
             return;
         }

@@ -77,6 +77,9 @@ public class QuizController : Component
 
     /// <summary>The questions a game draws from, refilled at every draw (sized once, so a draw allocates nothing).</summary>
     private readonly List<QuestionData> _candidates = new(128);
+    private readonly List<QuestionData> _allowed = new(128);
+    /// <summary>The bank's groups a lesson asks from (questions of no group are for everyone); null for every group.</summary>
+    public HashSet<string>? askedGroups;
 
     /// <summary>The bank's group of a mode's road user.</summary>
     public static string GroupOf(PlayerType mode) => mode switch
@@ -89,6 +92,7 @@ public class QuizController : Component
     /// <summary>
     /// Draws a question for the road user being played: uniformly among its own group and the questions for
     /// everyone; from the whole bank only when those are none. Repeats allowed; null when the bank is empty.
+    /// With <see cref="askedGroups"/> the same rule runs over those groups alone (and the questions for everyone).
     /// </summary>
     public QuestionData? GetRandomQuestion()
     {
@@ -100,12 +104,15 @@ public class QuizController : Component
         }
         string group = GroupOf((GM ?? scene.Services.Need<GameManager>(this)).selectedType);
         _candidates.Clear();
+        _allowed.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var q = list[i];
+            if (askedGroups is not null && q.grupo.Length > 0 && !askedGroups.Contains(q.grupo)) continue;
+            _allowed.Add(q);
             if (q.grupo.Length == 0 || string.Equals(q.grupo, group, StringComparison.OrdinalIgnoreCase)) _candidates.Add(q);
         }
-        var from = _candidates.Count > 0 ? _candidates : list;
+        var from = _candidates.Count > 0 ? _candidates : _allowed.Count > 0 ? _allowed : list;
         currentQuestion = from[Random.Range(0, from.Count)];
         return currentQuestion;
     }

@@ -118,9 +118,6 @@ public sealed class Scenery : Component, IStatable, IResetTemps, IWorldMover
         }
     }
 
-    /// <summary>Whether a curve turn is under way.</summary>
-    public bool isTurning => _turn is { active: true };
-
     private CurveTurn? _turn;
 
     /// <summary>

@@ -24,7 +24,7 @@ public sealed class GameTextsTests
     {
         var scene = new Scene();
         // Social configured, so its menu buttons are built too.
-        var options = new GameLaunchOptions { Seed = 1, Headless = true, VehiclesPerTemplate = 1, SocialEnvironment = k => k == SocialSettings.Env.AppId ? "123" : null };
+        var options = new GameLaunchOptions { Seed = 1, VehiclesPerTemplate = 1, SocialEnvironment = k => k == SocialSettings.Env.AppId ? "123" : null };
         var ctx = GameSceneBuilder.Build(scene, options);
 
         Assert.Empty(ctx.Texts.unknownAsked);

@@ -131,8 +131,9 @@ public sealed class AudioSettingsTests
         var quizSound = f.ui.quizController!.sourceFX;
         foreach (var s in f.scene.Audio.sources)
         {
-            // The quiz's result sound plays while the effects group is silenced; it follows the effects mute itself.
-            if (s == quizSound) { Assert.Null(s.outputAudioMixerGroup); continue; }
+            // The quiz's result sound plays while the effects group is silenced, in a group of its own that takes
+            // the effects' volume; it follows the effects mute itself.
+            if (s == quizSound) { Assert.Same(f.scene.Audio.mixer.FindGroup("Quiz"), s.outputAudioMixerGroup); continue; }
             Assert.True(s.outputAudioMixerGroup == music || s.outputAudioMixerGroup == sfx, $"'{s.gameObject.name}' plays outside the mixer groups");
             bool isMusic = Array.IndexOf(f.gm.musicSources, s) >= 0;
             Assert.Equal(isMusic, s.outputAudioMixerGroup == music);

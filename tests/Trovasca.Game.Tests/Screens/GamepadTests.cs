@@ -61,6 +61,8 @@ public sealed class GamepadTests
         Assert.Equal("Continuar", Focused(f));
         Stick(f, 0, -1);
         Pad(f, PadButton.DpadDown);
+        Assert.Equal("Opções", Focused(f));
+        Pad(f, PadButton.DpadDown);
         Assert.Equal("Menu", Focused(f));
         Pad(f, PadButton.South);
         Assert.True(f.ui.confirmationPopup.IsOpen);
@@ -133,7 +135,7 @@ public sealed class GamepadTests
         Pad(f, PadButton.DpadDown);
         Assert.Equal("Ranking", Focused(f));
         Stick(f, 0, -1);
-        Assert.Equal("Sair", Focused(f));
+        Assert.Equal("Relatório", Focused(f));
         Pad(f, PadButton.DpadUp);
         Pad(f, PadButton.South);
 

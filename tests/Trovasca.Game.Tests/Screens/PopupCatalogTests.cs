@@ -56,7 +56,7 @@ public sealed class PopupCatalogTests
         Assert.Contains(cat.errors, e => e.Contains("popups.json, entry 0 (_01_Celular), variant \"sem\": \"bike\" must be a list"));
     }
 
-    private const string Good = """{ "kind": "_01_Celular", "title": "Celular", "color": "#3A8DFF", "icon": "phone", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
+    private const string Good = """{ "kind": "_01_Celular", "title": "Celular", "color": "#3074D2", "icon": "phone", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
 
     [Theory]
     [InlineData("{ \"popups\": [ " + Good + ", ", "not valid JSON")]
@@ -93,7 +93,7 @@ public sealed class PopupCatalogTests
     }
 
     private static string Added(string kind, string icon = "attention")
-        => $$"""{ "kind": "{{kind}}", "title": "Patinete na calçada", "color": "#2F9E8F", "icon": "{{icon}}", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
+        => $$"""{ "kind": "{{kind}}", "title": "Patinete na calçada", "color": "#217A6E", "icon": "{{icon}}", "human": ["a"], "bike": ["b"], "car": ["c"] }""";
 
     [Fact]
     public void The_file_adds_kinds_after_the_code_s_own_each_named_for_its_number()

@@ -14,6 +14,9 @@ public sealed record PopupDesign(POPUP_TYPE Kind, string Title, Color Color, str
     /// <summary>The painter of its icon, by name (<see cref="PopupArt.IconNames"/>).</summary>
     public string Icon { get; init; } = PopupArt.FallbackIcon;
 
+    /// <summary>The title's and message's colour: white unless the entry names one (ink on the bright panels).</summary>
+    public Color TextColor { get; init; } = Color.White;
+
     /// <summary>Every text of the design and its variants, for checks over the file.</summary>
     public IEnumerable<string> AllTexts()
     {
@@ -203,8 +206,9 @@ public sealed partial class PopupCatalog
         string? iconName = Str(e, "icon");
         if (iconName is not null && PopupArt.HasIcon(iconName)) icon = iconName;
         else errors.Add($"{where}: \"icon\" must be one of {string.Join(", ", PopupArt.IconNames)} (found {Shown(iconName)}); the {PopupArt.FallbackIcon} icon is drawn.");
+        var textColor = ReadTextColor(e, color, where, errors);
         if ((int)kind >= BuiltInKinds) cat._names.Add(kindName!);
-        var design = new PopupDesign(kind, title, color, human, bike, car) { Icon = icon };
+        var design = new PopupDesign(kind, title, color, human, bike, car) { Icon = icon, TextColor = textColor };
         if (e.TryGetProperty("variants", out var variants))
         {
             if (variants.ValueKind != JsonValueKind.Object) { errors.Add($"{where}: \"variants\" must be an object of named variants."); return design; }
@@ -218,11 +222,37 @@ public sealed partial class PopupCatalog
                 var vb = Messages(v.Value, "bike", vw, errors);
                 var vc = Messages(v.Value, "car", vw, errors);
                 if (vh is null || vb is null || vc is null) continue;
-                design.Variants[v.Name] = new PopupDesign(kind, vt, color, vh, vb, vc) { Icon = icon };
+                design.Variants[v.Name] = new PopupDesign(kind, vt, color, vh, vb, vc) { Icon = icon, TextColor = textColor };
             }
         }
         return design;
     }
+
+    /// <summary>
+    /// The entry's "textColor" (white when it names none). A pair that a child could not read at a glance (under
+    /// 4.5:1, the message's size) is said, and the text is drawn in white or ink, whichever reads better.
+    /// </summary>
+    private static Color ReadTextColor(JsonElement e, Color panel, string where, List<string> errors)
+    {
+        var text = Color.White;
+        if (e.TryGetProperty("textColor", out _))
+        {
+            string? hex = Str(e, "textColor");
+            if (!Color.TryHex(hex, out text) || text.a < 1f)
+            {
+                errors.Add($"{where}: \"textColor\" must look like \"#RRGGBB\" (found {Shown(hex)}); it is left out.");
+                text = Color.White;
+            }
+        }
+        float ratio = Contrast.Ratio(text, panel);
+        if (ratio >= Contrast.Body) return text;
+        var better = Contrast.BetterInk(panel);
+        errors.Add($"{where}: its text on its \"color\" reads at {ratio:0.00}:1, under the {Contrast.Body}:1 a child needs; "
+            + $"darken the \"color\" or name a \"textColor\" (\"{Hex(Palette.Ink)}\" is the ink). It is drawn in {(better == Color.White ? "white" : "ink")} ({Contrast.Ratio(better, panel):0.00}:1).");
+        return better;
+    }
+
+    private static string Hex(Color c) => $"#{(int)MathF.Round(c.r * 255):X2}{(int)MathF.Round(c.g * 255):X2}{(int)MathF.Round(c.b * 255):X2}";
 
     private static string[]? Messages(JsonElement e, string name, string where, List<string> errors)
     {

@@ -23,8 +23,6 @@ public sealed class MaterialBank
         return m;
     }
 
-    public int Count => _byLook.Count;
-
     private readonly Dictionary<object, Prefab> _rigid = [];
 
     /// <summary>

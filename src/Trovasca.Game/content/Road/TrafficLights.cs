@@ -10,7 +10,7 @@ namespace Trovasca.Game.Content;
 /// Dresses a crossing piece: a traffic light for each direction of the main road with its crosswalk and
 /// light triggers on the light layer, the cross traffic on the side street and the intersection area.
 /// </summary>
-public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
+public sealed partial class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
 {
     public const float CrossSpeed = 12f;
     public const float CrossRun = 60f;
@@ -42,7 +42,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
             new Vector3(BikeOuter - x0, 2.5f, CrosswalkNear1 - CrosswalkNear0), isFaixa: true);
         farol.colisorGameOver = LightTrigger(go, "Colisor sinal", new Vector3((x0 + x1) / 2f, 0, StreetNear + 0.2f + LineDepth / 2f),
             new Vector3(x1 - x0, 2.5f, LineDepth), isFaixa: false);
-        (farol.visuaisFarois, farol.walkerFlashing) = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight);
+        (farol.visuaisFarois, farol.walkerFlashing) = Head(go, new Vector3(BuildingLine + 0.4f, SidewalkTop, CrosswalkNear1 - 0.3f), 0f, armTo: CarRight, withCues: true);
     }
 
     /// <summary>The oncoming lanes' light, seen only by the vehicles that come towards the player.</summary>
@@ -85,7 +85,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
     /// A pole on the corner with an arm over the road and the three-lamp head hanging from it, plus a
     /// pedestrians' head on the pole. Each returned lamp object holds the lit parts of its colour.
     /// </summary>
-    private (GameObject?[] Lamps, GameObject Flashing) Head(GameObject parent, Vector3 foot, float yaw, float armTo)
+    private (GameObject?[] Lamps, GameObject Flashing) Head(GameObject parent, Vector3 foot, float yaw, float armTo, bool withCues = false)
     {
         var pole = Parts.Node(parent, "Semáforo", foot, yaw);
         var metal = bank.Get(Color.Hex("#2E343F"));
@@ -118,6 +118,7 @@ public sealed class TrafficLights(MaterialBank bank, AudioMixerGroup? sfx)
         // With the yellow the red figure flashes (do not start crossing; finish if you started), so it has an object of its own.
         var flashing = Parts.Box(lamps[1]!, Walker(lamps[1]!, walk, 0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(red, red, true), isStatic: false, name: "Boneco piscando");
         Parts.Box(lamps[2]!, Walker(lamps[2]!, walk, 0.18f), new Vector3(0.24f, 0.26f, 0.02f), bank.Get(red, red, true), isStatic: false);
+        if (withCues) AddCues(pole, head, walk, lamps);
         return (lamps, flashing);
     }
 

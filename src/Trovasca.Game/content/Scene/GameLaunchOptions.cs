@@ -14,8 +14,6 @@ public sealed record GameLaunchOptions
     public int? Mode { get; init; }
     /// <summary>A simple driver that keeps the rules.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>No window: the host runs at a fixed step.</summary>
-    public bool Headless { get; init; }
     /// <summary>
     /// Vehicles of each model built at start; null for as many as the road can hold at once, so play never
     /// builds one. Tests that build many scenes ask for fewer.
@@ -25,4 +23,8 @@ public sealed record GameLaunchOptions
     public IShareSheet? ShareSheet { get; init; }
     /// <summary>Reads the social settings' environment variables (tests give their own).</summary>
     public Func<string, string?>? SocialEnvironment { get; init; }
+    /// <summary>The classroom file of <c>--turma</c>; without it, <c>turma.json</c> in the data folder if there is one.</summary>
+    public string? ClassroomFile { get; init; }
+    /// <summary>The lesson's settings once read (tests may give them directly); null when there are none.</summary>
+    public ClassroomSettings? Classroom { get; init; }
 }

@@ -37,10 +37,15 @@ public static partial class GameSceneBuilder
             var mixer = scene.Audio.mixer;
             var music = mixer.FindGroup("Music") ?? mixer.AddGroup("Music", "BGMVolume");
             var sfx = mixer.FindGroup("SFX") ?? mixer.AddGroup("SFX", "SFXVolume");
+            // The quiz's sound plays through the pause's silence of the effects, at the effects' volume.
+            var quiz = mixer.FindGroup(QuizGroup) ?? mixer.AddGroup(QuizGroup, "QuizVolume");
 
             var gmObject = scene.CreateObject("GameManager");
             var gm = gmObject.AddComponent<GameManager>();
             records = gmObject.AddComponent<GameRecorder>();
+            var gameOptions = gmObject.AddComponent<Core.GameOptions>();
+            gameOptions.musicGroup = music;
+            gameOptions.effectsGroups = [sfx, quiz];
             gm.audioMixer = mixer;
             gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
 
@@ -54,10 +59,8 @@ public static partial class GameSceneBuilder
                 Scene = scene,
                 GameManager = gm,
                 UIController = ui,
-                HudCanvas = screens.HudCanvas,
                 HudRoot = screens.HudRoot,
                 SfxGroup = sfx,
-                MusicGroup = music,
                 Options = options,
                 AddDrivers = addDrivers,
                 Texts = texts,
@@ -66,10 +69,15 @@ public static partial class GameSceneBuilder
 
             BuildWorld(ctx);
             TrafficSceneBuilder.Build(ctx);
+            ReportScreen.Build(ctx);
+            ScreenBuilder.WireTextSize(ui);
         }
         AddReport(scene, ctx.GameManager, records);
         return ctx;
     }
+
+    /// <summary>The mixer group of the quiz's own sound.</summary>
+    public const string QuizGroup = "Quiz";
 
     private static AudioSource?[] BuildMusic(GameObject owner, AudioMixerGroup group, float maxVolume)
     {

@@ -10,14 +10,11 @@ public sealed class GameSceneContext
     public required Scene Scene { get; init; }
     public required GameManager GameManager { get; init; }
     public required UIController UIController { get; init; }
-    /// <summary>The canvas of the in-game page.</summary>
-    public required Canvas HudCanvas { get; init; }
     /// <summary>Where HUD widgets go: stretched over the in-game page, shown during the intro and play.</summary>
     public required GameObject HudRoot { get; init; }
     /// <summary>The broadcast order: append statable objects in the order they should hear a new state.</summary>
     public List<GameObject> Statables => GameManager.statables;
     public required AudioMixerGroup SfxGroup { get; init; }
-    public required AudioMixerGroup MusicGroup { get; init; }
     public required GameLaunchOptions Options { get; init; }
     /// <summary>The screens' words (texts.json), read once with the scene.</summary>
     public required GameTexts Texts { get; init; }

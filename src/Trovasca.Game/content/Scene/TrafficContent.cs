@@ -28,7 +28,7 @@ internal sealed class TrafficContent
         var faces = new List<Material>();
         foreach (var tex in TrafficArt.SpecialSigns()) faces.Add(new Material(tex.name, Color.White) { mainTexture = tex, unlit = true });
         var items = new RoadItems(bank, ctx.SfxGroup, texts, faces);
-        var lights = new TrafficLights(bank, ctx.SfxGroup);
+        var lights = new TrafficLights(bank, ctx.SfxGroup) { cues = LightCueBuilder.PoleBoards(ctx.Texts) };
         world.pieceDecorators.Add(lights.Decorate);
         world.pieceDecorators.Add(b => items.ForbiddenLanes(b.root, b.kind));
 

@@ -31,6 +31,7 @@ internal static class TrafficSceneBuilder
         var texts = WarningTexts.LoadShipped(ctx.Texts);
 
         var farol = TrafficHud.LightIcon(ctx.HudRoot);
+        LightCueBuilder.Hud(farol, ctx.Texts);
         ui.farolController = farol;
         var penalty = TrafficHud.Countdown(scene, ctx.HudRoot, texts);
         if (ui.popupController is { } popups) popups.countdown = penalty;

@@ -50,8 +50,10 @@ internal static class PopupBuilder
         var icon = UiKit.Anchored(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(94, 94));
         UiKit.Image(icon, Color.White, 0f, PopupArt.Icon(d.Kind, d.Icon, d.Color)).raycastTarget = false;
         var textArea = UiKit.Stretched(root, "Texts", 122, 10, 20, 10);
-        var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(TextWidth, 36), 28, Color.White, TextAlign.UpperLeft, bold: true, shadow: true);
-        var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(TextWidth, 60), 24, Color.White, TextAlign.UpperLeft, shadow: true);
+        // A dark shadow under ink text would only blur it.
+        bool shadow = Contrast.Luminance(d.TextColor) > 0.5f;
+        var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(TextWidth, 36), 28, d.TextColor, TextAlign.UpperLeft, bold: true, shadow: shadow);
+        var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(TextWidth, 60), 24, d.TextColor, TextAlign.UpperLeft, shadow: shadow);
         var po = root.AddComponent<PopupObject>();
         po.msgPedestre = d.Human;
         po.msgBike = d.Bike;

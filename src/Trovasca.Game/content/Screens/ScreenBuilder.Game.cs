@@ -112,13 +112,6 @@ internal static partial class ScreenBuilder
 
     /// <summary>Said once, in the tutorial: what the flashing red figure of the pedestrian light means (as shipped).</summary>
     public static string FlashingRed => GameTexts.Shipped["tutorial.mode.human"];
-    /// <summary>The cyclist's and the driver's line in its place: the light and the limit they must mind.</summary>
-    public static string BikeRedLight => GameTexts.Shipped["tutorial.mode.bike"];
-    public static string CarLimitAndYellow => GameTexts.Shipped["tutorial.mode.car"];
-
-    /// <summary>The tutorial's third line, by <see cref="PlayerType"/>, as shipped.</summary>
-    public static string[] TutorialModeLines => GameTexts.Shipped.ByMode("tutorial.mode");
-
     private static Texture[][] TutorialModePictures() =>
     [
         [TrafficArt.PedestrianLight(UIFarol.FarolType.Yellow)],
@@ -218,8 +211,9 @@ internal static partial class ScreenBuilder
                 pic.SetActive(i == 0);
                 portraits[m * 3 + i] = pic;
             }
-            UiKit.Label(card.gameObject, "Head", c.texts.Format("intro.missionHead", "mode", c.modeNames[m]), new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
-            UiKit.Label(card.gameObject, "Text", missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, Color.White, TextAlign.MiddleLeft, shadow: true);
+            bool whiteText = ModeInk[m] != Ink;
+            UiKit.Label(card.gameObject, "Head", c.texts.Format("intro.missionHead", "mode", c.modeNames[m]), new Vector2(0, 1), new Vector2(300, -30), new Vector2(570, 60), 42, ModeInk[m], TextAlign.MiddleLeft, bold: true, shadow: whiteText);
+            UiKit.Label(card.gameObject, "Text", missions[m], new Vector2(0, 0), new Vector2(300, 40), new Vector2(570, 190), 32, ModeInk[m], TextAlign.MiddleLeft, shadow: whiteText);
             card.gameObject.SetActive(false);
             types[m] = card.gameObject;
         }

@@ -41,7 +41,7 @@ internal static partial class ScreenBuilder
             float y = rowsTop - i * rowH;
             view.wrongCounts[i] = UiKit.Label(wrong.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(62, rowH), 28, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
             view.wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(80, y), new Vector2(446, rowH), 26, Ink, TextAlign.MiddleLeft);
-            view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(530, y), new Vector2(wrongW - 540, rowH), 22, Color.Hex("#6B7690"), TextAlign.MiddleLeft, bold: true);
+            view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(530, y), new Vector2(wrongW - 540, rowH), 22, Color.Hex("#616B83"), TextAlign.MiddleLeft, bold: true);
         }
         view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(wrongW - 40, rowH), 26, Ink, TextAlign.MiddleLeft);
 

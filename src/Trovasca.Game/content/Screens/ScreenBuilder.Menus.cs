@@ -35,9 +35,13 @@ internal static partial class ScreenBuilder
 
         var play = Btn(c, page.root, c.texts["menu.play"], Center, new Vector2(0, -20), new Vector2(440, 104), Green, () => c.ui.ChangeGamePage(GameState.Modo), 52);
         page.Slide(play.gameObject, new Vector2(0, -700), 0.1f);
-        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(0, -140), new Vector2(380, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
+        // Ranking and the options side by side, so "Sair" keeps its place above the save notice.
+        var rank = Btn(c, page.root, c.texts["menu.ranking"], Center, new Vector2(-150, -128), new Vector2(280, 84), Blue, () => c.ui.ChangeGamePage(GameState.HighScore), 40);
         page.Slide(rank.gameObject, new Vector2(0, -700), 0.16f);
-        var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(0, -244), new Vector2(380, 84), Red, c.ui.BtExit, 40);
+        var options = Btn(c, page.root, c.texts["options.title"], Center, new Vector2(150, -128), new Vector2(280, 84), Purple, () => c.ui.GetComponent<OptionsView>()?.Open(), 40);
+        page.Slide(options.gameObject, new Vector2(0, -700), 0.19f);
+        // "Sair" on the right of the last row: the classroom report takes the left (its own builder adds it).
+        var exit = Btn(c, page.root, c.texts["menu.exit"], Center, new Vector2(150, -244), new Vector2(280, 84), Red, c.ui.BtExit, 40);
         // Phones leave through their own button; only the desktop shows this one.
         exit.gameObject.AddComponent<UIVersionSelector>();
         page.Slide(exit.gameObject, new Vector2(0, -700), 0.22f);
@@ -45,7 +49,8 @@ internal static partial class ScreenBuilder
         var light = UiKit.Anchored(page.root, "Light", new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(120, 200));
         UiKit.Image(light, Color.White, 0f, ScreenArt.TrafficLight()).raycastTarget = false;
         page.Slide(light, new Vector2(-400, 0), 0.1f);
-        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-190, -60), new Vector2(260, 260));
+        // Clear of "Opções" beside "Ranking".
+        var who = UiKit.Anchored(page.root, "Characters", new Vector2(1, 0.5f), new Vector2(-96, -36), new Vector2(260, 260));
         UiKit.Image(who, Color.White, 0f, CharacterArt.Portrait(PlayerType.Bike, 1)).raycastTarget = false;
         page.Slide(who, new Vector2(500, 0), 0.15f);
 
@@ -83,7 +88,7 @@ internal static partial class ScreenBuilder
             var picture = UiKit.Image(pic, Color.White, 0f, portrait);
             picture.raycastTarget = false;
             // The text stands clear of the button under it (three lines on the driver's card).
-            UiKit.Label(card.gameObject, "Text", modeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, Color.White, shadow: true);
+            UiKit.Label(card.gameObject, "Text", modeTexts[m], Center, new Vector2(0, -52), new Vector2(316, 110), 24, ModeInk[m], shadow: ModeInk[m] != Ink);
             var b = UiKit.Button(card.gameObject, "Button " + modeNames[m], modeNames[m], Bottom, new Vector2(0, 24), new Vector2(300, 78), Color.White, c.Clicked(() => c.ui.SetMode(mode)), 38, ModeColors[m].Scaled(0.8f));
             b.GetComponent<Image>()!.outlineColor = ModeColors[m].Scaled(0.7f);
 
@@ -165,7 +170,7 @@ internal static partial class ScreenBuilder
                 card.AddComponent<Button>().onClick += c.Clicked(() => c.ui.SetCharacter(index));
                 // The name comes first among the texts: it is the button's label.
                 var nameBar = UiKit.Panel(card, "Name Bar", Bottom, new Vector2(0, 18), new Vector2(290, 76), ModeColors[m], 24f);
-                UiKit.Label(nameBar.gameObject, "Name", names[m][i], 40, Color.White, bold: true);
+                UiKit.Label(nameBar.gameObject, "Name", names[m][i], 40, ModeInk[m], bold: true);
                 var pic = UiKit.Anchored(card, "Portrait", Top, new Vector2(0, -18), new Vector2(280, 280));
                 UiKit.Image(pic, Color.White, 0f, CharacterArt.Portrait((PlayerType)m, i)).raycastTarget = false;
                 variants.perMode[m] = card;
@@ -192,12 +197,19 @@ internal static partial class ScreenBuilder
         // One tab per mode.
         var tabs = UiKit.Anchored(page.root, "Tabs", Top, new Vector2(0, -150), new Vector2(900, 64));
         var tabImages = new Image?[3];
+        var tabLabels = new Text?[3];
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
-            var tab = UiKit.Button(tabs, "Tab " + c.modeNames[m], c.modeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32);
+            var tab = UiKit.Button(tabs, "Tab " + c.modeNames[m], c.modeNames[m], new Vector2(0.5f, 0.5f), new Vector2(-300 + 300 * m, 0), new Vector2(280, 64), ModeColors[m], c.Clicked(() => c.scores.ChangeRanking(mode)), 32, ModeInk[m]);
             tabImages[m] = tab.GetComponent<Image>();
+            tabLabels[m] = tab.gameObject.GetComponentInChildren<Text>(includeInactive: true);
         }
+        // The chosen tab is filled with its mode's colour; the others stand back, pale with the colour in their words.
+        c.scores.rankingTabLabels = tabLabels;
+        c.scores.rankingTabLabelOn = ModeInk;
+        c.scores.rankingTabLabelOff = [OrangeText, DeepGreen, DeepBlue];
+        c.scores.rankingTabOffColors = [TabOff, TabOff, TabOff];
         page.Slide(tabs, new Vector2(0, 400), 0.04f);
 
         var frame = Card(page.root, "Table", Top, new Vector2(0, -226), new Vector2(1040, 400), Paper.WithAlpha(0.96f), 26f);
@@ -209,7 +221,7 @@ internal static partial class ScreenBuilder
             int col = r / RowsPerColumn, line = r % RowsPerColumn;
             var row = UiKit.Anchored(frame.gameObject, "Row " + r, new Vector2(0, 1), new Vector2(20 + 510 * col, -16 - 46 * line), new Vector2(490, 42));
             UiKit.Image(row, line % 2 == 0 ? Color.Hex("#EEF3FB") : Paper, 12f).raycastTarget = false;
-            var placeColor = r switch { 0 => Color.Hex("#C58B12"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
+            var placeColor = r switch { 0 => Color.Hex("#AE7B10"), 1 => Color.Hex("#7C8797"), 2 => Color.Hex("#B0652B"), _ => Ink };
             UiKit.Label(row, "Place", (r + 1) + "°", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(60, 40), 28, placeColor, TextAlign.MiddleLeft, bold: true);
             names[r] = UiKit.Label(row, "Name", "", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 40), 27, Ink, TextAlign.MiddleLeft);
             names[r]!.wrap = false;
@@ -226,6 +238,8 @@ internal static partial class ScreenBuilder
         BackButton(c, page, GameState.MainMenu);
         return page.ToPage();
     }
+
+    private static readonly Color TabOff = Color.Hex("#EEF3FB");
 
     private static void BackButton(Ctx c, PageKit page, GameState to)
     {

@@ -13,14 +13,16 @@ internal static partial class ScreenBuilder
     {
         var page = new PageKit(canvas, "Pause");
         UiKit.Image(page.root, Dim).raycastTarget = true;
-        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 560), Paper, 34f);
+        var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(560, 660), Paper, 34f);
         panel.outlineColor = Blue;
         var t = c.texts;
         UiKit.Label(panel.gameObject, "Title", t["pause.title"], Top, new Vector2(0, -30), new Vector2(500, 70), 52, Ink, bold: true);
-        UiKit.Button(panel.gameObject, "Button " + t["pause.continue"], t["pause.continue"], Center, new Vector2(0, 100), new Vector2(380, 92), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
+        UiKit.Button(panel.gameObject, "Button " + t["pause.continue"], t["pause.continue"], Center, new Vector2(0, 150), new Vector2(380, 88), Green, c.Clicked(() => c.ui.SetPause(false)), 44);
         // The tutorial shows itself only before the first game; after that it is here.
-        UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 0), new Vector2(380, 82), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
-        UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -100), new Vector2(380, 82), Orange, c.Clicked(c.ui.BtLeaveGame), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.howToPlay"], t["common.howToPlay"], Center, new Vector2(0, 56), new Vector2(380, 80), Blue, c.Clicked(c.ui.BtShowTutorial), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["options.title"], t["options.title"], Center, new Vector2(0, -36), new Vector2(380, 80), Purple,
+            c.Clicked(() => c.ui.GetComponent<OptionsView>()?.Open()), 40);
+        UiKit.Button(panel.gameObject, "Button " + t["common.menu"], t["common.menu"], Center, new Vector2(0, -128), new Vector2(380, 80), Orange, c.Clicked(c.ui.BtLeaveGame), 40, Ink);
         MuteButtons(c, panel.gameObject, Bottom, new Vector2(0, 30));
         page.Slide(panel.gameObject, new Vector2(0, -700));
         return page.ToPage();
@@ -64,7 +66,7 @@ internal static partial class ScreenBuilder
         var view = p.AddComponent<EndGameView>();
         var scores = c.scores;
         UiKit.Label(p, "Distance Label", t["end.distance"], new Vector2(0, 1), new Vector2(330, -110), new Vector2(360, 44), 32, Ink, TextAlign.MiddleLeft);
-        var distance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(370, 96), 84, Orange, TextAlign.MiddleLeft, bold: true);
+        var distance = UiKit.Label(p, "Distance", "0 m", new Vector2(0, 1), new Vector2(330, -158), new Vector2(370, 96), 84, OrangeText, TextAlign.MiddleLeft, bold: true);
 
         // Where the run would stand, and the best of its mode.
         var placeBox = UiKit.Panel(p, "Place", new Vector2(0, 1), new Vector2(700, -112), new Vector2(260, 140), Color.Hex("#EEF3FB"), 20f);
@@ -105,7 +107,7 @@ internal static partial class ScreenBuilder
         // What the font cannot draw (an emoji) is refused as it is typed, not kept as a "?".
         input.filterCharacter = PlayerNames.Shown;
         input.placeholder = t["end.namePlaceholder"];
-        view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
+        view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Placeholder, TextAlign.MiddleLeft);
         view.namePlaceholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
         input.textComponent.wrap = false; // a long name of wide letters gets smaller, not a second line
@@ -114,7 +116,7 @@ internal static partial class ScreenBuilder
         view.nameField = input;
 
         UiKit.Button(p, "Button " + t["end.playAgain"], t["end.playAgain"], Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
-        UiKit.Button(p, "Button " + t["common.menu"], t["common.menu"], Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36);
+        UiKit.Button(p, "Button " + t["common.menu"], t["common.menu"], Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36, Ink);
         UiKit.Button(p, "Button " + t["end.share"], t["end.share"], Bottom, new Vector2(290, 28), new Vector2(290, 84), Blue, c.Clicked(c.gm.DoFacebookShare), 36);
         EndGamePostButton(c, p);
         page.Slide(p, new Vector2(0, -800));
@@ -134,7 +136,7 @@ internal static partial class ScreenBuilder
         img.raycastTarget = false;
         img.preserveAspect = true;
         UiKit.Label(go, "Name", "Trovasca", Center, new Vector2(0, -44), new Vector2(230, 50), 40, Ink, bold: true);
-        UiKit.Label(go, "Invite", texts["end.shareInvite"], Center, new Vector2(0, -84), new Vector2(220, 34), 22, Orange, bold: true);
+        UiKit.Label(go, "Invite", texts["end.shareInvite"], Center, new Vector2(0, -84), new Vector2(220, 34), 22, OrangeText, bold: true);
         go.SetActive(false);
         return go;
     }
@@ -201,7 +203,7 @@ internal static partial class ScreenBuilder
         quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
 
         // The effects group is silenced while the quiz is open: this source plays outside it.
-        quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, null, 0.8f);
+        quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, c.scene.Audio.mixer.FindGroup(GameSceneBuilder.QuizGroup), 0.8f);
         quiz.sounds = [SoundBank.QuizRight, SoundBank.QuizWrong];
 
         page.Slide(p, new Vector2(0, -800));

@@ -48,7 +48,7 @@ internal static partial class ScreenBuilder
         dp.preserveAspect = true;
         var myName = UiKit.Label(me, "Name", "", Top, new Vector2(0, -222), new Vector2(300, 60), 32, Ink, bold: true);
         UiKit.Label(me, "Score Label", t["friends.yourDistance"], Top, new Vector2(0, -282), new Vector2(300, 40), 26, Ink);
-        var myScore = UiKit.Label(me, "Score", "– m", Top, new Vector2(0, -332), new Vector2(300, 70), 52, Orange, bold: true);
+        var myScore = UiKit.Label(me, "Score", "– m", Top, new Vector2(0, -332), new Vector2(300, 70), 52, OrangeText, bold: true);
 
         var field = UiKit.Anchored(signedIn, "Filter Field", new Vector2(1, 1), new Vector2(-10, -5), new Vector2(680, 60));
         var fieldImg = UiKit.Image(field, Color.White, 16f);
@@ -57,7 +57,7 @@ internal static partial class ScreenBuilder
         var filter = field.AddComponent<InputField>();
         filter.characterLimit = 24;
         filter.placeholder = t["friends.search"];
-        var ph = UiKit.Label(field, "Placeholder", filter.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 28, Color.Hex("#8A96AD"), TextAlign.MiddleLeft);
+        var ph = UiKit.Label(field, "Placeholder", filter.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 28, Placeholder, TextAlign.MiddleLeft);
         ph.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         filter.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Ink, TextAlign.MiddleLeft);
         filter.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
@@ -119,7 +119,7 @@ internal static partial class ScreenBuilder
     /// <summary>The end-of-game screen's score post, under the character's name; shown while signed in.</summary>
     private static void EndGamePostButton(Ctx c, GameObject panel)
     {
-        var post = UiKit.Button(panel, "Button " + c.texts["end.post"], c.texts["end.post"], new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue, c.Clicked(c.scores.BtPostScore), 22);
+        var post = UiKit.Button(panel, "Button " + c.texts["end.post"], c.texts["end.post"], new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue.Scaled(0.8f), c.Clicked(c.scores.BtPostScore), 22);
         post.gameObject.SetActive(false);
         c.scores.btPostScore = post.gameObject;
     }

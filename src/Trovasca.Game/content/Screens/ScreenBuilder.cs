@@ -10,13 +10,15 @@ using static Trovasca.Game.Content.Palette;
 namespace Trovasca.Game.Content;
 
 /// <summary>What the screens hand back to the scene assembly.</summary>
-internal sealed record ScreenParts(Canvas HudCanvas, GameObject HudRoot);
+internal sealed record ScreenParts(GameObject HudRoot);
 
 /// <summary>Builds every page of the user interface and wires it to the controller.</summary>
 internal static partial class ScreenBuilder
 {
     /// <summary>Card colour of each mode, by <see cref="PlayerType"/>.</summary>
-    public static readonly Color[] ModeColors = [Orange, Green, Blue];
+    public static readonly Color[] ModeColors = [Orange, DeepGreen, DeepBlue];
+    /// <summary>The colour of text on each mode's colour.</summary>
+    public static readonly Color[] ModeInk = [Ink, Color.White, Color.White];
     /// <summary>The modes' names as the shipped texts give them (the screens take them from their scene's texts).</summary>
     public static string[] ModeNames => GameTexts.Shipped.ByMode("modes");
 
@@ -63,6 +65,7 @@ internal static partial class ScreenBuilder
         ui.gameObject.AddComponent<BackKey>();
         ui.gameObject.AddComponent<PadPause>();
         ui.gameObject.AddComponent<Printer>();
+        ui.gameObject.AddComponent<FullscreenKeys>();
 
         var screens = new GroupPage?[(int)GameState.HighScore + 1];
 
@@ -87,6 +90,7 @@ internal static partial class ScreenBuilder
 
         var overlays = UiKit.Canvas(scene, "Canvas Overlays", 30);
         ui.groupPause = BuildPause(c, overlays);
+        BuildOptions(c, overlays);
         ui.groupEndGame = BuildEndGame(c, overlays);
         BuildLesson(c, overlays);
         ui.quizController = BuildQuizWindow(c, overlays);
@@ -102,7 +106,7 @@ internal static partial class ScreenBuilder
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];
         ui.popupController = PopupBuilder.Build(hudRoot, ui.gameObject, popups, texts);
-        return new ScreenParts(hudCanvas.GetComponent<Canvas>()!, hudRoot);
+        return new ScreenParts(hudRoot);
     }
 
     // ---------- shared pieces ----------

@@ -1,6 +1,7 @@
 using Trovasca.Game.Core;
 using Trovasca.Game.Lesson;
 using Trovasca.Game.Progress;
+using Trovasca.Game.Report;
 using Trovasca.Game.Social;
 using Trovasca.Game.Social.Net;
 using Trovasca.Game.Ui;
@@ -107,6 +108,31 @@ public static class TextWiring
             for (int m = 0; m < modes.Length; m++) words[m] = new LessonWords(t[$"lesson.good.{e}.{modes[m]}.label"], "", "");
             w.events[e] = words;
         }
+        return w;
+    }
+
+    /// <summary>The classroom report's page, its exported page and what each rule asks ("report.rules.&lt;kind&gt;.&lt;mode&gt;").</summary>
+    public static ReportWording Report(GameTexts t)
+    {
+        var w = new ReportWording
+        {
+            lesson = Lesson(t),
+            modeNames = t.ByMode("modes"),
+            title = t["report.title"], who = t["report.who"], everyone = t["report.everyone"],
+            previous = t["report.previous"], next = t["report.next"], gamesCount = t["report.gamesCount"],
+            lastGames = t["report.lastGames"], totals = t["report.totals"], good = t["report.good"], noGames = t["report.noGames"],
+            noArticle = t["report.noArticle"], export = t["report.export"], exported = t["report.exported"],
+            exportFailed = t["report.exportFailed"], notSaved = t["report.notSaved"],
+            whenColumn = t["report.columns.when"], nameColumn = t["report.columns.name"], modeColumn = t["report.columns.mode"],
+            distanceColumn = t["report.columns.distance"], endedColumn = t["report.columns.ended"], infractionsColumn = t["report.columns.infractions"],
+            htmlTitle = t["report.html.title"], htmlFor = t["report.html.for"], htmlSummary = t["report.html.summary"],
+            htmlMade = t["report.html.made"], htmlRulesNote = t["report.html.rulesNote"], htmlArticleColumn = t["report.html.articleColumn"],
+            htmlCountColumn = t["report.html.countColumn"], htmlQuizHead = t["report.html.quizHead"], htmlQuizLine = t["report.html.quizLine"],
+            htmlNoQuiz = t["report.html.noQuiz"],
+        };
+        for (int k = 0; k < ReportRules.Kinds.Length; k++) w.explanations[k] = t.ByMode("report.rules." + ReportRules.Kinds[k]);
+        foreach (var c in Enum.GetValues<GameOverCause>()) w.endings[GameOverCauses.Name(c)] = t["report.ended." + GameOverCauses.Name(c)];
+        w.endings["left"] = t["report.ended.left"];
         return w;
     }
 }

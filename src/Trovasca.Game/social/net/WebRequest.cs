@@ -3,7 +3,7 @@ using Trovasca.Engine;
 namespace Trovasca.Game.Social.Net;
 
 /// <summary>
-/// One request sent off the frame thread. Its answer (text, bytes, picture, error) is filled in and
+/// One request sent off the frame thread. Its answer (text, picture, error) is filled in and
 /// <see cref="isDone"/> set on the frame thread, at the start of a frame; a routine may simply wait for it.
 /// </summary>
 public sealed class WebRequest
@@ -15,12 +15,9 @@ public sealed class WebRequest
     /// <summary>Null when the request succeeded.</summary>
     public string? error { get; private set; }
     public int responseCode { get; private set; }
-    public byte[] bytes { get; private set; } = [];
     public string text { get; private set; } = "";
     /// <summary>The decoded picture of a picture download; null otherwise or when it did not decode.</summary>
     public Texture? texture { get; private set; }
-    /// <summary>What went out: method, headers and body (for the log and for tests).</summary>
-    public string method { get; private set; } = "GET";
 
     /// <summary>Downloads and decodes a picture; only http and https addresses are fetched.</summary>
     public static WebRequest GetPicture(MainThreadQueue main, SocialHttp http, string url, int maxBytes, Action<WebRequest>? done = null)
@@ -46,7 +43,7 @@ public sealed class WebRequest
     public static WebRequest Post(MainThreadQueue main, SocialHttp http, string url, Func<HttpContent> content,
         IReadOnlyList<KeyValuePair<string, string>> headers, int maxBytes, Action<WebRequest>? done = null)
     {
-        var r = new WebRequest(url) { method = "POST" };
+        var r = new WebRequest(url);
         if (!IsWebAddress(url)) { r.Finish(main, new HttpAnswer(0, null, "not an http(s) address"), null, done); return r; }
         _ = Task.Run(async () =>
         {
@@ -68,7 +65,7 @@ public sealed class WebRequest
     /// <summary>A request that failed before it was sent; it still completes in a later frame, like any other.</summary>
     public static WebRequest Failed(MainThreadQueue main, string url, string why, Action<WebRequest>? done = null)
     {
-        var r = new WebRequest(url) { method = "POST" };
+        var r = new WebRequest(url);
         r.Finish(main, new HttpAnswer(0, null, why), null, done);
         return r;
     }
@@ -81,7 +78,6 @@ public sealed class WebRequest
         void Apply()
         {
             responseCode = answer.Status;
-            bytes = answer.Body ?? [];
             text = answer.Body is null ? "" : answer.Text;
             error = answer.Error;
             texture = pic;
