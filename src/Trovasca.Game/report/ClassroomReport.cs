@@ -14,7 +14,8 @@ namespace Trovasca.Game.Report;
 /// </summary>
 public sealed class ClassroomReport : Component, ISceneService
 {
-    public ReportStore store = new(null);
+    /// <summary>Where the games go; the builder gives the settings' folder.</summary>
+    public ReportStore store { get; init; } = new(null);
 
     private readonly int[] _startInfractions = new int[ReportRules.Kinds.Length];
     private readonly int[] _startGood = new int[ReportRules.GoodKinds.Length];

@@ -12,8 +12,8 @@ namespace Trovasca.Game.Report;
 public sealed class LessonGroupsCheck : Component
 {
     /// <summary>The classroom file, for the log, and the groups it names.</summary>
-    public string source = "";
-    public IReadOnlyList<string> groups = [];
+    public string source { get; init; } = "";
+    public IReadOnlyList<string> groups { get; init; } = [];
 
     protected override void LateUpdate()
     {

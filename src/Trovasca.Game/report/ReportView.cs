@@ -14,24 +14,49 @@ namespace Trovasca.Game.Report;
 public sealed class ReportView : Component, IOverlayPage
 {
     public GroupPage page = new();
-    public ReportWording words = new();
-    public ClassroomReport? report;
-
-    public Text? txtWho, txtCount, txtNone, txtNoteHead, txtNotePath;
-    public GameObject? note;
-    /// <summary>The last games' table: a row each, its cells by column (when, name, mode, distance, end, infractions).</summary>
-    public GameObject?[] gameRows = [];
-    public Text?[][] gameCells = [];
-    /// <summary>The rules' list: a line each, either a mode's heading or a rule (count, label, article).</summary>
-    public GameObject?[] ruleRows = [];
-    public Text?[] ruleHeads = [], ruleCounts = [], ruleLabels = [], ruleArticles = [];
+    public ReportWording words { get; init; } = new();
+    public ClassroomReport? report { get; init; }
     /// <summary>The colour of each mode's heading, by <see cref="PlayerType"/>.</summary>
-    public Color[] modeColors = [Color.White, Color.White, Color.White];
+    public Color[] modeColors { get; init; } = [Color.White, Color.White, Color.White];
+
+    public Text? txtWho { get; private set; }
+    public Text? txtCount { get; private set; }
+    public Text? txtNone { get; private set; }
+    public Text? txtNoteHead { get; private set; }
+    public Text? txtNotePath { get; private set; }
+    public GameObject? note { get; private set; }
+    /// <summary>The last games' table: a row each, its cells by column (when, name, mode, distance, end, infractions).</summary>
+    public GameObject?[] gameRows { get; private set; } = [];
+    public Text?[][] gameCells { get; private set; } = [];
+    /// <summary>The rules' list: a line each, either a mode's heading or a rule (count, label, article).</summary>
+    public GameObject?[] ruleRows { get; private set; } = [];
+    public Text?[] ruleHeads { get; private set; } = [];
+    public Text?[] ruleCounts { get; private set; } = [];
+    public Text?[] ruleLabels { get; private set; } = [];
+    public Text?[] ruleArticles { get; private set; } = [];
 
     private List<GameRecord> _games = [];
     private List<string> _names = [];
     // 0 is the whole class, n the n-th name.
     private int _who;
+
+    /// <summary>The page's heading: whose games, how many, the note where an export went.</summary>
+    public void Wire(Text who, Text count, GameObject exportNote, Text noteHead, Text notePath)
+    {
+        (txtWho, txtCount, note, txtNoteHead, txtNotePath) = (who, count, exportNote, noteHead, notePath);
+    }
+
+    /// <summary>The last games' table and the line shown when there is none.</summary>
+    public void WireGames(GameObject?[] rows, Text?[][] cells, Text none)
+    {
+        (gameRows, gameCells, txtNone) = (rows, cells, none);
+    }
+
+    /// <summary>The rules' list, a line each: its heading, count, label and article.</summary>
+    public void WireRules(GameObject?[] rows, Text?[] heads, Text?[] counts, Text?[] labels, Text?[] articles)
+    {
+        (ruleRows, ruleHeads, ruleCounts, ruleLabels, ruleArticles) = (rows, heads, counts, labels, articles);
+    }
 
     public bool IsOpen => page.IsOpen;
     /// <summary>The pupil whose games are shown; null for the whole class.</summary>

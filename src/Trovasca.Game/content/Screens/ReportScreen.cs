@@ -29,9 +29,11 @@ internal static class ReportScreen
         var ui = ctx.UIController;
         var t = ctx.Texts;
 
-        var report = scene.CreateObject("[ CLASSROOM REPORT ]").AddComponent<ClassroomReport>();
         // The data folder is the settings' own; a game that may only read it (another one holds it) writes no report there.
-        report.store = new ReportStore(Path.GetDirectoryName(scene.Settings.FilePath), scene.Settings.NotSavedReason);
+        var report = scene.CreateObject("[ CLASSROOM REPORT ]").AddComponent(new ClassroomReport
+        {
+            store = new ReportStore(Path.GetDirectoryName(scene.Settings.FilePath), scene.Settings.NotSavedReason),
+        });
         var classroom = ctx.Options.Classroom;
         scene.Report.Set("classroom", () => new Dictionary<string, object?>
         {
@@ -46,10 +48,12 @@ internal static class ReportScreen
         Action Clicked(Action a) => () => { click.Play(); a(); };
 
         // On the controller, which stays active: the page itself is inactive while closed.
-        var view = ui.gameObject.AddComponent<ReportView>();
-        view.report = report;
-        view.words = words;
-        view.modeColors = [.. ScreenBuilder.ModeColors.Select(c => c.Scaled(0.75f))];
+        var view = ui.gameObject.AddComponent(new ReportView
+        {
+            report = report,
+            words = words,
+            modeColors = [.. ScreenBuilder.ModeColors.Select(c => c.Scaled(0.75f))],
+        });
         BuildPage(scene, view, words, t["common.back"], Clicked);
         MenuButton(ui, words, Clicked(view.Open), t["menu.report"]);
         if (classroom is not null) ApplyLesson(ctx, classroom, report.gameObject);
@@ -70,9 +74,9 @@ internal static class ReportScreen
         UiKit.Button(p, "Button Previous", w.previous, Top, new Vector2(-360, -84), new Vector2(72, 58), Purple, clicked(() => view.Step(-1)), 36);
         UiKit.Button(p, "Button Next", w.next, Top, new Vector2(360, -84), new Vector2(72, 58), Purple, clicked(() => view.Step(1)), 36);
         var whoBox = UiKit.Panel(p, "Who", Top, new Vector2(0, -84), new Vector2(620, 58), Color.Hex("#F1ECFB"), 20f);
-        view.txtWho = UiKit.Label(whoBox.gameObject, "Text", "", 30, Ink, bold: true);
-        view.txtWho.wrap = false;
-        view.txtCount = UiKit.Label(p, "Count", "", TopRight, new Vector2(-30, -84), new Vector2(180, 58), 26, Soft, TextAlign.MiddleRight, bold: true);
+        var who = UiKit.Label(whoBox.gameObject, "Text", "", 30, Ink, bold: true);
+        who.wrap = false;
+        var count = UiKit.Label(p, "Count", "", TopRight, new Vector2(-30, -84), new Vector2(180, 58), 26, Soft, TextAlign.MiddleRight, bold: true);
 
         BuildGames(view, w, p);
         BuildRules(view, w, p);
@@ -84,10 +88,10 @@ internal static class ReportScreen
         var note = UiKit.Panel(p, "Export Note", new Vector2(1, 0), new Vector2(-24, 14), new Vector2(700, 76), Ink.WithAlpha(0.94f), 16f);
         note.outlineWidth = 3f;
         note.outlineColor = Color.Hex("#FFC83D");
-        view.note = note.gameObject;
-        view.txtNoteHead = UiKit.Label(note.gameObject, "Head", "", TopLeft, new Vector2(16, -6), new Vector2(668, 28), 22, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
-        view.txtNotePath = UiKit.Label(note.gameObject, "Path", "", TopLeft, new Vector2(16, -34), new Vector2(668, 38), 19, Color.White, TextAlign.UpperLeft);
+        var noteHead = UiKit.Label(note.gameObject, "Head", "", TopLeft, new Vector2(16, -6), new Vector2(668, 28), 22, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        var notePath = UiKit.Label(note.gameObject, "Path", "", TopLeft, new Vector2(16, -34), new Vector2(668, 38), 19, Color.White, TextAlign.UpperLeft);
         note.gameObject.SetActive(false);
+        view.Wire(who, count, note.gameObject, noteHead, notePath);
 
         page.Slide(p, new Vector2(0, -800));
         view.page = page.ToPage();
@@ -109,22 +113,23 @@ internal static class ReportScreen
             var h = UiKit.Label(b, "Column " + c, heads[c], TopLeft, new Vector2(x[c], -46), new Vector2(widths[c], 28), 17, Soft, align[c], bold: true);
             h.wrap = false;
         }
-        view.gameRows = new GameObject?[GameRows];
-        view.gameCells = new Text?[GameRows][];
+        var rows = new GameObject?[GameRows];
+        var gameCells = new Text?[GameRows][];
         for (int r = 0; r < GameRows; r++)
         {
             var row = UiKit.Anchored(b, "Game " + r, TopLeft, new Vector2(6, -76 - r * GameRowHeight), new Vector2(width - 12, GameRowHeight - 2));
             UiKit.Image(row, r % 2 == 0 ? Paper : Color.Hex("#E8EEF8"), 8f).raycastTarget = false;
-            view.gameRows[r] = row;
+            rows[r] = row;
             var cells = new Text?[heads.Length];
             for (int c = 0; c < heads.Length; c++)
             {
                 cells[c] = UiKit.Label(row, "Cell " + c, "", new Vector2(0, 0.5f), new Vector2(x[c] - 6, 0), new Vector2(widths[c], GameRowHeight - 2), 19, Ink, align[c], bold: c == 1);
                 cells[c]!.wrap = false;
             }
-            view.gameCells[r] = cells;
+            gameCells[r] = cells;
         }
-        view.txtNone = UiKit.Label(b, "None", w.noGames, Center, new Vector2(0, -20), new Vector2(width - 60, 120), 28, Ink, bold: true);
+        var none = UiKit.Label(b, "None", w.noGames, Center, new Vector2(0, -20), new Vector2(width - 60, 120), 28, Ink, bold: true);
+        view.WireGames(rows, gameCells, none);
     }
 
     private static void BuildRules(ReportView view, ReportWording w, GameObject p)
@@ -133,27 +138,25 @@ internal static class ReportScreen
         var box = UiKit.Panel(p, "Rules", TopRight, new Vector2(-24, -156), new Vector2(width, 440), Color.Hex("#FDECEC"), 20f);
         var b = box.gameObject;
         UiKit.Label(b, "Head", w.totals, TopLeft, new Vector2(16, -6), new Vector2(width - 32, 40), 26, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
-        view.ruleRows = new GameObject?[RuleRows];
-        view.ruleHeads = new Text?[RuleRows];
-        view.ruleCounts = new Text?[RuleRows];
-        view.ruleLabels = new Text?[RuleRows];
-        view.ruleArticles = new Text?[RuleRows];
+        var rows = new GameObject?[RuleRows];
+        Text?[] heads = new Text?[RuleRows], counts = new Text?[RuleRows], labels = new Text?[RuleRows], articles = new Text?[RuleRows];
         for (int r = 0; r < RuleRows; r++)
         {
             var row = UiKit.Anchored(b, "Rule " + r, TopLeft, new Vector2(10, -48 - r * RuleRowHeight), new Vector2(width - 20, RuleRowHeight));
-            view.ruleRows[r] = row;
+            rows[r] = row;
             Text Cell(string name, float at, float wide, float size, Color color, TextAlign a, bool bold)
             {
                 var l = UiKit.Label(row, name, "", new Vector2(0, 0.5f), new Vector2(at, 0), new Vector2(wide, RuleRowHeight), size, color, a, bold: bold);
                 l.wrap = false;
                 return l;
             }
-            view.ruleHeads[r] = Cell("Mode", 4, width - 40, 18, Ink, TextAlign.MiddleLeft, true);
-            view.ruleCounts[r] = Cell("Count", 10, 48, 18, Color.Hex("#C62F35"), TextAlign.MiddleLeft, true);
-            view.ruleLabels[r] = Cell("Label", 60, 290, 18, Ink, TextAlign.MiddleLeft, false);
-            view.ruleArticles[r] = Cell("Article", 354, width - 20 - 358, 15, Soft, TextAlign.MiddleLeft, true);
+            heads[r] = Cell("Mode", 4, width - 40, 18, Ink, TextAlign.MiddleLeft, true);
+            counts[r] = Cell("Count", 10, 48, 18, Color.Hex("#C62F35"), TextAlign.MiddleLeft, true);
+            labels[r] = Cell("Label", 60, 290, 18, Ink, TextAlign.MiddleLeft, false);
+            articles[r] = Cell("Article", 354, width - 20 - 358, 15, Soft, TextAlign.MiddleLeft, true);
             row.SetActive(false);
         }
+        view.WireRules(rows, heads, counts, labels, articles);
     }
 
     /// <summary>The way in: a small button in the main menu's top left corner, for the teacher rather than the players.</summary>
@@ -175,9 +178,7 @@ internal static class ReportScreen
         {
             quiz.askedGroups = new HashSet<string>(groups, StringComparer.OrdinalIgnoreCase);
             // The bank is read when the game starts: its groups are checked against the file once it is there.
-            var check = checker.AddComponent<LessonGroupsCheck>();
-            check.source = classroom.Source;
-            check.groups = groups;
+            checker.AddComponent(new LessonGroupsCheck { source = classroom.Source, groups = groups });
         }
     }
 }
