@@ -22,9 +22,9 @@ public sealed class GameOptions : Component, ISceneService
     public static readonly Key[][] FixedKeys = [[Key.Left, Key.A], [Key.Right, Key.D], [Key.Up, Key.W], [Key.Down, Key.S]];
 
     /// <summary>The group the music slider sets.</summary>
-    public AudioMixerGroup? musicGroup;
+    public AudioMixerGroup? musicGroup { get; init; }
     /// <summary>The groups the effects slider sets (the effects and the quiz's own sound).</summary>
-    public AudioMixerGroup?[] effectsGroups = [];
+    public AudioMixerGroup?[] effectsGroups { get; init; } = [];
 
     private readonly Key[] _keys = new Key[KeySettings.Length];
     private int _storedMusic = MaxVolume, _storedEffects = MaxVolume;

@@ -15,11 +15,11 @@ public sealed class OptionsView : Component
     /// <summary>One volume row: the slider and what draws it.</summary>
     public sealed class VolumeRow
     {
-        public Slider? slider;
-        public Image? fill;
+        public Slider? slider { get; init; }
+        public Image? fill { get; init; }
         /// <summary>The handle's radius as a share of the track: the fill reaches the handle's centre.</summary>
-        public float fillInset;
-        public RectTransform? handle;
+        public float fillInset { get; init; }
+        public RectTransform? handle { get; init; }
         public Text? value;
     }
 
@@ -27,30 +27,55 @@ public sealed class OptionsView : Component
     public const float RefusalSeconds = 2.5f;
 
     public GroupPage page = new();
-    public VolumeRow music = new(), effects = new();
-    public Text? fullscreenState;
-    public Image? fullscreenSwitch;
+    public VolumeRow music { get; private set; } = new();
+    public VolumeRow effects { get; private set; } = new();
+    public Text? fullscreenState { get; private set; }
+    public Image? fullscreenSwitch { get; private set; }
     /// <summary>The light cues' switch: shapes and words on the lights besides their colour.</summary>
-    public Text? cuesState;
-    public Image? cuesSwitch;
+    public Text? cuesState { get; private set; }
+    public Image? cuesSwitch { get; private set; }
     /// <summary>The two text-size buttons, normal then large, and their check marks.</summary>
-    public Image?[] textSizeFaces = new Image?[2];
-    public GameObject?[] textSizeMarks = new GameObject?[2];
+    public Image?[] textSizeFaces { get; private set; } = new Image?[2];
+    public GameObject?[] textSizeMarks { get; private set; } = new GameObject?[2];
     /// <summary>Per <see cref="KeyAction"/>: the button's face, the chosen key's cap and the line beside it.</summary>
-    public Image?[] keyFaces = new Image?[4];
-    public Text?[] keyCaps = new Text?[4];
-    public Text?[] keyNotes = new Text?[4];
+    public Image?[] keyFaces { get; private set; } = new Image?[4];
+    public Text?[] keyCaps { get; private set; } = new Text?[4];
+    public Text?[] keyNotes { get; private set; } = new Text?[4];
     /// <summary>Per action: the pictures of its arrow and letter, hidden while the note speaks.</summary>
-    public GameObject?[] keyFixed = new GameObject?[4];
+    public GameObject?[] keyFixed { get; private set; } = new GameObject?[4];
     /// <summary>The text-size buttons' faces: the chosen one and the other.</summary>
-    public Color chosenColor = Color.White, choiceColor = Color.White;
+    public Color chosenColor { get; init; } = Color.White;
+    public Color choiceColor { get; init; } = Color.White;
     /// <summary>A key row's face, and while it waits for a key.</summary>
-    public Color keyColor = Color.White, waitingColor = Color.White;
-    public Color switchOn = Color.White, switchOff = Color.White;
+    public Color keyColor { get; init; } = Color.White;
+    public Color waitingColor { get; init; } = Color.White;
+    public Color switchOn { get; init; } = Color.White;
+    public Color switchOff { get; init; } = Color.White;
 
-    // The page's words, from the game's text file (set by the screens' builder).
-    public string cuesOn = "", cuesOff = "";
-    public string textOn = "", textOff = "", noKey = "", waitingLine = "", inUseLine = "", notAllowedLine = "";
+    // The page's words, from the game's text file (given by the screens' builder).
+    public string cuesOn { get; init; } = "";
+    public string cuesOff { get; init; } = "";
+    public string textOn { get; init; } = "";
+    public string textOff { get; init; } = "";
+    public string noKey { get; init; } = "";
+    public string waitingLine { get; init; } = "";
+    public string inUseLine { get; init; } = "";
+    public string notAllowedLine { get; init; } = "";
+
+    /// <summary>The sound card's rows: the two volumes, then each switch's face and state.</summary>
+    public void WireSound(VolumeRow musicRow, VolumeRow effectsRow, (Image face, Text state) fullscreen, (Image face, Text state) cues)
+    {
+        (music, effects) = (musicRow, effectsRow);
+        (fullscreenSwitch, fullscreenState) = fullscreen;
+        (cuesSwitch, cuesState) = cues;
+    }
+
+    /// <summary>The text-size buttons' faces and check marks, normal then large.</summary>
+    public void WireTextSize(Image?[] faces, GameObject?[] marks) => (textSizeFaces, textSizeMarks) = (faces, marks);
+
+    /// <summary>Per <see cref="KeyAction"/>: the row's face, its key cap, its note and its fixed keys' pictures.</summary>
+    public void WireKeys(Image?[] faces, Text?[] caps, Text?[] notes, GameObject?[] fixedKeys)
+        => (keyFaces, keyCaps, keyNotes, keyFixed) = (faces, caps, notes, fixedKeys);
 
     public bool IsOpen => page.IsOpen;
     /// <summary>The action whose key is awaited, if any.</summary>

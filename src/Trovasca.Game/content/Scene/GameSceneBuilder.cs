@@ -43,9 +43,7 @@ public static partial class GameSceneBuilder
             var gmObject = scene.CreateObject("GameManager");
             var gm = gmObject.AddComponent<GameManager>();
             records = gmObject.AddComponent<GameRecorder>();
-            var gameOptions = gmObject.AddComponent<Core.GameOptions>();
-            gameOptions.musicGroup = music;
-            gameOptions.effectsGroups = [sfx, quiz];
+            gmObject.AddComponent(new Core.GameOptions { musicGroup = music, effectsGroups = [sfx, quiz] });
             gm.audioMixer = mixer;
             gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
 

@@ -29,43 +29,50 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Options");
         UiKit.Image(page.root, Dim).raycastTarget = true;
         // On the controller, which stays active: the page is inactive while closed, and its routines run on the view.
-        var view = c.ui.gameObject.AddComponent<OptionsView>();
+        var view = c.ui.gameObject.AddComponent(new OptionsView
+        {
+            chosenColor = OptionHead, choiceColor = OptionIdle, waitingColor = KeyWaiting, keyColor = OptionRow,
+            switchOn = SwitchOn, switchOff = OptionIdle,
+            textOn = t["options.on"], textOff = t["options.off"], cuesOn = t["options.cuesOn"], cuesOff = t["options.cuesOff"],
+            noKey = t["options.noKey"], waitingLine = t["options.waiting"], inUseLine = t["options.inUse"], notAllowedLine = t["options.notAllowed"],
+        });
         page.Slide(Title(page.root, t["options.title"], -20f).gameObject, new Vector2(0, 300));
 
         var sound = Card(page.root, "Sound", Top, new Vector2(-(KeysWidth + 20f) / 2f, CardTop), new Vector2(SoundWidth, CardHeight), Paper, 28f);
         sound.outlineColor = Blue;
         var s = sound.gameObject;
         Head(s, t["options.soundHead"], SoundWidth);
-        view.music = VolumeRow(c, s, t["options.music"], -66f, view.StepMusic, view.DragMusic, c.bgmIcons,
+        var music = VolumeRow(c, s, t["options.music"], -66f, view.StepMusic, view.DragMusic, c.bgmIcons,
             ScreenArt.Music(false), () => c.gm.ChangeMute(0));
-        view.effects = VolumeRow(c, s, t["options.effects"], -148f, view.StepEffects, view.DragEffects, c.sfxIcons,
+        var effects = VolumeRow(c, s, t["options.effects"], -148f, view.StepEffects, view.DragEffects, c.sfxIcons,
             ScreenArt.Sound(false), () => c.gm.ChangeMute(1));
 
         // Full screen and the light cues: wide switches whose label is the option's name, the state in a pill
         // on the right; the full screen's keys in small type under its name.
         var full = RowButton(c, s, t["options.fullscreen"], new Vector2(24, -226), new Vector2(SoundWidth - 48, 64), view.ToggleFullscreen, labelWidth: 380);
-        (view.fullscreenSwitch, view.fullscreenState) = SwitchPill(full.gameObject);
+        var fullSwitch = SwitchPill(full.gameObject);
         full.transform.Find("Label")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(20, 8);
         UiKit.Label(full.gameObject, "Keys", t["options.fullscreenKeys"], new Vector2(0, 0.5f), new Vector2(20, -17), new Vector2(380, 22), 17, Ink, TextAlign.MiddleLeft);
         var cues = RowButton(c, s, t["options.lightCues"], new Vector2(24, -300), new Vector2(SoundWidth - 48, 64), view.ToggleLightCues, labelWidth: 380);
-        (view.cuesSwitch, view.cuesState) = SwitchPill(cues.gameObject);
+        view.WireSound(music, effects, fullSwitch, SwitchPill(cues.gameObject));
 
         UiKit.Label(s, "Text Size", t["options.textSize"], new Vector2(0, 1), new Vector2(24, -378), new Vector2(SoundWidth - 48, 34), 28, Ink, TextAlign.MiddleLeft, bold: true);
         var mark = QuizArt.Mark(true);
         string[] sizes = [t["options.textNormal"], t["options.textLarge"]];
         float choiceWidth = (SoundWidth - 48 - 16) / 2f;
+        var sizeFaces = new Image?[2];
+        var sizeMarks = new GameObject?[2];
         for (int i = 0; i < 2; i++)
         {
             bool large = i == 1;
             var b = UiKit.Button(s, "Button " + sizes[i], sizes[i], new Vector2(0, 1), new Vector2(24 + i * (choiceWidth + 16), -418),
                 new Vector2(choiceWidth, 56), OptionIdle, c.Clicked(() => view.SetLargeText(large)), large ? 36 : 28);
-            view.textSizeFaces[i] = b.GetComponent<Image>();
+            sizeFaces[i] = b.GetComponent<Image>();
             var tick = UiKit.Anchored(b.gameObject, "Chosen", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
             UiKit.Image(tick, Color.White, 0f, mark).raycastTarget = false;
-            view.textSizeMarks[i] = tick;
+            sizeMarks[i] = tick;
         }
-        view.chosenColor = OptionHead;
-        view.choiceColor = OptionIdle;
+        view.WireTextSize(sizeFaces, sizeMarks);
         page.Slide(s, new Vector2(-900, 0), 0.04f);
 
         var keys = Card(page.root, "Keys", Top, new Vector2((SoundWidth + 20f) / 2f, CardTop), new Vector2(KeysWidth, CardHeight), Paper, 28f);
@@ -76,11 +83,15 @@ internal static partial class ScreenBuilder
         note.wrap = true;
         string[] actions = [t["options.left"], t["options.right"], t["options.faster"], t["options.slower"]];
         int[] arrows = [0, 2, 1, 3];
+        var keyFaces = new Image?[actions.Length];
+        var keyCaps = new Text?[actions.Length];
+        var keyNotes = new Text?[actions.Length];
+        var keyFixed = new GameObject?[actions.Length];
         for (int a = 0; a < actions.Length; a++)
         {
             var action = (KeyAction)a;
             var row = RowButton(c, k, actions[a], new Vector2(24, -118 - 78 * a), new Vector2(KeysWidth - 48, 68), () => view.ChooseKey(action));
-            view.keyFaces[a] = row.GetComponent<Image>();
+            keyFaces[a] = row.GetComponent<Image>();
             var fixedKeys = UiKit.Anchored(row.gameObject, "Fixed Keys", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(110, 48));
             var arrow = UiKit.Anchored(fixedKeys, "Arrow", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48));
             UiKit.Image(arrow, Color.White, 0f, ScreenArt.ArrowKey(arrows[a])).raycastTarget = false;
@@ -88,13 +99,12 @@ internal static partial class ScreenBuilder
             letter.outlineWidth = 3f;
             letter.outlineColor = Color.Hex("#B7C3D9");
             UiKit.Label(letter.gameObject, "Text", GameOptions.Label(GameOptions.FixedKeys[a][1]), 26, Ink, bold: true);
-            view.keyFixed[a] = fixedKeys;
-            view.keyNotes[a] = UiKit.Label(row.gameObject, "Note", "", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(KeysWidth - 48 - 200 - 96, 60), 22, Ink, TextAlign.MiddleLeft, bold: true);
+            keyFixed[a] = fixedKeys;
+            keyNotes[a] = UiKit.Label(row.gameObject, "Note", "", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(KeysWidth - 48 - 200 - 96, 60), 22, Ink, TextAlign.MiddleLeft, bold: true);
             var cap = UiKit.Panel(row.gameObject, "Chosen Key", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(72, 52), Ink, 12f);
-            view.keyCaps[a] = UiKit.Label(cap.gameObject, "Text", "", 30, Color.White, bold: true);
+            keyCaps[a] = UiKit.Label(cap.gameObject, "Text", "", 30, Color.White, bold: true);
         }
-        view.waitingColor = KeyWaiting;
-        view.keyColor = OptionRow;
+        view.WireKeys(keyFaces, keyCaps, keyNotes, keyFixed);
         UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -412),
             new Vector2(260, 56), Orange, c.Clicked(view.RestoreKeys), 30, Ink);
         page.Slide(k, new Vector2(900, 0), 0.08f);
@@ -102,16 +112,6 @@ internal static partial class ScreenBuilder
         var back = Btn(c, page.root, t["common.back"], new Vector2(0, 0), new Vector2(40, 30), new Vector2(220, 72), Ink.WithAlpha(0.85f), view.Close, 32);
         page.Slide(back.gameObject, new Vector2(-400, 0), 0.2f);
 
-        view.switchOn = SwitchOn;
-        view.switchOff = OptionIdle;
-        view.textOn = t["options.on"];
-        view.textOff = t["options.off"];
-        view.cuesOn = t["options.cuesOn"];
-        view.cuesOff = t["options.cuesOff"];
-        view.noKey = t["options.noKey"];
-        view.waitingLine = t["options.waiting"];
-        view.inUseLine = t["options.inUse"];
-        view.notAllowedLine = t["options.notAllowed"];
         view.page = page.ToPage();
         return view;
     }
@@ -126,7 +126,6 @@ internal static partial class ScreenBuilder
     private static OptionsView.VolumeRow VolumeRow(Ctx c, GameObject card, string name, float y, Action<int> step, Action<float> drag,
         List<Image> muteIcons, Texture icon, Action mute)
     {
-        var row = new OptionsView.VolumeRow();
         var line = UiKit.Anchored(card, "Volume " + name, new Vector2(0, 1), new Vector2(0, y), new Vector2(SoundWidth, 72), new Vector2(0, 1));
         // Built first: the page's focus starts on the music's "–".
         UiKit.Button(line, "Button " + name + " –", "–", new Vector2(0, 0.5f), new Vector2(222, 0), new Vector2(56, 56), Blue, c.Clicked(() => step(-1)), 44);
@@ -138,9 +137,8 @@ internal static partial class ScreenBuilder
         var track = UiKit.Anchored(area, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 16));
         UiKit.Image(track, Color.Hex("#D5DCE8"), 8f).raycastTarget = false;
         var fill = UiKit.Stretched(track, "Fill");
-        row.fill = UiKit.Image(fill, Blue, 8f);
-        row.fill.raycastTarget = false;
-        row.fillInset = HandleRadius / SliderWidth;
+        var fillImage = UiKit.Image(fill, Blue, 8f);
+        fillImage.raycastTarget = false;
         // The handle's centre travels between the track's ends less its radius, so it never covers "–" or "+";
         // that range is what the pointer drags.
         var range = UiKit.Stretched(area, "Range", HandleRadius, 0, HandleRadius, 0);
@@ -148,15 +146,16 @@ internal static partial class ScreenBuilder
         var slider = range.AddComponent<Slider>();
         slider.maxValue = GameOptions.MaxVolume;
         slider.onValueChanged += drag;
-        row.slider = slider;
         var handle = UiKit.Anchored(range, "Handle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(2 * HandleRadius, 2 * HandleRadius), new Vector2(0.5f, 0.5f));
         var knob = UiKit.Image(handle, Color.White, HandleRadius);
         knob.raycastTarget = false;
         knob.outlineWidth = 4f;
         knob.outlineColor = Blue;
-        row.handle = handle.GetComponent<RectTransform>();
-        row.value = UiKit.Label(line, "Value", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(56, 60), 26, Ink, TextAlign.MiddleRight, bold: true);
-        return row;
+        return new OptionsView.VolumeRow
+        {
+            slider = slider, fill = fillImage, fillInset = HandleRadius / SliderWidth, handle = handle.GetComponent<RectTransform>(),
+            value = UiKit.Label(line, "Value", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(56, 60), 26, Ink, TextAlign.MiddleRight, bold: true),
+        };
     }
 
     /// <summary>A wide light row that is one button: its name on the left is its label.</summary>
