@@ -19,19 +19,34 @@ public sealed class LessonView : Component, IOverlayPage
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
     public GroupPage page = new();
-    public Text?[] wrongLabels = [];
-    public Text?[] wrongCounts = [];
-    public Text?[] wrongArticles = [];
-    public Text?[] goodLabels = [];
-    public Text?[] goodCounts = [];
-    public Text? txtTip;
+    public Text?[] wrongLabels { get; private set; } = [];
+    public Text?[] wrongCounts { get; private set; } = [];
+    public Text?[] wrongArticles { get; private set; } = [];
+    public Text?[] goodLabels { get; private set; } = [];
+    public Text?[] goodCounts { get; private set; } = [];
+    public Text? txtTip { get; private set; }
     /// <summary>The "nothing here" line of each column: the whole row, not the label's slot after the count.</summary>
-    public Text? wrongNone;
-    public Text? goodNone;
+    public Text? wrongNone { get; private set; }
+    public Text? goodNone { get; private set; }
     /// <summary>The page's frame and blocks, sized to the lines shown each time it opens.</summary>
-    public RectTransform? panel, wrongBox, goodBox, tipBox;
-    /// <summary>What the lesson says, from the game's text file (set by the screens' builder).</summary>
-    public LessonWording wording = new();
+    public RectTransform? panel { get; private set; }
+    public RectTransform? wrongBox { get; private set; }
+    public RectTransform? goodBox { get; private set; }
+    public RectTransform? tipBox { get; private set; }
+    /// <summary>What the lesson says, from the game's text file (given by the screens' builder).</summary>
+    public LessonWording wording { get; init; } = new();
+
+    /// <summary>The lines the page writes: each column's rows (label, count, article) and "nothing here" line, the tip.</summary>
+    public void WireRows(Text?[] wrongLabels, Text?[] wrongCounts, Text?[] wrongArticles, Text wrongNone,
+        Text?[] goodLabels, Text?[] goodCounts, Text goodNone, Text tip)
+    {
+        (this.wrongLabels, this.wrongCounts, this.wrongArticles, this.wrongNone) = (wrongLabels, wrongCounts, wrongArticles, wrongNone);
+        (this.goodLabels, this.goodCounts, this.goodNone, txtTip) = (goodLabels, goodCounts, goodNone, tip);
+    }
+
+    /// <summary>The frame and the blocks the page sizes to its lines.</summary>
+    public void WireBoxes(RectTransform? frame, RectTransform? wrong, RectTransform? good, RectTransform? tip)
+        => (panel, wrongBox, goodBox, tipBox) = (frame, wrong, good, tip);
 
     // The page's measures, top down, in canvas units; the builder places the rows by them.
     public const float PanelWidth = 1200f, BoxesTop = 96f, HeadHeight = 56f, RowHeight = 44f, GoodNoneHeight = 64f,

@@ -10,7 +10,7 @@ namespace Trovasca.Game.Traffic;
 /// </summary>
 public sealed class LightCueBoards : Component
 {
-    public List<GameObject> boards = [];
+    public readonly List<GameObject> boards = [];
     // A pole waiting in the pool misses switches; the count tells it when it is back.
     private int _seen = -1;
 

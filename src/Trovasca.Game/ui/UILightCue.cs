@@ -11,18 +11,18 @@ namespace Trovasca.Game.Ui;
 /// </summary>
 public sealed class UILightCue : Component
 {
-    public UIFarol? farol;
-    public GameObject? plate;
-    public Image? frame;
-    public Image? shape;
-    public Text? word;
+    public UIFarol? farol { get; init; }
+    public GameObject? plate { get; init; }
+    public Image? frame { get; init; }
+    public Image? shape { get; init; }
+    public Text? word { get; init; }
     /// <summary>By <see cref="UIFarol.FarolType"/>: the shapes, words and frame colours for the road, then for walkers.</summary>
-    public Texture?[] roadShapes = new Texture?[3];
-    public Texture?[] walkerShapes = new Texture?[3];
-    public string[] roadWords = ["", "", ""];
-    public string[] walkerWords = ["", "", ""];
-    public Color[] roadColors = new Color[3];
-    public Color[] walkerColors = new Color[3];
+    public Texture?[] roadShapes { get; init; } = new Texture?[3];
+    public Texture?[] walkerShapes { get; init; } = new Texture?[3];
+    public string[] roadWords { get; init; } = ["", "", ""];
+    public string[] walkerWords { get; init; } = ["", "", ""];
+    public Color[] roadColors { get; init; } = new Color[3];
+    public Color[] walkerColors { get; init; } = new Color[3];
 
     private LightCues? _cues;
     private GameManager? _gm;

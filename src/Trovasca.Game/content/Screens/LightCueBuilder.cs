@@ -33,23 +33,26 @@ internal static class LightCueBuilder
         var word = UiKit.Label(plate, "Word", "", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(PlateWidth - 68, 48), 30, Color.White, TextAlign.MiddleLeft, bold: true);
         word.wrap = false;
 
-        var cue = farol.gameObject.AddComponent<UILightCue>();
-        cue.farol = farol;
-        cue.plate = plate;
-        cue.frame = frame;
-        cue.shape = shape;
-        cue.word = word;
+        Texture?[] roadShapes = new Texture?[3], walkerShapes = new Texture?[3];
+        string[] roadWords = ["", "", ""], walkerWords = ["", "", ""];
+        Color[] roadColors = new Color[3], walkerColors = new Color[3];
         foreach (var phase in Phases)
         {
             int i = (int)phase;
             Cue road = CueOf(phase, walker: false), walker = CueOf(phase, walker: true);
-            cue.roadShapes[i] = Shape(road);
-            cue.walkerShapes[i] = Shape(walker);
-            cue.roadWords[i] = texts[WordId(road)];
-            cue.walkerWords[i] = texts[WordId(walker)];
-            cue.roadColors[i] = ColorOf(road);
-            cue.walkerColors[i] = ColorOf(walker);
+            roadShapes[i] = Shape(road);
+            walkerShapes[i] = Shape(walker);
+            roadWords[i] = texts[WordId(road)];
+            walkerWords[i] = texts[WordId(walker)];
+            roadColors[i] = ColorOf(road);
+            walkerColors[i] = ColorOf(walker);
         }
+        var cue = farol.gameObject.AddComponent(new UILightCue
+        {
+            farol = farol, plate = plate, frame = frame, shape = shape, word = word,
+            roadShapes = roadShapes, walkerShapes = walkerShapes, roadWords = roadWords, walkerWords = walkerWords,
+            roadColors = roadColors, walkerColors = walkerColors,
+        });
         return cue;
     }
 

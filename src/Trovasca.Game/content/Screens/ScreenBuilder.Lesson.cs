@@ -25,46 +25,43 @@ internal static partial class ScreenBuilder
         panel.outlineColor = Purple;
         var p = panel.gameObject;
         // On the controller, which stays active: the page itself is inactive while closed, and its routines run on the view.
-        var view = c.ui.gameObject.AddComponent<LessonView>();
         var t = c.texts;
-        view.wording = TextWiring.Lesson(t);
+        var view = c.ui.gameObject.AddComponent(new LessonView { wording = TextWiring.Lesson(t) });
         UiKit.Label(p, "Title", t["lesson.title"], Top, new Vector2(0, -16), new Vector2(900, 64), 50, Ink, bold: true);
 
         const int rows = GameLesson.MaxWrong, goodRows = GameLesson.MaxGood;
         var wrong = UiKit.Panel(p, "Wrong", new Vector2(0, 1), new Vector2(28, -LessonView.BoxesTop), new Vector2(wrongW, boxes), Color.Hex("#FDECEC"), 22f);
         UiKit.Label(wrong.gameObject, "Head", t["lesson.wrongHead"], new Vector2(0, 1), new Vector2(20, -8), new Vector2(wrongW - 40, 44), 30, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
-        view.wrongLabels = new Text?[rows];
-        view.wrongCounts = new Text?[rows];
-        view.wrongArticles = new Text?[rows];
+        var wrongLabels = new Text?[rows];
+        var wrongCounts = new Text?[rows];
+        var wrongArticles = new Text?[rows];
         for (int i = 0; i < rows; i++)
         {
             float y = rowsTop - i * rowH;
-            view.wrongCounts[i] = UiKit.Label(wrong.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(62, rowH), 28, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
-            view.wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(80, y), new Vector2(446, rowH), 26, Ink, TextAlign.MiddleLeft);
-            view.wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(530, y), new Vector2(wrongW - 540, rowH), 22, Color.Hex("#616B83"), TextAlign.MiddleLeft, bold: true);
+            wrongCounts[i] = UiKit.Label(wrong.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(62, rowH), 28, Color.Hex("#C62F35"), TextAlign.MiddleLeft, bold: true);
+            wrongLabels[i] = UiKit.Label(wrong.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(80, y), new Vector2(446, rowH), 26, Ink, TextAlign.MiddleLeft);
+            wrongArticles[i] = UiKit.Label(wrong.gameObject, "Article " + i, "", new Vector2(0, 1), new Vector2(530, y), new Vector2(wrongW - 540, rowH), 22, Color.Hex("#616B83"), TextAlign.MiddleLeft, bold: true);
         }
-        view.wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(wrongW - 40, rowH), 26, Ink, TextAlign.MiddleLeft);
+        var wrongNone = UiKit.Label(wrong.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(wrongW - 40, rowH), 26, Ink, TextAlign.MiddleLeft);
 
         var good = UiKit.Panel(p, "Good", new Vector2(0, 1), new Vector2(28 + wrongW + 16, -LessonView.BoxesTop), new Vector2(goodW, boxes), Color.Hex("#E6F7EC"), 22f);
         UiKit.Label(good.gameObject, "Head", t["lesson.goodHead"], new Vector2(0, 1), new Vector2(20, -8), new Vector2(goodW - 40, 44), 30, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
-        view.goodLabels = new Text?[goodRows];
-        view.goodCounts = new Text?[goodRows];
+        var goodLabels = new Text?[goodRows];
+        var goodCounts = new Text?[goodRows];
         for (int i = 0; i < goodRows; i++)
         {
             float y = rowsTop - i * rowH;
-            view.goodCounts[i] = UiKit.Label(good.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(52, rowH), 26, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
-            view.goodLabels[i] = UiKit.Label(good.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(68, y), new Vector2(goodW - 80, rowH), 24, Ink, TextAlign.MiddleLeft);
+            goodCounts[i] = UiKit.Label(good.gameObject, "Count " + i, "", new Vector2(0, 1), new Vector2(16, y), new Vector2(52, rowH), 26, Color.Hex("#1F8A4C"), TextAlign.MiddleLeft, bold: true);
+            goodLabels[i] = UiKit.Label(good.gameObject, "Label " + i, "", new Vector2(0, 1), new Vector2(68, y), new Vector2(goodW - 80, rowH), 24, Ink, TextAlign.MiddleLeft);
         }
-        view.goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(goodW - 40, LessonView.GoodNoneHeight), 24, Ink, TextAlign.MiddleLeft);
+        var goodNone = UiKit.Label(good.gameObject, "None", "", new Vector2(0, 1), new Vector2(20, rowsTop), new Vector2(goodW - 40, LessonView.GoodNoneHeight), 24, Ink, TextAlign.MiddleLeft);
 
         var tip = UiKit.Panel(p, "Tip", new Vector2(0, 1), new Vector2(28, -(LessonView.BoxesTop + boxes + LessonView.Gap)), new Vector2(width - 56, LessonView.TipHeight), Color.Hex("#FFF4D6"), 20f);
         UiKit.Label(tip.gameObject, "Head", t["lesson.tipHead"], new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 60), 30, Color.Hex("#B86B00"), TextAlign.MiddleLeft, bold: true);
-        view.txtTip = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(width - 56 - 140, 70), 28, Ink, TextAlign.MiddleLeft);
+        var txtTip = UiKit.Label(tip.gameObject, "Text", "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(width - 56 - 140, 70), 28, Ink, TextAlign.MiddleLeft);
 
-        view.panel = panel.GetComponent<RectTransform>();
-        view.wrongBox = wrong.GetComponent<RectTransform>();
-        view.goodBox = good.GetComponent<RectTransform>();
-        view.tipBox = tip.GetComponent<RectTransform>();
+        view.WireRows(wrongLabels, wrongCounts, wrongArticles, wrongNone, goodLabels, goodCounts, goodNone, txtTip);
+        view.WireBoxes(panel.GetComponent<RectTransform>(), wrong.GetComponent<RectTransform>(), good.GetComponent<RectTransform>(), tip.GetComponent<RectTransform>());
         UiKit.Button(p, "Button " + t["common.back"], t["common.back"], Bottom, new Vector2(0, 20), new Vector2(280, 70), Purple, c.Clicked(view.Close), 36);
         page.Slide(p, new Vector2(0, -800));
         view.page = page.ToPage();
