@@ -119,7 +119,7 @@ public sealed class AutoPilot : Component
     public sealed class SpeedLimitRule : AutoPilotRule
     {
         /// <summary>How far under the limit to stay, m/s; 0 drives at the limit, which is still within it.</summary>
-        public float margin;
+        public float margin { get; init; }
 
         public override void Think(AutoPilot pilot, ref AutoPilotPlan plan)
             => plan.maxSpeed = MathF.Min(plan.maxSpeed, pilot.gm!.currentLimiteVelocidade - margin);

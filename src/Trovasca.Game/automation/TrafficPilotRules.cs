@@ -26,7 +26,7 @@ public static class TrafficPilotRules
     /// <summary>A driver keeps more than 10 km/h under the limit, so a yellow light never costs score.</summary>
     public sealed class DriverMarginRule : AutoPilotRule
     {
-        public float margin = FarolCollider.YELLOW_SPEED_MARGIN + 0.6f;
+        public float margin { get; init; } = FarolCollider.YELLOW_SPEED_MARGIN + 0.6f;
 
         public override void Think(AutoPilot pilot, ref AutoPilotPlan plan)
         {

@@ -379,7 +379,7 @@ public sealed class GameManager : Component, ISceneService
         public string text { get; init; } = "";
     }
 
-    public ShareWords shareWords = new();
+    public ShareWords shareWords { get; init; } = new();
 
     /// <summary>
     /// The share button: the share look goes on and the sharing component takes the picture, which turns

@@ -27,7 +27,7 @@ public sealed class UIBlockerModos : Component, IStatable
     /// <summary>[0] the open look of the picture, [1] the locked one.</summary>
     public Texture?[] matsUIBike = new Texture?[2];
     /// <summary>The hint inside <see cref="txtBike"/>; it says how far to go.</summary>
-    public Text? hintBike;
+    public Text? hintBike { get; private set; }
 
     public MeshRenderer?[] target3DCar = [];
     public Image? targetUICar;
@@ -35,12 +35,18 @@ public sealed class UIBlockerModos : Component, IStatable
     public GameObject? txtCar;
     public Material?[] mats3DCar = new Material?[2];
     public Texture?[] matsUICar = new Texture?[2];
-    public Text? hintCar;
+    public Text? hintCar { get; private set; }
 
     public GameState _currentState = GameState.Splash;
 
     /// <summary>By <see cref="PlayerType"/>: open whatever the ranking says (a lesson's classroom file).</summary>
-    public bool[] openFromStart = [true, false, false];
+    public bool[] openFromStart { get; private set; } = [true, false, false];
+
+    /// <summary>The modes open whatever the ranking says, by <see cref="PlayerType"/>.</summary>
+    public void OpenModesFromStart(bool[] modes) => openFromStart = modes;
+
+    /// <summary>The locked cards' hints, the bike's then the car's.</summary>
+    public void WireHints(Text? bike, Text? car) => (hintBike, hintCar) = (bike, car);
 
     public bool bikeUnlocked { get; private set; }
     public bool carUnlocked { get; private set; }
@@ -84,7 +90,7 @@ public sealed class UIBlockerModos : Component, IStatable
         public string asCyclist { get; init; } = "";
     }
 
-    public Words words = new();
+    public Words words { get; init; } = new();
 
     public string HintLine(int metres, string asWhat)
         => words.hintLine.Replace("{metres}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{who}", asWhat, StringComparison.Ordinal);

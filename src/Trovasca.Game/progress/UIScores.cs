@@ -30,7 +30,7 @@ public class UIScores : Component
         public string noMessage { get; init; } = "";
     }
 
-    public Words words = new();
+    public Words words { get; init; } = new();
 
     public RankingController? controller;
     public Text?[] txtRankingNames = [];
@@ -41,20 +41,30 @@ public class UIScores : Component
     public Image?[] imgRecord = [];
     public Text? aviso;
     /// <summary>The place the run would take ("3º lugar"), beside each record line.</summary>
-    public Text?[] txtPlace = [];
+    public Text?[] txtPlace { get; private set; } = [];
     /// <summary>The ranking page's tab per mode; the shown one is lit.</summary>
-    public Image?[] rankingTabs = [];
+    public Image?[] rankingTabs { get; private set; } = [];
     /// <summary>A tab not chosen: its colour, by mode; without one it is its mode's colour, darker and see-through.</summary>
-    public Color[] rankingTabOffColors = [];
+    public Color[] rankingTabOffColors { get; private set; } = [];
     /// <summary>The tabs' labels, by mode, and their colours on the chosen tab and on the others (each pair must read).</summary>
-    public Text?[] rankingTabLabels = [];
-    public Color[] rankingTabLabelOn = [];
-    public Color[] rankingTabLabelOff = [];
+    public Text?[] rankingTabLabels { get; private set; } = [];
+    public Color[] rankingTabLabelOn { get; private set; } = [];
+    public Color[] rankingTabLabelOff { get; private set; } = [];
     /// <summary>Recoloured with the mode shown.</summary>
-    public Image? rankingFrame;
-    public Color[] modeColors = [];
+    public Image? rankingFrame { get; private set; }
+    public Color[] modeColors { get; init; } = [];
     /// <summary>Shown over the table while the mode shown has no runs.</summary>
-    public GameObject? txtEmpty;
+    public GameObject? txtEmpty { get; private set; }
+
+    /// <summary>The place lines beside the record lines.</summary>
+    public void WirePlace(Text?[] place) => txtPlace = place;
+
+    /// <summary>The ranking page: its tabs by mode (faces, labels and their colours), the table's frame and its "no runs" sign.</summary>
+    public void WireRankingPage(Image?[] tabs, Text?[] tabLabels, Color[] labelOn, Color[] labelOff, Color[] tabOff, Image? frame, GameObject? empty)
+    {
+        (rankingTabs, rankingTabLabels, rankingTabLabelOn, rankingTabLabelOff, rankingTabOffColors) = (tabs, tabLabels, labelOn, labelOff, tabOff);
+        (rankingFrame, txtEmpty) = (frame, empty);
+    }
 
     /// <summary>The mode the ranking table shows.</summary>
     public PlayerType shownRanking { get; private set; }

@@ -30,7 +30,7 @@ public sealed class LessonGroupsCheck : Component
             else Debug.LogWarning($"{source}: \"questionGroups\" names \"{LogText.Escape(g)}\", a group no question of {XmlManagerQuestoes.FileName} has; it is left out.");
         }
         if (found > 0) return;
-        quiz.askedGroups = null;
+        quiz.AskGroups(null);
         Debug.LogWarning($"{source}: none of the question groups it names has a question; every group is asked.");
     }
 }

@@ -25,15 +25,18 @@ public sealed class ShareNotice : Component, ISceneService
         public string saveFailed { get; init; } = "";
     }
 
-    public Words words = new();
+    public Words words { get; init; } = new();
 
     /// <summary>The ShareNotice of the scene whose code is running (<see cref="Scene.Running"/>), for callers that hold no scene; components keep the one of their own scene.</summary>
     public static ShareNotice? instance { get => SceneServices.OfRunningScene<ShareNotice>(); set => SceneServices.Register(value); }
 
-    public GameObject? panel;
-    public Text? txtHead;
-    public Text? txtPath;
+    public GameObject? panel { get; private set; }
+    public Text? txtHead { get; private set; }
+    public Text? txtPath { get; private set; }
     private float _left;
+
+    /// <summary>The note's bar, its heading and the line that says where the picture is.</summary>
+    public void Wire(GameObject bar, Text head, Text path) => (panel, txtHead, txtPath) = (bar, head, path);
 
     void ISceneService.RegisterIn(SceneServices services) => services.Set(this);
 

@@ -35,7 +35,7 @@ public sealed class UIFBListLeaderboard : Component
 public sealed class LeaderboardStack : Component
 {
     private readonly float rowHeight = 64f;
-    public float spacing = 8f;
+    public float spacing { get; init; } = 8f;
     private int _signature = -1;
 
     protected override void LateUpdate()

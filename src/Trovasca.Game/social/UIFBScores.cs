@@ -27,18 +27,24 @@ public class UIFBScores : UIScores, IOverlayPage
         public string textNotBest { get; init; } = "";
     }
 
-    public FriendsWords friendsWords = new();
+    public FriendsWords friendsWords { get; init; } = new();
 
     /// <summary>[0] shown while not signed in (the invitation), [1] while signed in.</summary>
     public GameObject?[] mainGroups = new GameObject?[2];
     /// <summary>The main menu's sign-in button, shown while not signed in.</summary>
     public GameObject? btMainScreen;
     /// <summary>Says why the player is not signed in and how to connect.</summary>
-    public Text? txtStatus;
+    public Text? txtStatus { get; private set; }
     /// <summary>The sign-in button of the invitation; hidden when there is nothing to connect with.</summary>
-    public GameObject? btLogin;
+    public GameObject? btLogin { get; private set; }
     /// <summary>The end-of-game screen's post control, shown while signed in.</summary>
-    public GameObject? btPostScore;
+    public GameObject? btPostScore { get; private set; }
+
+    /// <summary>The invitation's status line and sign-in button.</summary>
+    public void WireInvite(Text status, GameObject login) => (txtStatus, btLogin) = (status, login);
+
+    /// <summary>The end-of-game screen's post control.</summary>
+    public void WirePost(GameObject post) => btPostScore = post;
     /// <summary>The screen's own page, opened from the main menu.</summary>
     public GroupPage page = new();
 

@@ -20,7 +20,7 @@ public sealed class ForbiddenLaneMark : Component
     /// <summary>The strip; its parent is this object, which follows the player.</summary>
     public GameObject? strip;
     /// <summary>From the player's position to the strip's centre (a little ahead, under the feet).</summary>
-    public Vector3 offset = new(0f, 0.03f, 2f);
+    public Vector3 offset { get; init; } = new(0f, 0.03f, 2f);
 
     public bool IsShown => strip is not null && strip.activeSelf;
 

@@ -14,7 +14,7 @@ public sealed class BackKey : Component
     /// <summary>The game manager of this component's scene, kept once found.</summary>
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
-    public Key key = Key.Escape;
+    public Key key { get; init; } = Key.Escape;
 
     protected override void Update()
     {

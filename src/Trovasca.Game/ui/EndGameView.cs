@@ -13,9 +13,12 @@ public sealed class EndGameView : Component
     /// <summary>The game manager of this component's scene, kept once found.</summary>
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
-    public InputField? nameField;
+    public InputField? nameField { get; private set; }
     /// <summary>Shown while the name field is empty.</summary>
-    public Text? namePlaceholder;
+    public Text? namePlaceholder { get; private set; }
+
+    /// <summary>The name field and its placeholder.</summary>
+    public void Wire(InputField field, Text placeholder) => (nameField, namePlaceholder) = (field, placeholder);
 
     protected override void OnEnable()
     {

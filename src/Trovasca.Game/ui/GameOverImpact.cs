@@ -15,9 +15,9 @@ public sealed class GameOverImpact : Component
     /// <summary>The game manager of this component's scene, kept once found.</summary>
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
-    public CanvasGroup? flash;
-    public Image? flashImage;
-    public float seconds = 0.5f;
+    public CanvasGroup? flash { get; init; }
+    public Image? flashImage { get; init; }
+    public float seconds { get; init; } = 0.5f;
     private readonly float shakeMetres = 0.22f;
     /// <summary>Time scale while the impact plays, when the game was running.</summary>
     private readonly float slowScale = 0.2f;

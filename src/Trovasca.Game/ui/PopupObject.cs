@@ -15,7 +15,7 @@ public sealed class PopupObject : Component
     public string[] msgCarro = [];
     public Text? targetText;
     /// <summary>The design's title, counted in the reading time.</summary>
-    public Text? titleText;
+    public Text? titleText { get; init; }
 
     /// <summary>Words of the title and the message now shown.</summary>
     public int WordsShown => Words(titleText?.text) + Words(targetText?.text);

@@ -31,9 +31,9 @@ public class QuizController : Component
     public float tempoExibicaoResultado = 3f;
 
     // The result line and the explanation under the answers, shown during the result time.
-    public Text? txtResultado;
-    public Text? txtExplicacao;
-    public Image? resultPanel;
+    public Text? txtResultado { get; private set; }
+    public Text? txtExplicacao { get; private set; }
+    public Image? resultPanel { get; private set; }
     /// <summary>The result line's words before an answer and after a right or a wrong one (set by the screens' builder).</summary>
     public sealed record Words
     {
@@ -43,10 +43,13 @@ public class QuizController : Component
         public string wrongText { get; init; } = "";
     }
 
-    public Words words = new();
+    public Words words { get; init; } = new();
     /// <summary>Result panel and line colours: [0] before the answer, [1] right, [2] wrong.</summary>
-    public Color[] resultPanelColors = [];
-    public Color[] resultTextColors = [];
+    public Color[] resultPanelColors { get; init; } = [];
+    public Color[] resultTextColors { get; init; } = [];
+
+    /// <summary>The result block under the answers: its panel, the right-or-wrong line and the explanation.</summary>
+    public void WireResult(Image? panel, Text? line, Text? why) => (resultPanel, txtResultado, txtExplicacao) = (panel, line, why);
 
     /// <summary>A question is on screen, open, and not answered yet.</summary>
     public bool IsAsking => currentQuestion is not null && !answered && page is { IsOpen: true };
@@ -79,7 +82,11 @@ public class QuizController : Component
     private readonly List<QuestionData> _candidates = new(128);
     private readonly List<QuestionData> _allowed = new(128);
     /// <summary>The bank's groups a lesson asks from (questions of no group are for everyone); null for every group.</summary>
-    public HashSet<string>? askedGroups;
+    public HashSet<string>? askedGroups { get; private set; }
+
+    /// <summary>Draws from these groups alone (a lesson's); null asks every group again.</summary>
+    public void AskGroups(IEnumerable<string>? groups)
+        => askedGroups = groups is null ? null : new HashSet<string>(groups, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The bank's group of a mode's road user.</summary>
     public static string GroupOf(PlayerType mode) => mode switch

@@ -6,11 +6,14 @@ namespace Trovasca.Game.Ui;
 /// <summary>The new-record mark: pops in with its fanfare when shown, then breathes gently, in real time.</summary>
 public sealed class RecordPulse : Component
 {
-    public AudioSource? fanfare;
+    public AudioSource? fanfare { get; private set; }
 
     private readonly float popSeconds = 0.35f;
-    public float breathScale = 1.06f;
+    public float breathScale { get; init; } = 1.06f;
     private readonly float breathSeconds = 0.7f;
+
+    /// <summary>The fanfare, on the mark's own object.</summary>
+    public void Wire(AudioSource sound) => fanfare = sound;
 
     protected override void OnEnable()
     {

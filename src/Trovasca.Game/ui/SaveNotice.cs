@@ -10,7 +10,7 @@ namespace Trovasca.Game.Ui;
 public sealed class SaveNotice : Component
 {
     /// <summary>What is shown or hidden (a child, so this component keeps running while it is hidden).</summary>
-    public GameObject? note;
+    public GameObject? note { get; init; }
 
     protected override void Update() => note?.SetActive(!scene.Settings.WillSave);
 }

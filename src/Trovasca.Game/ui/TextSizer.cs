@@ -14,7 +14,7 @@ public sealed class TextSizer : Component
     /// <summary>An element that grows as a whole, about <c>fixedPoint</c> (a fraction of its rect: (0.5, 0) its bottom centre).</summary>
     public sealed record Grown(RectTransform rect, Vector2 fixedPoint)
     {
-        public Vector2 basePosition;
+        public Vector2 basePosition { get; init; }
     }
 
     private readonly List<Grown> _grown = [];

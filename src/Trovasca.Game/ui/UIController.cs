@@ -42,24 +42,24 @@ public sealed class UIController : Component, ISceneService, IGameScreens, ITraf
     public GameObject?[] characters2DInGame = [];
     public GameObject?[] characters2DEndGame = [];
     /// <summary>A frame behind each character card that marks the one picked.</summary>
-    public GameObject?[] characterHighlights = [];
+    public GameObject?[] characterHighlights { get; private set; } = [];
     public bool isStarting;
     public CanvasGroup?[] introImages = [];
     public GameObject?[] introTypes = [];
     /// <summary>The mission card's portraits, at mode × 3 + character.</summary>
-    public GameObject?[] introPortraits = [];
+    public GameObject?[] introPortraits { get; private set; } = [];
     public CanvasGroup? tutorial;
     /// <summary>[0] the touch-screen tutorial, [1] the desktop one.</summary>
     public GameObject?[] tutorialTypes = new GameObject?[2];
     public bool canAdvanceTutorial;
     public float maxTimeTutorial = 15f;
     /// <summary>Real seconds a game over's panel (quiz or end screen) waits for the impact to play first.</summary>
-    public float impactSeconds;
+    public float impactSeconds { get; private set; }
     public Text? txtScore;
     public Text? txtDeslocamento;
     public GameObject? objFacebook;
     /// <summary>Shown in the end screen's portrait place while the share look is up.</summary>
-    public GameObject? shareEmblem;
+    public GameObject? shareEmblem { get; private set; }
     public Image?[] muteButtonBGM = [];
     public Image?[] muteButtonSFX = [];
     public Texture?[] muteButtonsImgs = new Texture?[2];
@@ -206,11 +206,26 @@ public sealed class UIController : Component, ISceneService, IGameScreens, ITraf
         public string detailLeaveGame { get; init; } = "";
     }
 
-    public ConfirmWords confirmWords = new();
+    public ConfirmWords confirmWords { get; init; } = new();
 
     /// <summary>The confirmation popup's question and the smaller line under it; each asker writes its own.</summary>
-    public Text? txtConfirmQuestion;
-    public Text? txtConfirmDetail;
+    public Text? txtConfirmQuestion { get; private set; }
+    public Text? txtConfirmDetail { get; private set; }
+
+    /// <summary>The confirmation popup's question and detail lines.</summary>
+    public void WireConfirm(Text question, Text detail) => (txtConfirmQuestion, txtConfirmDetail) = (question, detail);
+
+    /// <summary>The character cards' highlight frames, by character.</summary>
+    public void WireCharacterHighlights(GameObject?[] highlights) => characterHighlights = highlights;
+
+    /// <summary>The mission card's portraits, at mode × 3 + character.</summary>
+    public void WireIntroPortraits(GameObject?[] portraits) => introPortraits = portraits;
+
+    /// <summary>The emblem shown in the end screen's portrait place while the share look is up.</summary>
+    public void WireShareEmblem(GameObject emblem) => shareEmblem = emblem;
+
+    /// <summary>The game over's impact, which the panel that follows waits for.</summary>
+    public void WireImpact(GameOverImpact impact) => impactSeconds = impact.seconds;
 
     // ---------- head-up display ----------
 

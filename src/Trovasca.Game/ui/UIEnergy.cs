@@ -15,11 +15,18 @@ public sealed class UIEnergy : Component
     /// <summary>The game manager of this component's scene, kept once found.</summary>
     private GameManager? GM => _gm ??= scene.Services.Get<GameManager>();
 
-    public Image? bar;
+    public Image? bar { get; init; }
     /// <summary>A red cover over the card, see-through at rest.</summary>
-    public CanvasGroup? flash;
+    public CanvasGroup? flash { get; init; }
     /// <summary>Floating numbers, reused in turn; a clear colour while unused.</summary>
-    public Text[] floaters = [];
+    public Text[] floaters { get; private set; } = [];
+
+    /// <summary>The floating numbers, built after the card; sized to the text size at once.</summary>
+    public void WireFloaters(Text[] texts)
+    {
+        floaters = texts;
+        SizeFloaters();
+    }
     private readonly float floatRise = 18f;
     private readonly float floatSeconds = 1.1f;
     private readonly float flashSeconds = 0.6f;

@@ -16,7 +16,7 @@ public sealed class UIQuestionGroup : Component
     public Image? imgCorrect;
     public Image? imgError;
     /// <summary>Answer text colour per face, so it stays readable on the coloured faces; empty keeps it.</summary>
-    public Color[] textColors = [];
+    public Color[] textColors { get; init; } = [];
 
     /// <summary>The face shown now (tests and the automation read it).</summary>
     public int face { get; private set; }

@@ -21,20 +21,19 @@ public sealed class UIScoresTests
             {
                 var go = scene.CreateObject("Scores");
                 ranking = go.AddComponent<RankingController>();
-                scores = go.AddComponent<UIScores>();
+                scores = go.AddComponent(new UIScores { words = TextWiring.Scores(GameTexts.Shipped) });
                 scores.controller = ranking;
-                TextWiring.Scores(GameTexts.Shipped, scores);
                 scores.txtRankingNames = Labels(scene, rows);
                 scores.txtRankingScores = Labels(scene, rows);
                 scores.modosScores = Labels(scene, 3);
                 scores.scoreFeito = Labels(scene, 1);
                 scores.hiScore = Labels(scene, 1);
-                scores.txtPlace = Labels(scene, 1);
+                scores.WirePlace(Labels(scene, 1));
                 scores.aviso = Labels(scene, 1)[0];
                 var mark = scene.CreateObject("Mark");
                 scores.imgRecord = [mark.AddComponent<Image>()];
                 mark.SetActive(false);
-                scores.txtEmpty = scene.CreateObject("Empty");
+                scores.WireRankingPage([], [], [], [], [], null, scene.CreateObject("Empty"));
             }
             core.ui.scoresController = scores;
             core.Tick();

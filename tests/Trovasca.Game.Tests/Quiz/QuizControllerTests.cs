@@ -29,7 +29,7 @@ internal sealed class QuizFixture
             pageGo.SetActive(false);
             quiz.page = new GroupPage(group);
             quiz.txtTitulo = scene.CreateObject("Title").AddComponent<Text>();
-            quiz.txtExplicacao = scene.CreateObject("Why").AddComponent<Text>();
+            quiz.WireResult(null, null, scene.CreateObject("Why").AddComponent<Text>());
             for (int i = 0; i < 3; i++)
             {
                 var alt = scene.CreateObject("Alt " + i, pageGo.transform);

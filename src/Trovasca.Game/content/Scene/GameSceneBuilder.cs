@@ -41,14 +41,14 @@ public static partial class GameSceneBuilder
             var quiz = mixer.FindGroup(QuizGroup) ?? mixer.AddGroup(QuizGroup, "QuizVolume");
 
             var gmObject = scene.CreateObject("GameManager");
-            var gm = gmObject.AddComponent<GameManager>();
+            var gm = gmObject.AddComponent(new GameManager { shareWords = TextWiring.Share(texts) });
             records = gmObject.AddComponent<GameRecorder>();
             gmObject.AddComponent(new Core.GameOptions { musicGroup = music, effectsGroups = [sfx, quiz] });
             gm.audioMixer = mixer;
             gm.musicSources = BuildMusic(gmObject, music, gm.musicMaxVolume);
 
             var uiObject = scene.CreateObject("UIController");
-            var ui = uiObject.AddComponent<UIController>();
+            var ui = uiObject.AddComponent(new UIController { confirmWords = TextWiring.Confirm(texts) });
 
             var screens = ScreenBuilder.Build(scene, ui, gm, sfx, options, texts, popups);
 

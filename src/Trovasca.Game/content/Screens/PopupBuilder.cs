@@ -54,12 +54,11 @@ internal static class PopupBuilder
         bool shadow = Contrast.Luminance(d.TextColor) > 0.5f;
         var title = UiKit.Label(textArea, "Title", d.Title, new Vector2(0, 1), new Vector2(0, 0), new Vector2(TextWidth, 36), 28, d.TextColor, TextAlign.UpperLeft, bold: true, shadow: shadow);
         var msg = UiKit.Label(textArea, "Message", d.Title, new Vector2(0, 0), new Vector2(0, 0), new Vector2(TextWidth, 60), 24, d.TextColor, TextAlign.UpperLeft, shadow: shadow);
-        var po = root.AddComponent<PopupObject>();
+        var po = root.AddComponent(new PopupObject { titleText = title });
         po.msgPedestre = d.Human;
         po.msgBike = d.Bike;
         po.msgCarro = d.Car;
         po.targetText = msg;
-        po.titleText = title;
         return root;
     });
 }

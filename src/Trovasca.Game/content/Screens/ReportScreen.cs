@@ -173,10 +173,10 @@ internal static class ReportScreen
     private static void ApplyLesson(GameSceneContext ctx, ClassroomSettings classroom, GameObject checker)
     {
         foreach (var go in ctx.GameManager.statables)
-            if (go?.GetComponent<UIBlockerModos>() is { } locks) locks.openFromStart = [.. classroom.OpenModes];
+            if (go?.GetComponent<UIBlockerModos>() is { } locks) locks.OpenModesFromStart([.. classroom.OpenModes]);
         if (classroom.QuestionGroups is { } groups && ctx.UIController.quizController is { } quiz)
         {
-            quiz.askedGroups = new HashSet<string>(groups, StringComparer.OrdinalIgnoreCase);
+            quiz.AskGroups(groups);
             // The bank is read when the game starts: its groups are checked against the file once it is there.
             checker.AddComponent(new LessonGroupsCheck { source = classroom.Source, groups = groups });
         }

@@ -66,15 +66,12 @@ internal static partial class ScreenBuilder
         flash.interactable = false;
         flash.blocksRaycasts = false;
 
-        var energy = go.AddComponent<UIEnergy>();
-        energy.bar = bar;
-        energy.flash = flash;
+        var energy = go.AddComponent(new UIEnergy { bar = bar, flash = flash });
         // The changes float just under the card: beside it stands the distance card.
         var floaters = new Text[4];
         for (int i = 0; i < floaters.Length; i++)
             floaters[i] = UiKit.Label(go, "Change " + i, "", Vector2.Zero, new Vector2(18, -78), new Vector2(220, 56), 44, Color.White, TextAlign.MiddleLeft, bold: true, shadow: true);
-        energy.floaters = floaters;
-        energy.SizeFloaters();
+        energy.WireFloaters(floaters);
         return go;
     }
 
@@ -88,10 +85,8 @@ internal static partial class ScreenBuilder
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        var impact = go.AddComponent<GameOverImpact>();
-        impact.flash = group;
-        impact.flashImage = img;
-        c.ui.impactSeconds = impact.seconds;
+        var impact = go.AddComponent(new GameOverImpact { flash = group, flashImage = img });
+        c.ui.WireImpact(impact);
     }
 
     /// <summary>A round picture of character <paramref name="index"/> as the chosen mode draws it; only the first starts shown.</summary>
@@ -194,7 +189,7 @@ internal static partial class ScreenBuilder
 
         // 1: the mission of the chosen mode.
         var portraits = new GameObject?[9];
-        c.ui.introPortraits = portraits;
+        c.ui.WireIntroPortraits(portraits);
         var mission = IntroImage(parent, "Intro Mission");
         var missions = c.texts.ByMode("intro.mission");
         for (int m = 0; m < 3; m++)

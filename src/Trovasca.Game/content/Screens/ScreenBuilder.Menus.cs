@@ -58,7 +58,7 @@ internal static partial class ScreenBuilder
         var notice = UiKit.Anchored(page.root, "Save Notice", Bottom, new Vector2(0, 10), new Vector2(640, 50), Bottom);
         var noteBox = UiKit.Panel(notice, "Note", Center, Vector2.Zero, new Vector2(640, 50), Ink.WithAlpha(0.9f), 25f);
         UiKit.Label(noteBox.gameObject, "Text", c.texts["menu.saveNotice"], 27, Color.Hex("#FFE27A"), bold: true);
-        notice.AddComponent<SaveNotice>().note = noteBox.gameObject;
+        notice.AddComponent(new SaveNotice { note = noteBox.gameObject });
         noteBox.gameObject.SetActive(!c.scene.Settings.WillSave);
         page.Slide(notice, new Vector2(0, -250), 0.28f);
 
@@ -73,12 +73,12 @@ internal static partial class ScreenBuilder
         var page = new PageKit(canvas, "Page Modes");
         page.Slide(Title(page.root, c.texts["modesPage.title"], -44f).gameObject, new Vector2(0, 300));
         var locksGo = UiKit.Node(page.root, "Mode Locks");
-        var locks = locksGo.AddComponent<UIBlockerModos>();
+        var locks = locksGo.AddComponent(new UIBlockerModos { words = TextWiring.Locks(c.texts) });
         locks.ranking = c.ranking;
-        TextWiring.Locks(c.texts, locks);
         var modeTexts = c.texts.ByMode("modesPage.text");
         var modeNames = c.modeNames;
         c.gm.statables.Add(locksGo);
+        Text? bikeHint = null, carHint = null;
         for (int m = 0; m < 3; m++)
         {
             int mode = m;
@@ -117,15 +117,16 @@ internal static partial class ScreenBuilder
                 Texture[] looks = [portrait, ScreenArt.Greyed(portrait)];
                 if (m == 1)
                 {
-                    locks.targetUIBike = picture; locks.buttonsBike = [b]; locks.txtBike = veil; locks.matsUIBike = looks; locks.hintBike = hint;
+                    locks.targetUIBike = picture; locks.buttonsBike = [b]; locks.txtBike = veil; locks.matsUIBike = looks; bikeHint = hint;
                 }
                 else
                 {
-                    locks.targetUICar = picture; locks.buttonsCar = [b]; locks.txtCar = veil; locks.matsUICar = looks; locks.hintCar = hint;
+                    locks.targetUICar = picture; locks.buttonsCar = [b]; locks.txtCar = veil; locks.matsUICar = looks; carHint = hint;
                 }
             }
             page.Slide(card.gameObject, new Vector2(0, -800), 0.08f * m);
         }
+        locks.WireHints(bikeHint, carHint);
         BackButton(c, page, GameState.MainMenu);
         return page.ToPage();
     }
@@ -177,7 +178,7 @@ internal static partial class ScreenBuilder
             }
         }
         c.ui.characters2D = slots;
-        c.ui.characterHighlights = highlights;
+        c.ui.WireCharacterHighlights(highlights);
         BackButton(c, page, GameState.Modo);
         return page.ToPage();
     }
@@ -205,11 +206,6 @@ internal static partial class ScreenBuilder
             tabImages[m] = tab.GetComponent<Image>();
             tabLabels[m] = tab.gameObject.GetComponentInChildren<Text>(includeInactive: true);
         }
-        // The chosen tab is filled with its mode's colour; the others stand back, pale with the colour in their words.
-        c.scores.rankingTabLabels = tabLabels;
-        c.scores.rankingTabLabelOn = ModeInk;
-        c.scores.rankingTabLabelOff = [OrangeText, DeepGreen, DeepBlue];
-        c.scores.rankingTabOffColors = [TabOff, TabOff, TabOff];
         page.Slide(tabs, new Vector2(0, 400), 0.04f);
 
         var frame = Card(page.root, "Table", Top, new Vector2(0, -226), new Vector2(1040, 400), Paper.WithAlpha(0.96f), 26f);
@@ -229,11 +225,10 @@ internal static partial class ScreenBuilder
         }
         var empty = UiKit.Panel(frame.gameObject, "Empty", Center, Vector2.Zero, new Vector2(720, 110), Ink.WithAlpha(0.92f), 24f);
         UiKit.Label(empty.gameObject, "Text", c.texts["rankingPage.empty"], 32, Color.White, bold: true);
-        c.scores.txtEmpty = empty.gameObject;
         c.scores.txtRankingNames = names;
         c.scores.txtRankingScores = distances;
-        c.scores.rankingTabs = tabImages;
-        c.scores.rankingFrame = frame;
+        // The chosen tab is filled with its mode's colour; the others stand back, pale with the colour in their words.
+        c.scores.WireRankingPage(tabImages, tabLabels, ModeInk, [OrangeText, DeepGreen, DeepBlue], [TabOff, TabOff, TabOff], frame, empty.gameObject);
         page.Slide(frame.gameObject, new Vector2(0, -800), 0.08f);
         BackButton(c, page, GameState.MainMenu);
         return page.ToPage();

@@ -60,7 +60,7 @@ internal static partial class ScreenBuilder
             endGame[i] = name;
         }
         c.ui.characters2DGameOver = gameOver;
-        c.ui.shareEmblem = ShareEmblem(t, p);
+        c.ui.WireShareEmblem(ShareEmblem(t, p));
         c.ui.characters2DEndGame = endGame;
 
         var view = p.AddComponent<EndGameView>();
@@ -84,7 +84,7 @@ internal static partial class ScreenBuilder
         var cup = UiKit.Anchored(badgeGo, "Trophy", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(46, 46), new Vector2(0, 0.5f));
         UiKit.Image(cup, Ink, 0f, ScreenArt.TrophyPlain()).raycastTarget = false;
         UiKit.Label(badgeGo, "Text", t["end.newRecord"], new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(200, 66), 27, Ink, TextAlign.MiddleLeft, bold: true);
-        badgeGo.AddComponent<RecordPulse>().fanfare = SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f);
+        badgeGo.AddComponent<RecordPulse>().Wire(SoundBank.AddSource(badgeGo, SoundBank.Achievement, c.click.outputAudioMixerGroup, 0.8f));
         badgeGo.SetActive(false);
 
         var tip = UiKit.Panel(p, "Last Message", new Vector2(0, 1), new Vector2(330, -270), new Vector2(630, 150), Color.Hex("#FFF4D6"), 20f);
@@ -93,7 +93,7 @@ internal static partial class ScreenBuilder
 
         scores.scoreFeito = [distance];
         scores.hiScore = [record];
-        scores.txtPlace = [place];
+        scores.WirePlace([place]);
         scores.imgRecord = [badge];
         scores.aviso = message;
 
@@ -107,13 +107,13 @@ internal static partial class ScreenBuilder
         // What the font cannot draw (an emoji) is refused as it is typed, not kept as a "?".
         input.filterCharacter = PlayerNames.Shown;
         input.placeholder = t["end.namePlaceholder"];
-        view.namePlaceholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Placeholder, TextAlign.MiddleLeft);
-        view.namePlaceholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
+        var placeholder = UiKit.Label(field, "Placeholder", input.placeholder, Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, Placeholder, TextAlign.MiddleLeft);
+        placeholder.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.textComponent = UiKit.Label(field, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 32, Ink, TextAlign.MiddleLeft);
         input.textComponent.wrap = false; // a long name of wide letters gets smaller, not a second line
         input.textComponent.GetComponent<RectTransform>()!.Stretch(16, 0, 16, 0);
         input.onValueChanged += s => c.gm.SetPlayerName(PlayerNames.Clean(s));
-        view.nameField = input;
+        view.Wire(input, placeholder);
 
         UiKit.Button(p, "Button " + t["end.playAgain"], t["end.playAgain"], Bottom, new Vector2(-300, 28), new Vector2(300, 84), Green, c.Clicked(() => c.gm.DoResetGame(false)), 36);
         UiKit.Button(p, "Button " + t["common.menu"], t["common.menu"], Bottom, new Vector2(0, 28), new Vector2(240, 84), Orange, c.Clicked(() => c.gm.DoResetGame(true)), 36, Ink);
@@ -154,7 +154,18 @@ internal static partial class ScreenBuilder
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(1120, 664), Paper, 36f);
         panel.outlineColor = purple;
         var p = panel.gameObject;
-        var quiz = c.ui.gameObject.AddComponent<QuizController>();
+        var quiz = c.ui.gameObject.AddComponent(new QuizController
+        {
+            words = new QuizController.Words
+            {
+                hintText = c.texts["quiz.hint"],
+                hintDetail = c.texts["quiz.hintDetail"],
+                rightText = c.texts["quiz.right"],
+                wrongText = c.texts["quiz.wrong"],
+            },
+            resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")],
+            resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)],
+        });
         // The bank is read once, when the scene starts.
         var bank = c.gm.gameObject.AddComponent<XmlManagerQuestoes>();
         bank.xmlFile = XmlManagerQuestoes.DefaultPath;
@@ -170,11 +181,10 @@ internal static partial class ScreenBuilder
         {
             int index = i;
             var alt = UiKit.Anchored(p, "Answer " + letters[i], Top, new Vector2(0, -214 - 96 * i), new Vector2(answerWidth, answerHeight));
-            var group = alt.AddComponent<UIQuestionGroup>();
+            var group = alt.AddComponent(new UIQuestionGroup { textColors = [Ink, Color.White, Color.White] });
             group.controller = quiz;
             group.buttonStates = faces;
             group.buttonVisual = UiKit.Image(alt, Color.White, 0f, faces[0]);
-            group.textColors = [Ink, Color.White, Color.White];
             alt.AddComponent<Button>().onClick += () => group.Answer(index);
 
             // The letter comes first among the texts: it is the button's label.
@@ -189,18 +199,9 @@ internal static partial class ScreenBuilder
         }
 
         var result = UiKit.Panel(p, "Result", Top, new Vector2(0, -502), new Vector2(answerWidth, 146), Color.Hex("#F4F6FA"), 20f);
-        quiz.resultPanel = result;
-        quiz.txtResultado = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
-        quiz.txtExplicacao = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
-        quiz.words = new QuizController.Words
-        {
-            hintText = c.texts["quiz.hint"],
-            hintDetail = c.texts["quiz.hintDetail"],
-            rightText = c.texts["quiz.right"],
-            wrongText = c.texts["quiz.wrong"],
-        };
-        quiz.resultPanelColors = [Color.Hex("#F4F6FA"), Color.Hex("#E3F6EA"), Color.Hex("#FDE7E8")];
-        quiz.resultTextColors = [purple, Green.Scaled(0.8f), Red.Scaled(0.85f)];
+        var line = UiKit.Label(result.gameObject, "Line", "", Top, new Vector2(0, -8), new Vector2(answerWidth - 40, 46), 32, Ink, bold: true);
+        var why = UiKit.Label(result.gameObject, "Why", "", Top, new Vector2(0, -58), new Vector2(answerWidth - 48, 80), 27, Ink, TextAlign.UpperCenter);
+        quiz.WireResult(result, line, why);
 
         // The effects group is silenced while the quiz is open: this source plays outside it.
         quiz.sourceFX = SoundBank.AddSource(c.ui.gameObject, SoundBank.QuizRight, c.scene.Audio.mixer.FindGroup(GameSceneBuilder.QuizGroup), 0.8f);
@@ -228,8 +229,9 @@ internal static partial class ScreenBuilder
         var panel = Card(page.root, "Panel", Center, Vector2.Zero, new Vector2(640, 340), Paper, 34f);
         panel.outlineColor = Red;
         var t = c.texts;
-        c.ui.txtConfirmQuestion = UiKit.Label(panel.gameObject, "Question", c.ui.confirmWords.questionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true);
-        c.ui.txtConfirmDetail = UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink);
+        c.ui.WireConfirm(
+            UiKit.Label(panel.gameObject, "Question", c.ui.confirmWords.questionQuit, Top, new Vector2(0, -34), new Vector2(580, 110), 44, Ink, bold: true),
+            UiKit.Label(panel.gameObject, "Detail", "", Top, new Vector2(0, -142), new Vector2(580, 44), 28, Ink));
         UiKit.Button(panel.gameObject, "Button " + t["common.yes"], t["common.yes"], Bottom, new Vector2(-140, 40), new Vector2(230, 88), Red, c.Clicked(() => c.ui.ConfirmPopup(true)), 42);
         // The pad starts on the answer that changes nothing.
         UiKit.Button(panel.gameObject, "Button " + t["common.no"], t["common.no"], Bottom, new Vector2(140, 40), new Vector2(230, 88), Green, c.Clicked(() => c.ui.ConfirmPopup(false)), 42).focusFirst = true;

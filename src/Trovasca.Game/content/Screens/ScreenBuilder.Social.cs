@@ -79,8 +79,7 @@ internal static partial class ScreenBuilder
 
         var scores = c.scores;
         scores.mainGroups = [invite, signedIn];
-        scores.txtStatus = status;
-        scores.btLogin = login.gameObject;
+        scores.WireInvite(status, login.gameObject);
         scores.page = pk.ToPage();
         login.onClick += c.Clicked(scores.BtDoFacebookLogin);
         back.onClick += c.Clicked(scores.BtClose);
@@ -91,11 +90,10 @@ internal static partial class ScreenBuilder
         var note = UiKit.Panel(noteCanvas, "Share Notice", Bottom, new Vector2(0, 4), new Vector2(1200, 38), Ink.WithAlpha(0.94f), 16f);
         note.outlineWidth = 3f;
         note.outlineColor = Color.Hex("#FFC83D");
-        var sn = noteCanvas.AddComponent<ShareNotice>();
-        TextWiring.Notice(t, sn);
-        sn.panel = note.gameObject;
-        sn.txtHead = UiKit.Label(note.gameObject, "Head", sn.words.savedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
-        sn.txtPath = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
+        var sn = noteCanvas.AddComponent(new ShareNotice { words = TextWiring.Notice(t) });
+        var head = UiKit.Label(note.gameObject, "Head", sn.words.savedHead, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(300, 36), 24, Color.Hex("#FFE27A"), TextAlign.MiddleLeft, bold: true);
+        var path = UiKit.Label(note.gameObject, "Path", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(944, 36), 21, Color.White, TextAlign.MiddleLeft);
+        sn.Wire(note.gameObject, head, path);
     }
 
     /// <summary>
@@ -113,7 +111,7 @@ internal static partial class ScreenBuilder
             c.scores.BtDoFacebookLogin();
         }, 24);
         page.Slide(login.gameObject, new Vector2(-400, 0), 0.3f);
-        c.socialMainButton = login.gameObject;
+        c.scores.btMainScreen = login.gameObject;
     }
 
     /// <summary>The end-of-game screen's score post, under the character's name; shown while signed in.</summary>
@@ -121,7 +119,7 @@ internal static partial class ScreenBuilder
     {
         var post = UiKit.Button(panel, "Button " + c.texts["end.post"], c.texts["end.post"], new Vector2(0, 1), new Vector2(40, -444), new Vector2(260, 52), SocialBlue.Scaled(0.8f), c.Clicked(c.scores.BtPostScore), 22);
         post.gameObject.SetActive(false);
-        c.scores.btPostScore = post.gameObject;
+        c.scores.WirePost(post.gameObject);
     }
 
     private static Prefab LeaderboardRow() => new("Leaderboard Row", s =>

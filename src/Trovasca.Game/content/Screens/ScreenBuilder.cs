@@ -29,18 +29,17 @@ internal static partial class ScreenBuilder
     /// <summary>Shared while building: the click sound and the mute icons.</summary>
     private sealed class Ctx
     {
-        public required Scene scene;
+        public required Scene scene { get; init; }
         public required UIController ui;
-        public required GameManager gm;
-        public required AudioSource click;
+        public required GameManager gm { get; init; }
+        public required AudioSource click { get; init; }
         public required GameLaunchOptions options;
         public required RankingController ranking;
-        public required UIFBScores scores;
+        public required UIFBScores scores { get; init; }
         /// <summary>The screens' words (texts.json).</summary>
-        public required GameTexts texts;
+        public required GameTexts texts { get; init; }
         /// <summary>The modes' names, by <see cref="PlayerType"/>.</summary>
-        public required string[] modeNames;
-        public GameObject? socialMainButton;
+        public required string[] modeNames { get; init; }
         /// <summary>The social settings, read once with the social page (before the menu that shows its buttons).</summary>
         public SocialSettings social = new();
         public readonly List<Image> bgmIcons = [];
@@ -54,12 +53,10 @@ internal static partial class ScreenBuilder
         var rankingGo = scene.CreateObject("Ranking");
         var ranking = rankingGo.AddComponent<RankingController>();
         // The score screens with the friends' page: it fills the local ranking's labels and the social ones.
-        var scores = rankingGo.AddComponent<UIFBScores>();
+        var scores = rankingGo.AddComponent(new UIFBScores { modeColors = ModeColors, words = TextWiring.Scores(texts), friendsWords = TextWiring.Friends(texts) });
         scores.controller = ranking;
-        scores.modeColors = ModeColors;
         ui.scoresController = scores;
         var c = new Ctx { scene = scene, ui = ui, gm = gm, click = click, options = options, ranking = ranking, scores = scores, texts = texts, modeNames = texts.ByMode("modes") };
-        TextWiring.Wire(texts, ui, gm, scores);
         ui.muteButtonsImgs = [ScreenArt.Music(false), ScreenArt.Music(true)];
         ui.muteButtonsSFXImgs = [ScreenArt.Sound(false), ScreenArt.Sound(true)];
         ui.gameObject.AddComponent<BackKey>();
@@ -101,7 +98,6 @@ internal static partial class ScreenBuilder
         var share = UiKit.Canvas(scene, "Canvas Share", 50);
         ui.objFacebook = BuildShareFrame(share);
 
-        c.scores.btMainScreen = c.socialMainButton;
         ui.gameScreens = screens;
         ui.muteButtonBGM = [.. c.bgmIcons];
         ui.muteButtonSFX = [.. c.sfxIcons];

@@ -14,17 +14,20 @@ namespace Trovasca.Game.Content;
 /// </summary>
 public static class TextWiring
 {
-    public static void Wire(GameTexts t, UIController ui, GameManager gm, UIFBScores scores)
+    /// <summary>The confirmation popup's questions.</summary>
+    public static UIController.ConfirmWords Confirm(GameTexts t) => new()
     {
-        ui.confirmWords = new UIController.ConfirmWords
-        {
-            questionQuit = t["confirm.quit"],
-            questionLeaveGame = t["confirm.leaveGame"],
-            detailLeaveGame = t["confirm.leaveGameDetail"],
-        };
-        gm.shareWords = new GameManager.ShareWords { subject = t["share.subject"], text = t["share.text"] };
-        Scores(t, scores);
-        scores.friendsWords = new UIFBScores.FriendsWords
+        questionQuit = t["confirm.quit"],
+        questionLeaveGame = t["confirm.leaveGame"],
+        detailLeaveGame = t["confirm.leaveGameDetail"],
+    };
+
+    /// <summary>What a shared picture says.</summary>
+    public static GameManager.ShareWords Share(GameTexts t) => new() { subject = t["share.subject"], text = t["share.text"] };
+
+    /// <summary>The friends' page and the score post.</summary>
+    public static UIFBScores.FriendsWords Friends(GameTexts t)
+        => new()
         {
             textOffline = t["friends.offline"],
             textInvite = t["friends.invite"],
@@ -36,35 +39,29 @@ public static class TextWiring
             headNotPosted = t["friends.notPosted"],
             textNotBest = t["friends.postNotBest"],
         };
-    }
 
     /// <summary>The end screen's result block.</summary>
-    public static void Scores(GameTexts t, UIScores scores)
-    {
-        scores.words = new UIScores.Words
+    public static UIScores.Words Scores(GameTexts t)
+        => new()
         {
             recordLine = t["end.record"],
             placeLine = t["end.place"],
             outOfTopLine = t["end.outOfTop"],
             noMessage = t["end.noMessage"],
         };
-    }
 
     /// <summary>The locked mode cards' hint.</summary>
-    public static void Locks(GameTexts t, UIBlockerModos locks)
-    {
-        locks.words = new UIBlockerModos.Words
+    public static UIBlockerModos.Words Locks(GameTexts t)
+        => new()
         {
             hintLine = t["modesPage.unlockHint"],
             bestLine = t["modesPage.yourBest"],
             asPedestrian = t["modesPage.unlockAs.human"],
             asCyclist = t["modesPage.unlockAs.bike"],
         };
-    }
 
-    public static void Notice(GameTexts t, ShareNotice notice)
-    {
-        notice.words = new ShareNotice.Words
+    public static ShareNotice.Words Notice(GameTexts t)
+        => new()
         {
             savedHead = t["share.savedHead"],
             failedHead = t["share.failedHead"],
@@ -72,7 +69,6 @@ public static class TextWiring
             savedClosed = t["share.savedClosed"],
             saveFailed = t["share.saveFailed"],
         };
-    }
 
     /// <summary>The pages the browser shows at the end of a sign-in.</summary>
     public static SocialSettings Social(GameTexts t, SocialSettings s) => s with
