@@ -76,10 +76,7 @@ public static class CarModels
             }
         if (moving)
         {
-            var spin = root.AddComponent<WheelSpin>();
-            spin.animator = anim;
-            spin.wheels = [.. wheels];
-            spin.wheelRadius = wheelR;
+            root.AddComponent(new WheelSpin { animator = anim, wheels = [.. wheels], wheelRadius = wheelR });
         }
         return root;
     }

@@ -39,9 +39,7 @@ public static class PersonModels
         root.transform.localScale = new Vector3(look.height);
         var anim = root.AddComponent<Animator>();
         var body = Parts.Node(root, "Body", Vector3.Zero);
-        var pose = root.AddComponent<WalkerPose>();
-        pose.animator = anim;
-        pose.body = body.transform;
+        var pose = root.AddComponent(new WalkerPose { animator = anim, body = body.transform });
 
         var legL = Parts.Node(body, "LegL", new Vector3(-0.11f, 0.88f, 0));
         var legR = Parts.Node(body, "LegR", new Vector3(0.11f, 0.88f, 0));
@@ -53,8 +51,7 @@ public static class PersonModels
         Group(armL, bank, isStatic, ("arm", look), "Arm", g => Arm(g, look, bank, cane: false));
         Group(armR, bank, isStatic, ("armR", look), "Arm", g => Arm(g, look, bank, cane: (look.extras & PersonExtra.Cane) != 0));
 
-        pose.legL = legL.transform; pose.legR = legR.transform;
-        pose.armL = armL.transform; pose.armR = armR.transform;
+        pose.WireLimbs(legL.transform, legR.transform, armL.transform, armR.transform);
         return root;
     }
 
@@ -130,9 +127,7 @@ public static class PersonModels
         var root = Parts.Node(parent, name, Vector3.Zero);
         var anim = root.AddComponent<Animator>();
         var lean = Parts.Node(root, "Lean", Vector3.Zero);
-        var pose = root.AddComponent<CyclistPose>();
-        pose.animator = anim;
-        pose.lean = lean.transform;
+        var pose = root.AddComponent(new CyclistPose { animator = anim, lean = lean.transform });
         const float r = 0.34f;
         var key = (look, frame, sport);
 
@@ -151,7 +146,6 @@ public static class PersonModels
             });
             wheels.Add(w.transform);
         }
-        pose.wheels = [.. wheels];
         Group(lean, bank, isStatic, ("frame", key), "Frame", g =>
         {
             var frameMat = bank.Get(frame);
@@ -167,7 +161,7 @@ public static class PersonModels
         });
         var crank = Parts.Node(lean, "Crank", new Vector3(0, 0.34f, 0));
         Group(crank, bank, isStatic, "crank", "Crank", g => Parts.Box(g, Vector3.Zero, new Vector3(0.3f, 0.03f, 0.3f), bank.Get(Color.Hex("#B8BCC4"))));
-        pose.crank = crank.transform;
+        pose.WireBike([.. wheels], crank.transform);
 
         // The rider, seated: the body leans forward over the bars, the legs pedal from the hips.
         float tilt = sport ? 38f : 20f;
@@ -203,7 +197,7 @@ public static class PersonModels
                 Parts.Shape(g, ShapeKind.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(0.17f, 0.6f, 0.18f), bank.Get(look.pants));
                 Parts.Sphere(g, new Vector3(0, -0.62f, 0.06f), new Vector3(0.17f, 0.11f, 0.28f), bank.Get(look.shoes));
             });
-        pose.legL = legL.transform; pose.legR = legR.transform;
+        pose.WireLegs(legL.transform, legR.transform);
         return root;
     }
 }

@@ -11,12 +11,19 @@ public sealed class CyclistPose : Component, IResetTemps
 {
     public const float LEAN_DEGREES = 16f;
 
-    public Animator? animator;
-    public Transform? lean;
-    public Transform? crank;
-    public Transform? legL, legR;
-    public Transform?[] wheels = [];
-    public float wheelRadius = 0.34f;
+    public Animator? animator { get; init; }
+    public Transform? lean { get; init; }
+    public Transform? crank { get; private set; }
+    public Transform? legL { get; private set; }
+    public Transform? legR { get; private set; }
+    public Transform?[] wheels { get; private set; } = [];
+    public float wheelRadius { get; init; } = 0.34f;
+
+    /// <summary>The wheels, the crank and the legs, made after the frame that leans.</summary>
+    public void WireBike(Transform?[] wheelParts, Transform crankPart) => (wheels, crank) = (wheelParts, crankPart);
+
+    /// <summary>The rider's legs.</summary>
+    public void WireLegs(Transform left, Transform right) => (legL, legR) = (left, right);
 
     private float _wheelAngle, _crankAngle, _roll, _targetRoll;
     private bool _fallen;

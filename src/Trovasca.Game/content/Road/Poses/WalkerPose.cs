@@ -6,9 +6,16 @@ namespace Trovasca.Game.Content;
 /// <summary>Moves a person's limbs from its animator: a walk or run cycle from "Speed", a fall on "Death", up again on "Back".</summary>
 public sealed class WalkerPose : Component, IResetTemps
 {
-    public Animator? animator;
-    public Transform? body;
-    public Transform? legL, legR, armL, armR;
+    public Animator? animator { get; init; }
+    public Transform? body { get; init; }
+    public Transform? legL { get; private set; }
+    public Transform? legR { get; private set; }
+    public Transform? armL { get; private set; }
+    public Transform? armR { get; private set; }
+
+    /// <summary>The limbs, made after the body they hang from.</summary>
+    public void WireLimbs(Transform legLeft, Transform legRight, Transform armLeft, Transform armRight)
+        => (legL, legR, armL, armR) = (legLeft, legRight, armLeft, armRight);
     /// <summary>Forward lean of the upper body at a run, in degrees.</summary>
     private readonly float runLean = 8f;
 

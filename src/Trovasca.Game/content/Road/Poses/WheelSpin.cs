@@ -6,9 +6,9 @@ namespace Trovasca.Game.Content;
 /// <summary>Turns a car's wheels at the speed its animator reports.</summary>
 public sealed class WheelSpin : Component, IResetTemps
 {
-    public Animator? animator;
-    public Transform?[] wheels = [];
-    public float wheelRadius = 0.33f;
+    public Animator? animator { get; init; }
+    public Transform?[] wheels { get; init; } = [];
+    public float wheelRadius { get; init; } = 0.33f;
     private float _angle;
 
     /// <summary>A kept player's body starts the next game standing, as a new one.</summary>
