@@ -13,8 +13,8 @@ public sealed class Ultrapassagem : BaseInteractable
     public POPUP_TYPE negativePopup = POPUP_TYPE._00_Cerebro;
     public int scoreValue = 100;
     /// <summary>The wording of the kinds for an overtaking (the kinds' own texts speak of tokens and crashes).</summary>
-    public string positiveVariant = "";
-    public string negativeVariant = "";
+    public string positiveVariant { get; init; } = "";
+    public string negativeVariant { get; init; } = "";
 
     public override void OnInteract(PlayerBase player)
     {

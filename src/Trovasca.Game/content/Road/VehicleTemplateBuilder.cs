@@ -73,13 +73,11 @@ public static class VehicleTemplateBuilder
                 // Spans both car lanes beside the vehicle: passing on its left earns, on its right costs.
                 var m = Parts.Node(root, "Ultrapassagem", Vector3.Zero);
                 Parts.Trigger(m, new Vector3(0, 1f, 0), new Vector3(CarRight - CarLeft + 4.2f, 2f, MathF.Max(1f, k.Size.Z - 1.5f)));
-                var u = m.AddComponent<Ultrapassagem>();
+                var u = m.AddComponent(new Ultrapassagem { positiveVariant = PopupVariants.OvertakeLeft, negativeVariant = PopupVariants.OvertakeRight });
                 u.showOnHuman = false;
                 u.showOnBike = false;
                 u.positivePopup = POPUP_TYPE._00_Cerebro;
                 u.negativePopup = POPUP_TYPE._08_BaterCarro;
-                u.positiveVariant = PopupVariants.OvertakeLeft;
-                u.negativeVariant = PopupVariants.OvertakeRight;
                 u.scoreValue = 100;
             }
             return root;
