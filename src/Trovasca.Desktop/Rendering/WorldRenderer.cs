@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _fogCull, _lodStart;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
+    private FacingView _facing;
 
     public WorldRenderer(TextureCache textures)
     {
@@ -78,6 +79,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
         _lodStart = world.fogEnd > world.fogStart && world.fogStart > 0 ? world.fogStart : float.PositiveInfinity;
+        _facing = new FacingView(camPos, forward, world.bend.bend * world.bend.scale, world.bend.startDistance);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -174,6 +176,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // A template's merged static parts: colours and emission are in the vertices.
             var merged = _plain.Use(item.Bent, true, EColor.Black, false);
             merged.Maps[0].Color = RColor.White;
+            if (item.Gpu.HasFacingGroups)
+            {
+                int draws = DrawCalls;
+                Triangles += item.Gpu.DrawFacing(merged, Matrix4x4.Transpose(item.Matrix), _facing, item.Matrix, ref draws);
+                DrawCalls = draws;
+                Vertices += item.Gpu.VertexCount;
+                return;
+            }
             item.Gpu.Draw(merged, Matrix4x4.Transpose(item.Matrix));
             Count(item.Gpu);
             return;
@@ -362,7 +372,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             StaticParts.Collect(instance, parts, materials);
             var hidden = HiddenFaces.Find(parts);
-            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden));
+            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden), facing: true);
             farParts.Clear(); farHidden.Clear();
             for (int i = 0; i < parts.Count; i++)
                 if (!FarDetail.IsSmall(parts[i])) { farParts.Add(parts[i]); farHidden.Add(hidden[i]); }
@@ -370,7 +380,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             int farTriangles = 0;
             foreach (var m in farBaked) farTriangles += m.triangleCount;
             // Not worth a second mesh for a tenth or less.
-            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked) : null;
+            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked, facing: true) : null;
             return (near, far);
         }
         var gpu = Build(root);
