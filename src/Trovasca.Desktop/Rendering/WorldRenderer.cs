@@ -291,21 +291,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// When renderers were added (a pool filling up, often during the menus), notes each one, bakes the
-    /// templates of their instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
-    /// the pool or on a hidden screen, so play does not pay for it when they first come into view.
-    /// The host calls it after a frame is shown, never before the first.
+    /// templates of their instances and uploads their textures and the UI's pictures, even for objects still
+    /// waiting in the pool or on a hidden screen, so play does not pay for it when they first come into view.
+    /// At most about <paramref name="budgetMs"/> of work a call: the rest waits for the next frame, so start-up
+    /// frames stay short (the splash's time runs on) and what is drawn before it is warmed is made on demand.
+    /// The host calls it after a frame is shown, never before the first. True when nothing is left to do.
     /// </summary>
-    public void Prewarm(Scene scene)
+    public bool Prewarm(Scene scene, double budgetMs = double.PositiveInfinity)
     {
+        long until = double.IsPositiveInfinity(budgetMs) ? long.MaxValue
+            : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        bool Spent() => System.Diagnostics.Stopwatch.GetTimestamp() >= until;
         var preload = scene.Render.preloadTextures;
-        for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
+        for (; _preloaded < preload.Count; _preloaded++)
+        {
+            if (Spent()) return false;
+            _textures.Get(preload[_preloaded]);
+        }
+        if (_warmAt >= _warmList.Count)
+        {
+            _warmList.Clear();
+            _warmAt = 0;
+            Collect(scene);
+        }
+        for (; _warmAt < _warmList.Count; _warmAt++)
+        {
+            if (Spent()) return false;
+            var (texture, renderer, standalone) = _warmList[_warmAt];
+            if (texture is not null) _textures.Warm(texture);
+            if (renderer is null || renderer.IsDestroyed) continue;
+            if (renderer.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
+            // Drawn on its own: its mesh goes to the GPU now. Else this bakes its template: a pooled object
+            // first coming into view then costs nothing.
+            if (standalone) { if (PartOf(renderer).instance is null) GpuOf(renderer); }
+            else PartOf(renderer);
+        }
+        return true;
+    }
+
+    /// <summary>What is new since the last look, as a list of things to warm.</summary>
+    private void Collect(Scene scene)
+    {
         if (Engine.Texture.MadeCount != _knownTextures)
         {
             // Pictures a screen shows only later (a light's other colours, a sign's other limits): paint and upload them now.
             _knownTextures = Engine.Texture.MadeCount;
             Engine.Texture.Alive(_allTextures);
             // Only this run's: a process that ran other scenes before (the tests) still holds theirs.
-            foreach (var t in _allTextures) if (t.serial >= _firstTexture) _textures.Warm(t);
+            foreach (var t in _allTextures) if (t.serial >= FirstTexture) _warmList.Add((t, null, false));
             _allTextures.Clear();
         }
         var renderers = scene.Render.renderers;
@@ -314,31 +347,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _knownComponents = scene.ComponentCount;
         // Renderers register when they first wake, which for a part switched off in its template (a person's
         // other looks, an item hidden in this mode) is in the middle of play: meet them all now.
-        _prewarmOne ??= c =>
-        {
-            if (c is not MeshRenderer r) return;
-            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
-            if (PartOf(r).instance is null) GpuOf(r); // drawn on its own: its mesh goes to the GPU now
-        };
-        scene.ForEachComponent(_prewarmOne);
+        _collectOne ??= c => { if (c is MeshRenderer r) _warmList.Add((null, r, true)); };
+        scene.ForEachComponent(_collectOne);
         scene.FindAll(_images, includeInactive: true);
         foreach (var image in _images)
-            if (image.sprite is { } sprite) _textures.Warm(sprite);
+            if (image.sprite is { } sprite) _warmList.Add((sprite, null, false));
         _images.Clear();
         for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.IsDestroyed) continue;
-            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
-            // Also bakes its template: a pooled object first coming into view then costs nothing.
-            PartOf(r);
-        }
+            if (!renderers[i].IsDestroyed) _warmList.Add((null, renderers[i], false));
     }
 
     private int _knownComponents, _knownTextures = -1;
-    private readonly int _firstTexture = Engine.Texture.MadeCount;
+    /// <summary>Serial of this run's first texture; the host sets it when the game is built while the window opens.</summary>
+    public int FirstTexture { get; set; } = Engine.Texture.MadeCount;
     private readonly List<Engine.Texture> _allTextures = [];
-    private Action<Component>? _prewarmOne;
+    private readonly List<(Engine.Texture? Texture, MeshRenderer? Renderer, bool Standalone)> _warmList = [];
+    private int _warmAt;
+    private Action<Component>? _collectOne;
 
     private Part PartOf(MeshRenderer r)
     {
