@@ -81,11 +81,37 @@ internal sealed unsafe class FontSet : IDisposable
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        GlyphInfo* info;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            info = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
-        if (info == null) return null;
+        // The glyphs in a few slices at once, gathered into one table as Raylib lays it out.
+        int slices = Math.Clamp(Environment.ProcessorCount / 2, 1, 4), per = (codepoints.Length + slices - 1) / slices;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, s =>
+        {
+            int from = s * per, count = Math.Min(per, codepoints.Length - from);
+            if (count <= 0) return;
+            fixed (byte* d = data)
+            fixed (int* cps = &codepoints[from])
+                parts[s] = (nint)Raylib.LoadFontData(d, data.Length, LoadSize, cps, count, FontType.Default);
+        });
+        var info = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        bool complete = true;
+        for (int s = 0; s < slices; s++)
+        {
+            int from = s * per, count = Math.Min(per, codepoints.Length - from);
+            if (count <= 0) continue;
+            if (parts[s] == 0) { complete = false; continue; }
+            Buffer.MemoryCopy((void*)parts[s], info + from, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)parts[s]); // the table only: its glyph images now belong to the gathered one
+        }
+        if (!complete)
+        {
+            for (int s = 0; s < slices; s++)
+            {
+                int from = s * per, count = Math.Min(per, codepoints.Length - from);
+                if (count > 0 && parts[s] != 0) for (int i = from; i < from + count; i++) Raylib.UnloadImage(info[i].Image);
+            }
+            Raylib.MemFree(info);
+            return null;
+        }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
         return new Glyphs((nint)info, (nint)recs, atlas, codepoints.Length);
