@@ -114,6 +114,13 @@ internal sealed unsafe class FontSet : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // As LoadFontEx leaves them: each glyph's picture cut from the atlas, with its coverage as alpha, for
+        // drawing text into images (the labels).
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(info[i].Image);
+            info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
         return new Glyphs((nint)info, (nint)recs, atlas, codepoints.Length);
     }
 
@@ -137,16 +144,14 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadFont(font);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
     public void Dispose()
     {
         if (IsBuiltIn) return;
-        Raylib.UnloadFont(Regular.Font);
-        if (HasBold) Raylib.UnloadFont(Bold.Font);
+        Regular.Unload();
+        if (HasBold) Bold.Unload();
     }
 
     /// <summary>One loaded face with its advances cached per character.</summary>
@@ -158,7 +163,9 @@ internal sealed unsafe class FontSet : IDisposable
 
         public FontFace(Font font, bool builtIn)
         {
-            Font = font;
+            _font = font;
+            // Raylib's own font is drawn as it comes; a TrueType atlas gets its mipmaps when first drawn with.
+            _ready = builtIn;
             _hasFn = Has;
             for (int i = 0; i < font.GlyphCount; i++)
             {
@@ -172,9 +179,30 @@ internal sealed unsafe class FontSet : IDisposable
             Spacing = builtIn ? 1f : 0f;
         }
 
-        public Font Font { get; }
+        private Font _font;
+        private bool _ready;
+
+        /// <summary>
+        /// The face, its atlas made ready to draw at any size on first use: the mipmaps cost a tenth of a second
+        /// on a software renderer, which the first frame (no text yet) need not wait for.
+        /// </summary>
+        public void Unload() => Raylib.UnloadFont(_font);
+
+        public Font Font
+        {
+            get
+            {
+                if (!_ready)
+                {
+                    _ready = true;
+                    Raylib.GenTextureMipmaps(ref _font.Texture);
+                    Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                }
+                return _font;
+            }
+        }
         public float Spacing { get; }
-        public override float BaseSize => Font.BaseSize;
+        public override float BaseSize => _font.BaseSize;
         public bool Has(char c) => c < TableSize && _has[c];
         public override float Advance(char c)
         {
