@@ -31,12 +31,19 @@ public class FacingGroupsTests
     public void ArrangingKeepsEveryTriangleOnceInGroupsThatCoverTheIndices()
     {
         var m = Street();
-        var (indices, groups) = FacingGroups.Arrange(m);
-        static IEnumerable<(int, int, int)> Triangles(ushort[] i) => Enumerable.Range(0, i.Length / 3).Select(t => ((int)i[3 * t], (int)i[3 * t + 1], (int)i[3 * t + 2]));
-        Assert.Equal(Triangles(m.indices).Order(), Triangles(indices).Order());
+        var (arranged, groups) = FacingGroups.Arrange(m);
+        // The same corners, colours and normals for every triangle, whatever the numbering.
+        static IEnumerable<string> Triangles(MergedMesh x) => Enumerable.Range(0, x.indices.Length / 3).Select(t =>
+            string.Join(";", Enumerable.Range(0, 3).Select(k => x.indices[3 * t + k]).Select(v =>
+                $"{x.positions[v]} {x.normals[v]} {x.extras[v]} {x.colors[4 * v]},{x.colors[4 * v + 1]},{x.colors[4 * v + 2]},{x.colors[4 * v + 3]}")));
+        Assert.Equal(Triangles(m).Order(), Triangles(arranged).Order());
         Assert.Equal(0, groups[0].Start);
         for (int g = 1; g < groups.Length; g++) Assert.Equal(groups[g - 1].Start + groups[g - 1].Count, groups[g].Start);
-        Assert.Equal(indices.Length, groups[^1].Start + groups[^1].Count);
+        Assert.Equal(arranged.indices.Length, groups[^1].Start + groups[^1].Count);
+        // Numbered in order of first use: each group's vertices lie after the ones before it.
+        int seen = -1;
+        foreach (var i in arranged.indices) { Assert.True(i <= seen + 1); seen = Math.Max(seen, i); }
+        Assert.Equal(arranged.vertexCount, seen + 1);
     }
 
     [Fact]
@@ -47,8 +54,9 @@ public class FacingGroupsTests
             positions = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(2, 0, 0)],
             indices = [0, 1, 2, 0, 1, 3, 2, 2, 2],
         };
-        var (indices, groups) = FacingGroups.Arrange(m);
-        Assert.Equal([0, 1, 2], indices);
+        var (arranged, groups) = FacingGroups.Arrange(m);
+        Assert.Equal([0, 1, 2], arranged.indices);
+        Assert.Equal(3, arranged.vertexCount);
         Assert.Equal(new Vector3(0, 0, 1), Assert.Single(groups).NormalMin);
     }
 
@@ -67,8 +75,8 @@ public class FacingGroupsTests
     [InlineData(-2f, 1.4f, 180f)]
     public void NoGroupWithATriangleFacingTheBentCameraIsLeftOut(float bendX, float bendY, float pieceYaw)
     {
-        var m = Street();
-        var (indices, groups) = FacingGroups.Arrange(m);
+        var (m, groups) = FacingGroups.Arrange(Street());
+        var indices = m.indices;
         var rng = new Random(7);
         long facingAway = 0, leftOut = 0;
         for (int trial = 0; trial < 300; trial++)

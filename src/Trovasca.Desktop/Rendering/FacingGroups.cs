@@ -29,7 +29,12 @@ public static class FacingGroups
     /// <summary>A triangle whose normal is at least this close to an axis counts as square to it.</summary>
     public const float AxisCos = 0.9999f;
 
-    public static (ushort[] Indices, FacingGroup[] Groups) Arrange(MergedMesh m)
+    /// <summary>
+    /// The mesh with its triangles in group order and its vertices numbered in the order the triangles first
+    /// use them, so each group's vertices lie together: a software renderer transforms the span of vertices a
+    /// draw's indices reach, which for a group is then about its own and no more.
+    /// </summary>
+    public static (MergedMesh Mesh, FacingGroup[] Groups) Arrange(MergedMesh m)
     {
         var pos = m.positions;
         var ind = m.indices;
@@ -74,7 +79,38 @@ public static class FacingGroups
             groups.Add(Describe(pos, indices, normals, keys, start, k + 1));
             start = k + 1;
         }
-        return (indices, [.. groups]);
+        return (Renumber(m, indices), [.. groups]);
+    }
+
+    private static MergedMesh Renumber(MergedMesh m, ushort[] indices)
+    {
+        var newIndex = new int[m.vertexCount];
+        Array.Fill(newIndex, -1);
+        var order = new List<int>(m.vertexCount);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int v = indices[i];
+            if (newIndex[v] < 0) { newIndex[v] = order.Count; order.Add(v); }
+            indices[i] = (ushort)newIndex[v];
+        }
+        // Vertices only triangles of no area used go with them.
+        var r = new MergedMesh
+        {
+            positions = new System.Numerics.Vector3[order.Count],
+            normals = m.normals.Length == m.vertexCount ? new System.Numerics.Vector3[order.Count] : m.normals,
+            extras = m.extras.Length == m.vertexCount ? new System.Numerics.Vector2[order.Count] : m.extras,
+            colors = m.colors.Length == 4 * m.vertexCount ? new byte[4 * order.Count] : m.colors,
+            indices = indices,
+        };
+        for (int n = 0; n < order.Count; n++)
+        {
+            int v = order[n];
+            r.positions[n] = m.positions[v];
+            if (r.normals != m.normals) r.normals[n] = m.normals[v];
+            if (r.extras != m.extras) r.extras[n] = m.extras[v];
+            if (r.colors != m.colors) Array.Copy(m.colors, 4 * v, r.colors, 4 * n, 4);
+        }
+        return r;
     }
 
     private static FacingGroup Describe(Vector3[] pos, ushort[] indices, Vector3[] normals, List<(int Order, int Slab, int Tri)> keys, int fromTri, int toTri)

@@ -18,9 +18,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (facing) _groups = new FacingGroup[parts.Count][];
         for (int i = 0; i < parts.Count; i++)
         {
-            var indices = parts[i].indices;
-            if (_groups is not null) (indices, _groups[i]) = FacingGroups.Arrange(parts[i]);
-            _chunks[i] = Upload(parts[i], indices);
+            var part = parts[i];
+            if (_groups is not null) (part, _groups[i]) = FacingGroups.Arrange(part);
+            _chunks[i] = Upload(part);
         }
         // A sphere around everything, for skipping meshes the camera cannot see.
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
@@ -41,8 +41,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool HasFacingGroups => _groups is not null;
 
-    private Raylib_cs.Mesh Upload(MergedMesh m, ushort[] indices)
+    private Raylib_cs.Mesh Upload(MergedMesh m)
     {
+        var indices = m.indices;
         var mesh = new Raylib_cs.Mesh(m.vertexCount, indices.Length / 3);
         mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords(); mesh.AllocColors(); mesh.AllocIndices();
         m.positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
