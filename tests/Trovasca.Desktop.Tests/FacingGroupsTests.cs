@@ -44,6 +44,11 @@ public class FacingGroupsTests
         int seen = -1;
         foreach (var i in arranged.indices) { Assert.True(i <= seen + 1); seen = Math.Max(seen, i); }
         Assert.Equal(arranged.vertexCount, seen + 1);
+        foreach (var g in groups)
+        {
+            var used = arranged.indices.Skip(g.Start).Take(g.Count).Select(i => (int)i).ToList();
+            Assert.Equal((used.Min(), used.Max()), (g.VertexMin, g.VertexMax));
+        }
     }
 
     [Fact]

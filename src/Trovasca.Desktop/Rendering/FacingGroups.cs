@@ -8,7 +8,12 @@ namespace Trovasca.Desktop.Rendering;
 /// cull each of them anyway, but a software renderer still transforms them first. The normals of the group's
 /// triangles lie within <see cref="NormalMin"/>..<see cref="NormalMax"/> per component, their corners within the box.
 /// </summary>
-public readonly record struct FacingGroup(int Start, int Count, Vector3 NormalMin, Vector3 NormalMax, Vector3 BoxMin, Vector3 BoxMax, float MaxEdge);
+public readonly record struct FacingGroup(int Start, int Count, Vector3 NormalMin, Vector3 NormalMax, Vector3 BoxMin, Vector3 BoxMax, float MaxEdge)
+{
+    /// <summary>The span of vertices the group's indices reach.</summary>
+    public int VertexMin { get; init; }
+    public int VertexMax { get; init; }
+}
 
 /// <summary>What a frame's draws need for deciding which groups can face the camera: the camera and the world bend as the shader applies it.</summary>
 public readonly record struct FacingView(Vector3 Camera, Vector3 Forward, Vector3 Bend, float BendStart);
@@ -79,7 +84,14 @@ public static class FacingGroups
             groups.Add(Describe(pos, indices, normals, keys, start, k + 1));
             start = k + 1;
         }
-        return (Renumber(m, indices), [.. groups]);
+        var arranged = Renumber(m, indices);
+        for (int g = 0; g < groups.Count; g++)
+        {
+            int lo = int.MaxValue, hi = -1;
+            for (int i = groups[g].Start; i < groups[g].Start + groups[g].Count; i++) { lo = Math.Min(lo, indices[i]); hi = Math.Max(hi, indices[i]); }
+            groups[g] = groups[g] with { VertexMin = lo, VertexMax = hi };
+        }
+        return (arranged, [.. groups]);
     }
 
     private static MergedMesh Renumber(MergedMesh m, ushort[] indices)

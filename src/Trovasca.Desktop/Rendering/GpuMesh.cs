@@ -64,9 +64,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>
     /// Draws the groups that may face the camera, a run of neighbouring groups at a time, with the world
-    /// shader's per-draw uniforms set as Raylib's DrawMesh sets them. Returns the triangles sent and counts the runs in <paramref name="draws"/>.
+    /// shader's per-draw uniforms set as Raylib's DrawMesh sets them. Returns the triangles sent; counts the calls
+    /// in <paramref name="draws"/> and the vertices the runs reach in <paramref name="vertices"/>.
     /// </summary>
-    public int DrawFacing(Material material, Matrix4x4 raylibTransform, in FacingView view, in Matrix4x4 toWorld, ref int draws)
+    public int DrawFacing(Material material, Matrix4x4 raylibTransform, in FacingView view, in Matrix4x4 toWorld, ref int draws, ref int vertices)
     {
         var groups = _groups!;
         bool test = FacingGroups.ToLocal(view, toWorld, out var local, out float scale);
@@ -89,19 +90,21 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (!Rlgl.EnableVertexArray(_chunks[i].VaoId)) throw new InvalidOperationException("The GL context has no vertex arrays.");
             var g = groups[i];
             if (_first.Length < g.Length) { _first = new int[g.Length]; _count = new int[g.Length]; }
-            int runs = 0, run = -1, runEnd = 0;
+            int runs = 0, run = -1, runEnd = 0, vMin = 0, vMax = 0;
             for (int k = 0; k <= g.Length; k++)
             {
                 bool draw = k < g.Length && (!test || FacingGroups.MayFaceCamera(g[k], local, scale, view.Bend));
                 if (draw)
                 {
-                    if (run < 0) run = g[k].Start;
+                    if (run < 0) { run = g[k].Start; vMin = g[k].VertexMin; vMax = g[k].VertexMax; }
                     runEnd = g[k].Start + g[k].Count;
+                    vMin = Math.Min(vMin, g[k].VertexMin); vMax = Math.Max(vMax, g[k].VertexMax);
                     continue;
                 }
                 if (run < 0) continue;
                 _first[runs] = run; _count[runs] = runEnd - run; runs++;
                 sent += (runEnd - run) / 3;
+                vertices += vMax - vMin + 1;
                 run = -1;
             }
             draws += GlMultiDraw.Draw(_first.AsSpan(0, runs), _count.AsSpan(0, runs));

@@ -178,10 +178,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             merged.Maps[0].Color = RColor.White;
             if (item.Gpu.HasFacingGroups)
             {
-                int draws = DrawCalls;
-                Triangles += item.Gpu.DrawFacing(merged, Matrix4x4.Transpose(item.Matrix), _facing, item.Matrix, ref draws);
+                int draws = DrawCalls, vertices = Vertices;
+                Triangles += item.Gpu.DrawFacing(merged, Matrix4x4.Transpose(item.Matrix), _facing, item.Matrix, ref draws, ref vertices);
                 DrawCalls = draws;
-                Vertices += item.Gpu.VertexCount;
+                Vertices = vertices;
                 return;
             }
             item.Gpu.Draw(merged, Matrix4x4.Transpose(item.Matrix));
