@@ -49,6 +49,10 @@ public class FacingGroupsTests
             var used = arranged.indices.Skip(g.Start).Take(g.Count).Select(i => (int)i).ToList();
             Assert.Equal((used.Min(), used.Max()), (g.VertexMin, g.VertexMax));
         }
+        // A group shares no vertex with the one before it, so a draw of it reaches only its own (the
+        // sphere's and the post's faces share corners across groups; they are copied).
+        for (int g = 1; g < groups.Length; g++) Assert.True(groups[g].VertexMin > groups[g - 1].VertexMax);
+        Assert.True(arranged.vertexCount > m.vertexCount);
     }
 
     [Fact]

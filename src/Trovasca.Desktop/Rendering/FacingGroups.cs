@@ -84,7 +84,11 @@ public static class FacingGroups
             groups.Add(Describe(pos, indices, normals, keys, start, k + 1));
             start = k + 1;
         }
-        var arranged = Renumber(m, indices);
+        // Each group with vertices of its own where that fits in 16-bit indices (a vertex two groups share
+        // would stretch the later one's span back over the earlier one's), else shared.
+        var original = (ushort[])indices.Clone();
+        var arranged = Renumber(m, indices, groups);
+        if (arranged is null) { indices = original; arranged = Renumber(m, indices, null)!; }
         for (int g = 0; g < groups.Count; g++)
         {
             int lo = int.MaxValue, hi = -1;
@@ -94,17 +98,21 @@ public static class FacingGroups
         return (arranged, [.. groups]);
     }
 
-    private static MergedMesh Renumber(MergedMesh m, ushort[] indices)
+    private static MergedMesh? Renumber(MergedMesh m, ushort[] indices, List<FacingGroup>? groups)
     {
         var newIndex = new int[m.vertexCount];
-        Array.Fill(newIndex, -1);
+        var owner = new int[m.vertexCount];
+        Array.Fill(owner, -1);
         var order = new List<int>(m.vertexCount);
+        int g = 0;
         for (int i = 0; i < indices.Length; i++)
         {
+            if (groups is not null) while (i >= groups[g].Start + groups[g].Count) g++;
             int v = indices[i];
-            if (newIndex[v] < 0) { newIndex[v] = order.Count; order.Add(v); }
-            indices[i] = (ushort)newIndex[v];
+            if (owner[v] != g) { owner[v] = g; newIndex[v] = order.Count; order.Add(v); }
+            indices[i] = (ushort)Math.Min(newIndex[v], ushort.MaxValue);
         }
+        if (order.Count > MeshBaker.MaxVertices) return null;
         // Vertices only triangles of no area used go with them.
         var r = new MergedMesh
         {
