@@ -3,6 +3,9 @@
 # step with the autopilot, its summary line without the timings, and a screenshot at the same moment.
 #   tools/same-game.sh OUTDIR            record into OUTDIR
 #   tools/same-game.sh OUTDIR BASEDIR    record, then compare with an earlier recording (exit 1 on a difference)
+# With RENDERER_CHANGE=PCT (a change to how the same world is drawn) the renderer's own counts (triangles,
+# vertices, draws) may differ, and each picture may differ in up to PCT % of its pixels; ImageMagick's
+# compare then writes OUTDIR/NAME-diff.png showing where.
 # Needs a display (it runs under xvfb-run when DISPLAY is unset) and python3.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,8 +40,25 @@ print(json.dumps(r, sort_keys=True, ensure_ascii=False))' > "$out/$name.json"
 done
 [ -z "$base" ] && exit 0
 status=0
+allowed=${RENDERER_CHANGE:-}
 for f in "$base"/*.json; do
   n=$(basename "$f" .json)
+  if [ -n "$allowed" ]; then
+    if ! python3 - "$f" "$out/$n.json" <<'PY'
+import json, sys
+a, b = (json.loads(open(p).readline()) for p in sys.argv[1:3])
+for r in (a, b):
+    for k in ["trianglesP50", "verticesP50", "drawsP50"]: r.pop(k, None)
+sys.exit(a != b)
+PY
+    then echo "DIFF summary $n"; diff <(tr ',' '\n' < "$f") <(tr ',' '\n' < "$out/$n.json") | head -20 || true; status=1; fi
+    px=$(compare -metric AE "$base/$n.png" "$out/$n.png" "$out/$n-diff.png" 2>&1 || true)
+    total=$(identify -format '%[fx:w*h]' "$base/$n.png")
+    pct=$(python3 -c "print(f'{100 * $px / $total:.3f}')")
+    echo "picture $n: $px of $total pixels differ ($pct %), $out/$n-diff.png"
+    python3 -c "import sys; sys.exit(not $pct <= $allowed)" || { echo "DIFF picture $n: over $allowed %"; status=1; }
+    continue
+  fi
   if ! cmp -s "$f" "$out/$n.json"; then echo "DIFF summary $n"; diff <(tr ',' '\n' < "$f") <(tr ',' '\n' < "$out/$n.json") | head -20 || true; status=1; fi
   if ! cmp -s "$base/$n.png" "$out/$n.png"; then
     px=$(python3 - "$base/$n.png" "$out/$n.png" <<'PY'
@@ -57,5 +77,8 @@ PY
     echo "DIFF picture $n: $px bytes of the decoded rows differ"; status=1
   fi
 done
-[ $status -eq 0 ] && echo "same games: every summary and picture identical"
+if [ $status -eq 0 ]; then
+  if [ -n "$allowed" ]; then echo "same games: every summary identical but for the renderer's counts, every picture within $allowed %"
+  else echo "same games: every summary and picture identical"; fi
+fi
 exit $status

@@ -11,6 +11,10 @@ using Trovasca.Desktop.Ui;
 // static mesh with a plain lit shader and a line of text in the game's font. It prints the game's summary
 // fields, so the two can be run back to back and divided.
 
+DateTime processStart;
+using (var self = Process.GetCurrentProcess()) processStart = self.StartTime.ToUniversalTime();
+double? firstFrameMs = null;
+
 var o = BaselineOptions.Parse(args, out var error);
 if (o is null)
 {
@@ -84,6 +88,8 @@ while (!Raylib.WindowShouldClose() && wall.Elapsed.TotalSeconds < o.Seconds)
     }
     long drawn = Stopwatch.GetTimestamp();
     Raylib.EndDrawing();
+    // From the process's start to the first frame shown, as the game's firstFrameMs counts it.
+    firstFrameMs ??= (DateTime.UtcNow - processStart).TotalMilliseconds;
     frames++;
     if (wall.Elapsed.TotalSeconds >= o.Warmup)
     {
@@ -102,6 +108,7 @@ using (var json = new Utf8JsonWriter(Console.OpenStandardOutput()))
 {
     json.WriteStartObject();
     json.WriteNumber("frames", frames);
+    json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs ?? 0, 1));
     json.WriteNumber("playFrames", times.Count);
     json.WriteNumber("playFrameMsP50", Math.Round(times.Percentile(50), 3));
     json.WriteNumber("playFrameMsP99", Math.Round(times.Percentile(99), 3));

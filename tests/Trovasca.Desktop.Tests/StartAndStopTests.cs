@@ -74,4 +74,53 @@ public class StartAndStopTests
         using var again = DataFolderLock.TryTake(dir.Path, out _);
         Assert.NotNull(again);
     }
+
+    /// <summary>With a window the game is built on a worker while the window opens: a build that fails, or a window that cannot open, still stops cleanly.</summary>
+    [Theory]
+    [InlineData(true, ExitCodes.GameNotBuilt)]
+    [InlineData(false, ExitCodes.CannotOpenWindow)]
+    public void BuildingWhileTheWindowOpensStopsCleanlyWhenEitherFails(bool windowOpens, int expected)
+    {
+        using var dir = new TempDir();
+        var errors = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(errors);
+        var window = new QuietWindow();
+        var built = new ManualResetEventSlim();
+        int code;
+        try
+        {
+            code = HostRunner.Run(new HostOptions { Seconds = 1, DataDir = dir.Path }, new StringWriter(),
+                (_, _) =>
+                {
+                    // Still building when the window is asked for.
+                    Thread.Sleep(50);
+                    built.Set();
+                    throw new ArgumentException("Not a colour: #-1-1-1");
+                },
+                _ => windowOpens ? window : throw new InvalidOperationException("no display here"));
+        }
+        finally { Console.SetError(stderr); }
+
+        Assert.Equal(expected, code);
+        // The build was waited for either way, and nothing of the run is left holding the folder or the window.
+        Assert.True(built.IsSet);
+        Assert.Equal(windowOpens, window.Disposed);
+        using var again = DataFolderLock.TryTake(dir.Path, out _);
+        Assert.NotNull(again);
+    }
+
+    private sealed class QuietWindow : IHostWindow
+    {
+        public bool Disposed;
+        public int Width => 1280;
+        public int Height => 720;
+        public bool CloseRequested => false;
+        public void ReadInput(Engine.InputState input, out bool pointerDown, out System.Numerics.Vector2 pointer) { pointerDown = false; pointer = default; }
+        public void Draw(Engine.Scene scene) { }
+        public void RequestScreenshot(string path) { }
+        public void SetResolution(int width, int height, bool fullscreen) { }
+        public void UpdateAudio(Engine.Scene scene) { }
+        public void Dispose() => Disposed = true;
+    }
 }

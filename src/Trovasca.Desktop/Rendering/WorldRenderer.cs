@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _fogCull, _lodStart;
     private Vector3 _camPos, _camForward;
     private WorldBend _bend = null!;
+    private FacingView _facing;
 
     public WorldRenderer(TextureCache textures)
     {
@@ -78,6 +79,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _fogCull = world.fogEnd > world.fogStart && world.fogEnd > 0 ? world.fogEnd * world.fogEnd : float.PositiveInfinity;
         _camPos = camPos; _camForward = forward; _bend = world.bend;
         _lodStart = world.fogEnd > world.fogStart && world.fogStart > 0 ? world.fogStart : float.PositiveInfinity;
+        _facing = new FacingView(camPos, forward, world.bend.bend * world.bend.scale, world.bend.startDistance);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -174,6 +176,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // A template's merged static parts: colours and emission are in the vertices.
             var merged = _plain.Use(item.Bent, true, EColor.Black, false);
             merged.Maps[0].Color = RColor.White;
+            if (item.Gpu.HasFacingGroups)
+            {
+                int draws = DrawCalls, vertices = Vertices;
+                Triangles += item.Gpu.DrawFacing(merged, Matrix4x4.Transpose(item.Matrix), _facing, item.Matrix, ref draws, ref vertices);
+                DrawCalls = draws;
+                Vertices = vertices;
+                return;
+            }
             item.Gpu.Draw(merged, Matrix4x4.Transpose(item.Matrix));
             Count(item.Gpu);
             return;
@@ -277,21 +287,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// When renderers were added (a pool filling up, often during the menus), notes each one, bakes the
-    /// templates of their instances and uploads their textures and the UI's pictures at once, even for objects still waiting in
-    /// the pool or on a hidden screen, so play does not pay for it when they first come into view.
-    /// The host calls it after a frame is shown, never before the first.
+    /// templates of their instances and uploads their textures and the UI's pictures, even for objects still
+    /// waiting in the pool or on a hidden screen, so play does not pay for it when they first come into view.
+    /// At most about <paramref name="budgetMs"/> of work a call: the rest waits for the next frame, so start-up
+    /// frames stay short (the splash's time runs on) and what is drawn before it is warmed is made on demand.
+    /// The host calls it after a frame is shown, never before the first. True when nothing is left to do.
     /// </summary>
-    public void Prewarm(Scene scene)
+    public bool Prewarm(Scene scene, double budgetMs = double.PositiveInfinity)
     {
+        long until = double.IsPositiveInfinity(budgetMs) ? long.MaxValue
+            : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        bool Spent() => System.Diagnostics.Stopwatch.GetTimestamp() >= until;
         var preload = scene.Render.preloadTextures;
-        for (; _preloaded < preload.Count; _preloaded++) _textures.Get(preload[_preloaded]);
+        for (; _preloaded < preload.Count; _preloaded++)
+        {
+            if (Spent()) return false;
+            _textures.Get(preload[_preloaded]);
+        }
+        if (_warmAt >= _warmList.Count)
+        {
+            _warmList.Clear();
+            _warmAt = 0;
+            Collect(scene);
+        }
+        for (; _warmAt < _warmList.Count; _warmAt++)
+        {
+            if (Spent()) return false;
+            var (texture, renderer, standalone) = _warmList[_warmAt];
+            if (texture is not null) _textures.Warm(texture);
+            if (renderer is null || renderer.IsDestroyed) continue;
+            if (renderer.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
+            // Drawn on its own: its mesh goes to the GPU now. Else this bakes its template: a pooled object
+            // first coming into view then costs nothing.
+            if (standalone) { if (PartOf(renderer).instance is null) GpuOf(renderer); }
+            else PartOf(renderer);
+        }
+        return true;
+    }
+
+    /// <summary>What is new since the last look, as a list of things to warm.</summary>
+    private void Collect(Scene scene)
+    {
         if (Engine.Texture.MadeCount != _knownTextures)
         {
             // Pictures a screen shows only later (a light's other colours, a sign's other limits): paint and upload them now.
             _knownTextures = Engine.Texture.MadeCount;
             Engine.Texture.Alive(_allTextures);
             // Only this run's: a process that ran other scenes before (the tests) still holds theirs.
-            foreach (var t in _allTextures) if (t.serial >= _firstTexture) _textures.Warm(t);
+            foreach (var t in _allTextures) if (t.serial >= FirstTexture) _warmList.Add((t, null, false));
             _allTextures.Clear();
         }
         var renderers = scene.Render.renderers;
@@ -300,31 +343,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _knownComponents = scene.ComponentCount;
         // Renderers register when they first wake, which for a part switched off in its template (a person's
         // other looks, an item hidden in this mode) is in the middle of play: meet them all now.
-        _prewarmOne ??= c =>
-        {
-            if (c is not MeshRenderer r) return;
-            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
-            if (PartOf(r).instance is null) GpuOf(r); // drawn on its own: its mesh goes to the GPU now
-        };
-        scene.ForEachComponent(_prewarmOne);
+        _collectOne ??= c => { if (c is MeshRenderer r) _warmList.Add((null, r, true)); };
+        scene.ForEachComponent(_collectOne);
         scene.FindAll(_images, includeInactive: true);
         foreach (var image in _images)
-            if (image.sprite is { } sprite) _textures.Warm(sprite);
+            if (image.sprite is { } sprite) _warmList.Add((sprite, null, false));
         _images.Clear();
         for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.IsDestroyed) continue;
-            if (r.sharedMaterial?.mainTexture is { } tex) _textures.Warm(tex);
-            // Also bakes its template: a pooled object first coming into view then costs nothing.
-            PartOf(r);
-        }
+            if (!renderers[i].IsDestroyed) _warmList.Add((null, renderers[i], false));
     }
 
     private int _knownComponents, _knownTextures = -1;
-    private readonly int _firstTexture = Engine.Texture.MadeCount;
+    /// <summary>Serial of this run's first texture; the host sets it when the game is built while the window opens.</summary>
+    public int FirstTexture { get; set; } = Engine.Texture.MadeCount;
     private readonly List<Engine.Texture> _allTextures = [];
-    private Action<Component>? _prewarmOne;
+    private readonly List<(Engine.Texture? Texture, MeshRenderer? Renderer, bool Standalone)> _warmList = [];
+    private int _warmAt;
+    private Action<Component>? _collectOne;
 
     private Part PartOf(MeshRenderer r)
     {
@@ -358,7 +393,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             StaticParts.Collect(instance, parts, materials);
             var hidden = HiddenFaces.Find(parts);
-            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden));
+            var near = new GpuMesh(MeshBaker.Bake(parts, hidden: hidden), facing: true);
             farParts.Clear(); farHidden.Clear();
             for (int i = 0; i < parts.Count; i++)
                 if (!FarDetail.IsSmall(parts[i])) { farParts.Add(parts[i]); farHidden.Add(hidden[i]); }
@@ -366,7 +401,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             int farTriangles = 0;
             foreach (var m in farBaked) farTriangles += m.triangleCount;
             // Not worth a second mesh for a tenth or less.
-            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked) : null;
+            var far = farBaked.Count > 0 && farTriangles < near.TriangleCount * 0.9f ? new GpuMesh(farBaked, facing: true) : null;
             return (near, far);
         }
         var gpu = Build(root);

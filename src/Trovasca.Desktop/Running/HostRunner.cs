@@ -67,12 +67,28 @@ public sealed class HostRunner : IScriptHost
         var scene = new Scene(platform, settings) { RethrowComponentExceptions = false };
         Scene = scene;
         var wall = Stopwatch.StartNew();
-        if (!OpenWindow()) return ExitCodes.CannotOpenWindow;
+        // With a window the game is built on a worker while the window opens and loads its fonts: neither
+        // needs the other, and the first frame comes that much sooner. The window's size is the asked one
+        // until it is open (a full screen's is set on the first frame).
+        Task<bool>? building = null;
+        int firstTexture = Texture.MadeCount;
+        if (_openWindow is not null)
+        {
+            SetScreenSize(scene);
+            building = Task.Run(() => BuildGame(scene, build, headless: false));
+        }
+        if (!OpenWindow())
+        {
+            building?.Wait();
+            return ExitCodes.CannotOpenWindow;
+        }
 
         try
         {
+            if (_window is not null) _window.FirstTexture = firstTexture;
+            if (building is null) SetScreenSize(scene);
+            if (!(building?.Result ?? BuildGame(scene, build, headless: true))) return ExitCodes.GameNotBuilt;
             SetScreenSize(scene);
-            if (!BuildGame(scene, build)) return ExitCodes.GameNotBuilt;
             double limit = _o.Seconds ?? (_window is null ? HostOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
             var measure = new RunMeasure(wall, startedAt, limit);
             var player = new ScriptPlayer(script, this);
@@ -224,14 +240,15 @@ public sealed class HostRunner : IScriptHost
     }
 
     /// <summary>Builds the game into the scene; false (logged and said on standard error) when that fails.</summary>
-    private bool BuildGame(Scene scene, Action<Scene, GameLaunchOptions> build)
+    private bool BuildGame(Scene scene, Action<Scene, GameLaunchOptions> build, bool headless)
     {
         try
         {
+            using var ambient = scene.Enter();
             build(scene, new GameLaunchOptions
             {
                 Seed = _o.Seed, Mode = _o.Mode, Autoplay = _o.Autoplay, ClassroomFile = _o.ClassroomFile,
-                ShareSheet = _window is null ? null : new Social.FileManagerShareSheet(),
+                ShareSheet = headless ? null : new Social.FileManagerShareSheet(),
             });
             return true;
         }

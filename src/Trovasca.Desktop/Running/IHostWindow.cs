@@ -28,4 +28,6 @@ public interface IHostWindow : IDisposable
     FrameCounts LastFrame => default;
     /// <summary>Where the last frame's drawing went.</summary>
     DrawSections LastSections => default;
+    /// <summary>Serial of the first texture of this run (see <see cref="Texture.serial"/>), when the game is built while the window opens.</summary>
+    int FirstTexture { set { } }
 }

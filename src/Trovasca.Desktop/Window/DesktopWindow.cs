@@ -25,6 +25,8 @@ public sealed class DesktopWindow : IHostWindow
     public DesktopWindow(HostOptions o)
     {
         RaylibLog.Install();
+        // The glyphs rasterise on a worker while the window opens; their atlases upload once it is open.
+        var fonts = Task.Run(FontSet.Prepare);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Trovasca");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (is there a display?).");
@@ -35,7 +37,7 @@ public sealed class DesktopWindow : IHostWindow
         try
         {
             _world = new WorldRenderer(_textures);
-            _fonts = FontSet.Load();
+            _fonts = FontSet.Finish(fonts.Result);
             _textures.Labels = new LabelPainter(_fonts);
             _ui = new UiRenderer(_fonts, _textures);
         }
@@ -54,6 +56,9 @@ public sealed class DesktopWindow : IHostWindow
         else Engine.Debug.Log("No sound device: the game runs silent.");
     }
 
+    /// <summary>Milliseconds of warming a frame: the splash's frames stay short, so its time runs as the clock's does.</summary>
+    public const double PrewarmBudgetMs = 8;
+    public int FirstTexture { set => _world.FirstTexture = value; }
     public int Width => Raylib.GetRenderWidth();
     public int Height => Raylib.GetRenderHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -121,7 +126,7 @@ public sealed class DesktopWindow : IHostWindow
         Raylib.EndDrawing();
         long shown = Stopwatch.GetTimestamp();
         // After the first frame is on screen, so start-up stays quick and the work lands in the splash.
-        if (_frames > 0) _world.Prewarm(scene);
+        if (_frames > 0) _world.Prewarm(scene, PrewarmBudgetMs);
         if (!_exported.IsEmpty) AnswerExports();
         _textures.EndFrame();
         if (++_frames % 600 == 0) _world.Prune();
