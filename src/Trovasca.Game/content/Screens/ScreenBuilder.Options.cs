@@ -90,7 +90,7 @@ internal static partial class ScreenBuilder
         for (int a = 0; a < actions.Length; a++)
         {
             var action = (KeyAction)a;
-            var row = RowButton(c, k, actions[a], new Vector2(24, -118 - 78 * a), new Vector2(KeysWidth - 48, 68), () => view.ChooseKey(action));
+            var row = RowButton(c, k, actions[a], new Vector2(24, -116 - 76 * a), new Vector2(KeysWidth - 48, 64), () => view.ChooseKey(action));
             keyFaces[a] = row.GetComponent<Image>();
             var fixedKeys = UiKit.Anchored(row.gameObject, "Fixed Keys", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(110, 48));
             var arrow = UiKit.Anchored(fixedKeys, "Arrow", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48));
@@ -105,7 +105,7 @@ internal static partial class ScreenBuilder
             keyCaps[a] = UiKit.Label(cap.gameObject, "Text", "", 30, Color.White, bold: true);
         }
         view.WireKeys(keyFaces, keyCaps, keyNotes, keyFixed);
-        UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -412),
+        UiKit.Button(k, "Button " + t["options.restore"], t["options.restore"], new Vector2(0, 1), new Vector2(24, -420),
             new Vector2(260, 56), Orange, c.Clicked(view.RestoreKeys), 30, Ink);
         page.Slide(k, new Vector2(900, 0), 0.08f);
 
