@@ -13,10 +13,11 @@ public sealed class LightCueBoards : Component
     public readonly List<GameObject> boards = [];
     // A pole waiting in the pool misses switches; the count tells it when it is back.
     private int _seen = -1;
+    private LightCues? _cues;
 
     protected override void Update()
     {
-        var cues = LightCues.Of(scene);
+        var cues = _cues ??= LightCues.Of(scene);
         if (cues.version == _seen) return;
         _seen = cues.version;
         for (int i = 0; i < boards.Count; i++) boards[i].SetActive(cues.on);

@@ -88,6 +88,8 @@ public sealed class OptionsView : Component
     private int _shownVersion = -1;
     private bool _shownFullscreen;
     private int _shownCues = -1;
+    private LightCues? _cues;
+    private LightCues Cues => _cues ??= LightCues.Of(scene);
     private string? _refusal;
     private float _refusalLeft;
     private int _refusalAction = -1;
@@ -195,7 +197,7 @@ public sealed class OptionsView : Component
             if (_refusalLeft <= 0f) _shownVersion = -1;
         }
         if (Options is { } o && (o.version != _shownVersion || scene.Platform.IsFullscreen != _shownFullscreen
-            || LightCues.Of(scene).version != _shownCues)) Refresh();
+            || Cues.version != _shownCues)) Refresh();
     }
 
     private void Navigate(InputState input)
@@ -251,7 +253,7 @@ public sealed class OptionsView : Component
         Show(effects, o.effectsVolume);
         if (fullscreenState is not null) fullscreenState.text = _shownFullscreen ? textOn : textOff;
         if (fullscreenSwitch is not null) fullscreenSwitch.color = _shownFullscreen ? switchOn : switchOff;
-        var cues = LightCues.Of(scene);
+        var cues = Cues;
         _shownCues = cues.version;
         if (cuesState is not null) cuesState.text = cues.on ? cuesOn : cuesOff;
         if (cuesSwitch is not null) cuesSwitch.color = cues.on ? switchOn : switchOff;

@@ -92,18 +92,24 @@ public sealed class LightCueTests
     /// The player's pole shows, with each colour, that colour's board under the head and under the walkers' head,
     /// and nothing else; the oncoming pole, seen from behind, has none; off, none shows, and on again at once.
     /// </summary>
+    /// <summary>A crossing piece with its traffic lights and their cue boards, built in the fixture's scene.</summary>
+    private static GameObject Crossing(TrafficFixture f)
+    {
+        var bank = new MaterialBank();
+        using (f.scene.Build())
+        {
+            var root = f.scene.CreateObject("Cruzamento");
+            new TrafficLights(bank, null) { cues = LightCueBuilder.PoleBoards(GameTexts.Shipped) }
+                .Decorate(new PieceBuild(root, PieceKind.Crossing, CityStyle.All[0], bank));
+            return root;
+        }
+    }
+
     [Fact]
     public void The_pole_shows_the_board_of_the_lit_colour_for_the_road_and_for_walkers()
     {
         var f = new TrafficFixture();
-        var bank = new MaterialBank();
-        GameObject root;
-        using (f.scene.Build())
-        {
-            root = f.scene.CreateObject("Cruzamento");
-            new TrafficLights(bank, null) { cues = LightCueBuilder.PoleBoards(GameTexts.Shipped) }
-                .Decorate(new PieceBuild(root, PieceKind.Crossing, CityStyle.All[0], bank));
-        }
+        var root = Crossing(f);
         var poles = new List<LightCueBoards>();
         root.GetComponentsInChildren(poles, includeInactive: true);
         var own = Assert.Single(poles);
@@ -131,14 +137,7 @@ public sealed class LightCueTests
     public void A_pole_taken_again_from_the_pool_follows_a_switch_made_while_it_waited()
     {
         var f = new TrafficFixture();
-        var bank = new MaterialBank();
-        GameObject root;
-        using (f.scene.Build())
-        {
-            root = f.scene.CreateObject("Cruzamento");
-            new TrafficLights(bank, null) { cues = LightCueBuilder.PoleBoards(GameTexts.Shipped) }
-                .Decorate(new PieceBuild(root, PieceKind.Crossing, CityStyle.All[0], bank));
-        }
+        var root = Crossing(f);
         var pole = root.GetComponentInChildren<LightCueBoards>()!;
         f.Play();
         f.Tick();
