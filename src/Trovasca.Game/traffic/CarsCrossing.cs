@@ -22,8 +22,27 @@ public sealed class CarsCrossing : Component
 
     private UIFarol? _cycle;
 
+    // The cars are on the cars' layer: the vehicles' look ahead must know them. Listed again at the start
+    // for cars given after waking; the list keeps each box once.
+    protected override void Awake() => ListCars();
+
+    protected override void OnDestroy()
+    {
+        var occupants = scene.Services.GetOrAdd<LaneOccupants>();
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] is { } car) occupants.Remove(car);
+    }
+
+    private void ListCars()
+    {
+        var occupants = scene.Services.GetOrAdd<LaneOccupants>();
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] is { IsDestroyed: false } car) occupants.Add(car);
+    }
+
     protected override void Start()
     {
+        ListCars();
         startPositions.Clear();
         for (int i = 0; i < cars.Count; i++) startPositions.Add(cars[i].transform.localPosition);
     }

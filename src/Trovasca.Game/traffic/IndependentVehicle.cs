@@ -51,6 +51,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     public bool isDespawning;
 
     private UIFarol? _cycle;
+    private LaneOccupants? _occupants;
     private Transform? _pivot;
     private bool _turning;
     private float _targetYaw;
@@ -68,7 +69,13 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
         // A pooled vehicle wakes on its first activation, before its children count as active.
         gameObject.GetComponentsInChildren(_riders, includeInactive: true);
         _riders.Remove(this);
+        Occupants.Add(gameObject);
     }
+
+    protected override void OnDestroy() => Occupants.Remove(gameObject);
+
+    /// <summary>Who may stand in the lane: the look ahead searches these, not the whole city.</summary>
+    private LaneOccupants Occupants => _occupants ??= scene.Services.GetOrAdd<LaneOccupants>();
 
     protected override void OnEnable()
     {
@@ -155,7 +162,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     {
         // One cast serves both looks: the nearest vehicle along the ray decides the near stop and, when it is
         // time to look again, the far pace, exactly as two casts of the two lengths would.
-        bool seen = scene.Physics.Raycast(transform.position, TravelDirection, out var hit, MathF.Max(distanceDectectCar, distanceDectectFarCar), carsLayer);
+        bool seen = Occupants.Raycast(scene, transform.position, TravelDirection, out var hit, MathF.Max(distanceDectectCar, distanceDectectFarCar), carsLayer);
         isDetectingAnotherCar = seen && hit.distance <= distanceDectectCar;
         if (timerRedetect > 0f)
         {
