@@ -5,41 +5,45 @@ using Trovasca.Engine;
 namespace Trovasca.Game.Traffic;
 
 /// <summary>
-/// Every box that can stand in a vehicle's lane: the vehicles' own and the cross traffic's, the objects the
-/// cars' layer holds. A vehicle looks ahead among these instead of casting through every box of the city.
-/// Whatever goes on the cars' layer lists its boxes here when it wakes, or vehicles drive through it; boxes
-/// pooled or switched off stay listed and are passed over, as the world cast passes them.
+/// The boxes of what is on the road and on the cars' layer: the vehicles' own and the cross traffic's. A
+/// vehicle looks ahead among these instead of casting through every box of the city, so whatever goes on the
+/// cars' layer lists its boxes here while it is on the road, or vehicles drive through it. An owner takes its
+/// boxes off only when its object leaves the road (the pool, a destroy): a box that is listed but switched
+/// off is passed over, as the world cast passes it. A vehicle lists its boxes as built, at its first
+/// activation and each time it comes back on the road enabled; one switched off while parked and put back on
+/// the road so is not listed again (the game never does that).
 /// </summary>
 public sealed class LaneOccupants
 {
     public const int LAYER = Layers.Cars;
     private const int LayerMask = 1 << LAYER;
 
+    // Sized for the busiest road: listing and unlisting in play grow nothing.
     private readonly List<BoxCollider> _boxes = new(256);
-    private readonly List<BoxCollider> _found = new(8);
 
     public int Count => _boxes.Count;
 
-    /// <summary>The listed boxes, for a look at who is on the road.</summary>
+    /// <summary>The listed boxes, in no particular order.</summary>
     public ReadOnlySpan<BoxCollider> Boxes => CollectionsMarshal.AsSpan(_boxes);
 
-    /// <summary>Lists the boxes of <paramref name="go"/> and of its children, switched off or not; each once.</summary>
-    public void Add(GameObject go)
+    /// <summary>Lists each of <paramref name="boxes"/> once.</summary>
+    public void Add(List<BoxCollider> boxes)
     {
-        go.GetComponentsInChildren(_found, includeInactive: true);
-        for (int i = 0; i < _found.Count; i++)
-        {
-            var b = _found[i];
-            if (!b.IsDestroyed && !_boxes.Contains(b)) _boxes.Add(b);
-        }
-        _found.Clear();
+        for (int i = 0; i < boxes.Count; i++)
+            if (!_boxes.Contains(boxes[i])) _boxes.Add(boxes[i]);
     }
 
-    /// <summary>Takes off the boxes of <paramref name="go"/> and of its children, and any destroyed meanwhile.</summary>
-    public void Remove(GameObject go)
+    /// <summary>Takes <paramref name="boxes"/> off the list.</summary>
+    public void Remove(List<BoxCollider> boxes)
     {
-        var t = go.transform;
-        _boxes.RemoveAll(b => b.IsDestroyed || b.transform.IsChildOf(t));
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            int k = _boxes.IndexOf(boxes[i]);
+            if (k < 0) continue;
+            // The order does not matter: equal distances are settled by the world's order.
+            _boxes[k] = _boxes[^1];
+            _boxes.RemoveAt(_boxes.Count - 1);
+        }
     }
 
     /// <summary>

@@ -64,7 +64,7 @@ public sealed class LookAheadTests
             $"the game should show every case: {looks} looks, {missed} missed, {vehiclesSeen} vehicles and {crossSeen} cross-traffic cars seen");
     }
 
-    public enum Ahead { Nothing, Near, Far, AtTheLength, JustBeyond, Pooled, SwitchedOff, OverTheOrigin, CrossTraffic }
+    public enum Ahead { Nothing, Near, Far, AtTheLength, JustBeyond, Pooled, BoxSwitchedOff, VehicleSwitchedOff, SwitchedOffParkedAndBack, OverTheOrigin, CrossTraffic }
 
     /// <summary>
     /// A vehicle at z = 50 looks 40 ahead (3 for its stop); whatever stands there stays still. A vehicle met
@@ -76,8 +76,10 @@ public sealed class LookAheadTests
     [InlineData(Ahead.Far, "Other", false, true)]
     [InlineData(Ahead.AtTheLength, "Other", false, true)]   // its tail exactly 40 ahead
     [InlineData(Ahead.JustBeyond, null, false, false)]      // 40.01 ahead
-    [InlineData(Ahead.Pooled, null, false, false)]          // back in the pool, its box still listed
-    [InlineData(Ahead.SwitchedOff, null, false, false)]     // its box switched off
+    [InlineData(Ahead.Pooled, null, false, false)]          // back in the pool
+    [InlineData(Ahead.BoxSwitchedOff, null, false, false)]
+    [InlineData(Ahead.VehicleSwitchedOff, "Other", false, true)]       // still on the road, its box too
+    [InlineData(Ahead.SwitchedOffParkedAndBack, "Other", false, true)] // parked while switched off, it hears nothing of it
     [InlineData(Ahead.OverTheOrigin, "Other", false, true)] // one over the looking vehicle's nose is passed over, the next is seen
     [InlineData(Ahead.CrossTraffic, "Carro", false, true)]
     public void A_vehicle_sees_what_the_world_cast_sees_and_nothing_it_passes_over(Ahead kind, string? seen, bool near, bool far)
@@ -95,7 +97,14 @@ public sealed class LookAheadTests
             case Ahead.AtTheLength: Place("Other", 92f); break;
             case Ahead.JustBeyond: Place("Other", 92.01f); break;
             case Ahead.Pooled: f.scene.Pool.Despawn(Place("Other", 70f)); break;
-            case Ahead.SwitchedOff: Place("Other", 70f).GetComponent<BoxCollider>()!.enabled = false; break;
+            case Ahead.BoxSwitchedOff: Place("Other", 70f).GetComponent<BoxCollider>()!.enabled = false; break;
+            case Ahead.VehicleSwitchedOff: Place("Other", 70f).GetComponent<IndependentVehicle>()!.enabled = false; break;
+            case Ahead.SwitchedOffParkedAndBack:
+                var other = Place("Other", 70f);
+                other.GetComponent<IndependentVehicle>()!.enabled = false;
+                other.SetActive(false);
+                other.SetActive(true);
+                break;
             case Ahead.OverTheOrigin:
                 Place("Over", 51f);
                 Place("Other", 70f);
