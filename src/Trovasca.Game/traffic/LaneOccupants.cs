@@ -10,8 +10,8 @@ namespace Trovasca.Game.Traffic;
 /// cars' layer lists its boxes here while it is on the road, or vehicles drive through it. An owner takes its
 /// boxes off only when its object leaves the road (the pool, a destroy): a box that is listed but switched
 /// off is passed over, as the world cast passes it. A vehicle lists its boxes as built, at its first
-/// activation and each time it comes back on the road enabled; one switched off while parked and put back on
-/// the road so is not listed again (the game never does that).
+/// activation and each time it comes back on the road enabled: one parked, then switched off while parked and
+/// put back on the road so, is not listed again (the game never does that).
 /// </summary>
 public sealed class LaneOccupants
 {
