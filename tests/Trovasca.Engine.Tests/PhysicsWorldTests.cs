@@ -343,6 +343,114 @@ public class PhysicsWorldTests
         Assert.Equal(1f / MathF.Sqrt(2f), h.normal.Z, 3);
     }
 
+    // ---------- the cast among known boxes ----------
+
+    public enum Among { OwnBox, Inactive, Disabled, Destroyed, Behind, JustBeyond, AtTheLength, OffTheMask, OtherScene, Missed }
+
+    /// <summary>
+    /// Each case puts one box that the world cast passes over in front of a box it sees (or none); the cast
+    /// among the same boxes, given in reverse, must find what the world finds.
+    /// </summary>
+    [Theory]
+    [InlineData(Among.OwnBox, "ahead")]
+    [InlineData(Among.Inactive, "ahead")]
+    [InlineData(Among.Disabled, "ahead")]
+    [InlineData(Among.Destroyed, "ahead")]
+    [InlineData(Among.Behind, "ahead")]
+    [InlineData(Among.JustBeyond, null)]
+    [InlineData(Among.AtTheLength, "edge")]
+    [InlineData(Among.OffTheMask, "ahead")]
+    [InlineData(Among.OtherScene, "ahead")]
+    [InlineData(Among.Missed, null)]
+    public void TheCastAmongTheBoxesOfTheMaskFindsWhatTheWorldCastFinds(Among kind, string? expected)
+    {
+        const float length = 30f;
+        int cars = Layers.MaskOf(Layers.Cars);
+        var boxes = new List<BoxCollider>();
+        BoxCollider Car(string name, float z, float depth = 4f) { var b = Trigger(name, new Vector3(0, 0, z), size: new Vector3(2, 1.5f, depth), layer: Layers.Cars); boxes.Add(b); return b; }
+        switch (kind)
+        {
+            case Among.OwnBox: Car("own", 0.5f); break;
+            case Among.Inactive: Car("pooled", 6f).gameObject.SetActive(false); break;
+            case Among.Disabled: Car("switched off", 6f).enabled = false; break;
+            case Among.Destroyed: _scene.DestroyImmediate(Car("gone", 6f).gameObject); break;
+            case Among.Behind: Car("behind", -6f); break;
+            case Among.JustBeyond: Car("beyond", length + 2.01f); break;
+            case Among.AtTheLength: Car("edge", length + 2f); break; // its near face is at 30, the length
+            case Among.OffTheMask: boxes.Add(Trigger("light", new Vector3(0, 0, 6), size: new Vector3(6, 3, 1), layer: Layers.Farol)); break;
+            case Among.OtherScene:
+                var other = new Scene();
+                var go = other.CreateObject("elsewhere");
+                go.layer = Layers.Cars;
+                go.transform.position = new Vector3(0, 0, 6);
+                boxes.Add(go.AddComponent<BoxCollider>());
+                break;
+            case Among.Missed: Car("beside", 10f).transform.position = new Vector3(3f, 0, 10f); break;
+        }
+        if (kind is not (Among.JustBeyond or Among.AtTheLength or Among.Missed)) Car("ahead", 12f);
+        _scene.Frames(1);
+        boxes.Reverse();
+
+        bool world = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var w, length, cars);
+        bool among = _scene.Physics.RaycastAmong(boxes.ToArray(), Vector3.Zero, Vector3.UnitZ, out var a, length, cars);
+
+        Assert.Equal(expected, world ? w.collider.gameObject.name : null);
+        Assert.Equal(world, among);
+        Assert.Equal(w, a);
+    }
+
+    [Theory]
+    [InlineData(false, "first")]
+    [InlineData(true, "second")]
+    public void OfTwoBoxesMetAtTheSameDistanceTheCastAmongThemKeepsTheWorldCastsChoice(bool stepped, string expected)
+    {
+        // Both near faces are at x = 10. The physics step sorts the boxes by their near end along z, which puts
+        // the second one first; before any step the world visits them in the order of creation.
+        var first = Trigger("first", new Vector3(11, 0, 0.4f), size: new Vector3(2, 1, 2), layer: Layers.Cars);
+        var second = Trigger("second", new Vector3(11, 0, -0.4f), size: new Vector3(2, 1, 2), layer: Layers.Cars);
+        if (stepped) _scene.Frames(1);
+        int cars = Layers.MaskOf(Layers.Cars);
+
+        _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var w, 50f, cars);
+        foreach (BoxCollider[] order in (BoxCollider[][])[[first, second], [second, first], [first, second, first]])
+        {
+            Assert.True(_scene.Physics.RaycastAmong(order, Vector3.Zero, Vector3.UnitX, out var a, 50f, cars));
+            Assert.Equal(w, a);
+        }
+        Assert.Equal(expected, w.collider.gameObject.name);
+        Assert.Equal(10f, w.distance);
+    }
+
+    [Fact]
+    public void TheCastAmongAllBoxesAgreesWithTheWorldCastOnRandomBoxesAndRays()
+    {
+        var rng = new Random(11);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 150; i++)
+        {
+            var b = Trigger("box " + i, new Vector3(R(-20, 20), R(-2, 2), R(-20, 20)), yaw: R(0, 360), size: new Vector3(R(0.5f, 4), R(0.5f, 3), R(0.5f, 6)), layer: rng.Next(3) == 0 ? Layers.Farol : Layers.Cars);
+            if (rng.Next(10) == 0) b.enabled = false;
+            if (rng.Next(10) == 0) b.gameObject.SetActive(false);
+            boxes.Add(b);
+        }
+        _scene.Frames(1);
+        var shuffled = boxes.OrderBy(_ => rng.Next()).ToArray();
+        int hits = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var origin = new Vector3(R(-25, 25), R(-1, 1), R(-25, 25));
+            var dir = new Vector3(R(-1, 1), R(-0.1f, 0.1f), R(-1, 1));
+            float length = R(0, 40);
+            int mask = rng.Next(4) == 0 ? Layers.AllMask : Layers.MaskOf(Layers.Cars);
+            bool world = _scene.Physics.Raycast(origin, dir, out var w, length, mask);
+            Assert.Equal(world, _scene.Physics.RaycastAmong(shuffled, origin, dir, out var a, length, mask));
+            Assert.Equal(w, a);
+            if (world) hits++;
+        }
+        Assert.InRange(hits, 300, 1900); // the rays meet boxes and miss them
+    }
+
     // ---------- cost ----------
 
     private sealed class Shuttle : Component

@@ -261,9 +261,7 @@ public sealed class PhysicsWorld(Scene scene)
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask)
     {
         hit = default;
-        float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance >= 0f)) return false;
-        var dir = direction / len;
+        if (!RayDirection(direction, maxDistance, out var dir)) return false;
         BoxCollider? best = null;
         float bestDistance = maxDistance;
         Vector3 bestNormal = default;
@@ -272,16 +270,7 @@ public sealed class PhysicsWorld(Scene scene)
         {
             var b = boxes[i];
             if ((layerMask & (1 << b.gameObject.layer)) == 0 || !Live(b)) continue;
-            ref readonly var box = ref b.CurrentBox();
-            // Cheap reject: the ray passes further from the centre than the box's radius.
-            var v = box.Center - origin;
-            float along = Vector3.Dot(v, dir);
-            float radius2 = box.HalfExtents.LengthSquared();
-            float dist2 = v.LengthSquared();
-            if (along < 0f && dist2 > radius2) continue;
-            if (dist2 - along * along > radius2) continue;
-            if (Overlap.Contains(box, origin)) continue;
-            if (Overlap.Ray(origin, dir, box, bestDistance, out var d, out var normal) && (best is null || d < bestDistance))
+            if (Meets(b.CurrentBox(), origin, dir, bestDistance, out var d, out var normal) && (best is null || d < bestDistance))
             {
                 best = b;
                 bestDistance = d;
@@ -291,6 +280,78 @@ public sealed class PhysicsWorld(Scene scene)
         if (best is null) return false;
         hit = new RaycastHit { collider = best, distance = bestDistance, point = origin + dir * bestDistance, normal = bestNormal };
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/> over <paramref name="candidates"/>
+    /// only, for a caller that knows every box of the mask the ray could meet: then the hit is the world
+    /// cast's, to the bit, without visiting the world's other boxes. A candidate off the mask, not live or not
+    /// in this world is passed over as the world cast passes it; of two boxes met at the same distance the
+    /// one the world cast meets first wins, whatever the candidates' order.
+    /// </summary>
+    public bool RaycastAmong(ReadOnlySpan<BoxCollider> candidates, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (!RayDirection(direction, maxDistance, out var dir)) return false;
+        BoxCollider? best = null;
+        float bestDistance = maxDistance;
+        Vector3 bestNormal = default;
+        for (int i = 0; i < candidates.Length; i++)
+        {
+            var b = candidates[i];
+            if (b is null || (layerMask & (1 << b.gameObject.layer)) == 0 || b.physicsId < 0 || b.scene != scene || !Live(b)) continue;
+            // Met means no further than the best so far; among equals the world cast keeps the first of its own order.
+            if (!Meets(b.CurrentBox(), origin, dir, bestDistance, out var d, out var normal)) continue;
+            if (best is not null && d == bestDistance && (b == best || !MetBefore(b, best))) continue;
+            best = b;
+            bestDistance = d;
+            bestNormal = normal;
+        }
+        if (best is null) return false;
+        hit = new RaycastHit { collider = best, distance = bestDistance, point = origin + dir * bestDistance, normal = bestNormal };
+        return true;
+    }
+
+    /// <summary>The unit direction of a cast, or false when the cast can meet nothing.</summary>
+    private static bool RayDirection(Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0f))
+        {
+            dir = default;
+            return false;
+        }
+        dir = direction / len;
+        return true;
+    }
+
+    /// <summary>One box against a ray of unit <paramref name="dir"/>: the cheap rejects, then the slab test; a box holding the origin is not met.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(in Obb box, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        // Cheap reject: the ray passes further from the centre than the box's radius.
+        var v = box.Center - origin;
+        float along = Vector3.Dot(v, dir);
+        float radius2 = box.HalfExtents.LengthSquared();
+        float dist2 = v.LengthSquared();
+        if (along < 0f && dist2 > radius2) return false;
+        if (dist2 - along * along > radius2) return false;
+        if (Overlap.Contains(box, origin)) return false;
+        return Overlap.Ray(origin, dir, box, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>Whether the world cast visits <paramref name="a"/> before <paramref name="b"/> (only asked on a tie, so a scan is fine).</summary>
+    private bool MetBefore(BoxCollider a, BoxCollider b)
+    {
+        var boxes = _boxes;
+        for (int i = 0; i < _boxCount; i++)
+        {
+            if (boxes[i] == a) return true;
+            if (boxes[i] == b) return false;
+        }
+        return false;
     }
 
     /// <summary>The same ray cast with the arguments in the order origin, direction, length, mask, hit.</summary>

@@ -22,8 +22,26 @@ public sealed class CarsCrossing : Component
 
     private UIFarol? _cycle;
 
+    private readonly List<BoxCollider> _boxes = [];
+
+    // The cars are on the cars' layer: the vehicles' look ahead must know their boxes. They stay listed for the
+    // crossing's life, wherever the cars hang (a parked piece's are passed over as switched off); listed again
+    // at the start for cars given after waking.
+    protected override void Awake() => ListCars();
+
+    protected override void OnDestroy() => scene.Services.GetOrAdd<LaneOccupants>().Remove(_boxes);
+
+    private void ListCars()
+    {
+        _boxes.Clear();
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] is { IsDestroyed: false } car) car.GetComponentsInChildren(_boxes, includeInactive: true);
+        scene.Services.GetOrAdd<LaneOccupants>().Add(_boxes);
+    }
+
     protected override void Start()
     {
+        ListCars();
         startPositions.Clear();
         for (int i = 0; i < cars.Count; i++) startPositions.Add(cars[i].transform.localPosition);
     }

@@ -51,6 +51,8 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     public bool isDespawning;
 
     private UIFarol? _cycle;
+    private LaneOccupants? _occupants;
+    private readonly List<BoxCollider> _boxes = [];
     private Transform? _pivot;
     private bool _turning;
     private float _targetYaw;
@@ -68,10 +70,20 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
         // A pooled vehicle wakes on its first activation, before its children count as active.
         gameObject.GetComponentsInChildren(_riders, includeInactive: true);
         _riders.Remove(this);
+        // On the road from now on, even if this component starts switched off.
+        gameObject.GetComponentsInChildren(_boxes, includeInactive: true);
+        Occupants.Add(_boxes);
     }
+
+    // Destroyed while switched off, a vehicle hears no OnDisable: its boxes are taken off here.
+    protected override void OnDestroy() => Occupants.Remove(_boxes);
+
+    /// <summary>Who may stand in the lane: the look ahead searches these, not the whole city.</summary>
+    private LaneOccupants Occupants => _occupants ??= scene.Services.GetOrAdd<LaneOccupants>();
 
     protected override void OnEnable()
     {
+        Occupants.Add(_boxes);
         speed = DrawSpeed(startSpeed, Random.Range(SPEED_DRAW_MIN, SPEED_DRAW_MAX));
         lifeTimeMin = LIFE_TIME;
         isDespawning = false;
@@ -79,6 +91,8 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
 
     protected override void OnDisable()
     {
+        // Still enabled: the object leaves the road (the pool, a destroy). Only switched off, its box stays on the road.
+        if (enabled) Occupants.Remove(_boxes);
         // Taken back in the middle of a curve or of an intersection: come back clean from the pool.
         if (_turning) EndCurve();
         ignoreFarol = false;
@@ -155,7 +169,7 @@ public class IndependentVehicle : BaseInteractable, ICurveFollower
     {
         // One cast serves both looks: the nearest vehicle along the ray decides the near stop and, when it is
         // time to look again, the far pace, exactly as two casts of the two lengths would.
-        bool seen = scene.Physics.Raycast(transform.position, TravelDirection, out var hit, MathF.Max(distanceDectectCar, distanceDectectFarCar), carsLayer);
+        bool seen = Occupants.Raycast(scene, transform.position, TravelDirection, out var hit, MathF.Max(distanceDectectCar, distanceDectectFarCar), carsLayer);
         isDetectingAnotherCar = seen && hit.distance <= distanceDectectCar;
         if (timerRedetect > 0f)
         {
