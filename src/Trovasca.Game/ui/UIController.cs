@@ -140,13 +140,28 @@ public sealed class UIController : Component, ISceneService, IGameScreens, ITraf
 
     IRoadPopups? ITrafficScreens.Popups => popupController;
     UIFarol? ITrafficScreens.LightCycle => farolController;
-    void IAchievementDisplay.ShowAchievement(string title, string description) => achievementsController?.ShowAchievement(title, description);
+    void IAchievementDisplay.ShowAchievement(string title, string description)
+    {
+        // The intro's tutorial and mission card cover the corner the announcement slides into: it waits for play.
+        if (GM is { CurrentGameState: GameState.Intro }) { _heldAchievements.Add((title, description)); return; }
+        achievementsController?.ShowAchievement(title, description);
+    }
+
+    private readonly List<(string Title, string Description)> _heldAchievements = new(4);
+
+    private void ShowHeldAchievements()
+    {
+        if (_heldAchievements.Count == 0 || GM is { CurrentGameState: GameState.Intro }) return;
+        foreach (var (title, description) in _heldAchievements) achievementsController?.ShowAchievement(title, description);
+        _heldAchievements.Clear();
+    }
 
     protected override void Start() => StartRoutine(Navigation.StartUp());
 
     protected override void Update()
     {
         Navigation.GiveHeldLane();
+        ShowHeldAchievements();
         SetIngameStats();
     }
 

@@ -4,6 +4,7 @@ using Trovasca.Game.Tests.Social;
 using Trovasca.Game.Core;
 using Trovasca.Game.Lesson;
 using Trovasca.Game.Player;
+using Trovasca.Game.Progress;
 using Trovasca.Game.Social;
 using Trovasca.Game.Ui;
 
@@ -91,6 +92,25 @@ public sealed class ScreenFlowTests
         Assert.Equal(0, f.ui.heldLaneSteps);
         float step = player.myType == PlayerType.Car ? 0.1f : 0.2f;
         Assert.Equal(acceleration + speedSteps * step, player.currentAcceleration, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_city_achievement_earned_under_the_mission_card_is_announced_once_play_begins(bool skipWithAKey)
+    {
+        var f = AtMissionCard("Pedestre", "Estudante");
+        var toast = f.ui.achievementsController!;
+        Assert.Contains(f.scene.Services.Get<AchievementsController>()!.achievements, a => a.isDone && a.description.Contains("Vila Aurora"));
+        Assert.False(toast.isShowing, "no announcement under the card");
+
+        if (skipWithAKey) { f.scene.Input.PressKey(Key.Up); f.Tick(); }
+        else f.TickSeconds(5f);
+        f.Tick();
+
+        Assert.Equal(GameState.Game, f.gm.CurrentGameState);
+        Assert.True(toast.isShowing);
+        Assert.Contains("Vila Aurora", toast.txtDescription!.text);
     }
 
     [Fact]
